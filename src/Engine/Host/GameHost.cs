@@ -1,0 +1,195 @@
+namespace Engine;
+
+/// <summary>
+/// Owns the frame loop and everything it drives. One frame, in this fixed order:
+/// 1. poll input;
+/// 2. run pending start callbacks, then 0..n fixed steps (as many as the scaled-time accumulator asks, at most
+///    <see cref="FrameClock.MaxFixedStepsPerFrame"/>); each step runs the physics-step callbacks, then the
+///    fixed-step systems (the physics world, which delivers its collision and trigger callbacks);
+/// 3. pending start callbacks again, then the per-frame callbacks;
+/// 4. routines, delayed calls, due delayed destructions and asynchronous loads;
+/// 5. after-frame callbacks;
+/// 6. deferred destruction;
+/// 7. rendering;
+/// 8. end-of-frame routine waits;
+/// 9. scene loads and unloads that are due.
+/// The host that was constructed last is <see cref="Current"/>.
+/// </summary>
+public abstract class GameHost : IDisposable
+{
+    private readonly List<IFixedStepSystem> m_FixedStepSystems = new();
+    private readonly List<Action> m_FrameHooks = new();
+    private readonly IInputSource m_InputSource;
+
+    protected GameHost(IScreen screen, IInputSource inputSource)
+    {
+        CultureSetup.UseInvariantCulture();
+        Screen = screen;
+        m_InputSource = inputSource;
+        Clock = new FrameClock();
+        Input = new InputState();
+        Lifecycle = new ComponentLifecycle(this);
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCalls(this);
+        Scenes = new SceneManager(this);
+        Current = this;
+    }
+
+    public static GameHost? Current { get; private set; }
+
+    public FrameClock Clock { get; }
+
+    public SceneManager Scenes { get; }
+
+    public InputState Input { get; }
+
+    public IScreen Screen { get; }
+
+    /// <summary>Draws each frame at step 7; null draws nothing.</summary>
+    public IRenderBackend? Renderer { get; set; }
+
+    /// <summary>When false only the fixed-step systems are skipped; physics-step callbacks still run.</summary>
+    public bool AutoSimulate { get; set; } = true;
+
+    public bool QuitRequested { get; private set; }
+
+    public abstract bool IsHeadless { get; }
+
+    internal ComponentLifecycle Lifecycle { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    internal DelayedCalls DelayedCalls { get; }
+
+    public void AddFixedStepSystem(IFixedStepSystem system)
+    {
+        if (!m_FixedStepSystems.Contains(system))
+            m_FixedStepSystems.Add(system);
+    }
+
+    public void RemoveFixedStepSystem(IFixedStepSystem system) => m_FixedStepSystems.Remove(system);
+
+    /// <summary>Engine services that need a call once per frame at step 4 (asynchronous loads, for one).</summary>
+    public void AddFrameHook(Action hook) => m_FrameHooks.Add(hook);
+
+    /// <summary>Components attached inside the batch are created together when it is disposed.</summary>
+    public CreationBatch BeginCreationBatch() => Lifecycle.BeginCreationBatch();
+
+    /// <summary>Starts a routine that belongs to no component; it runs until it ends or is stopped.</summary>
+    public Routine StartRoutine(System.Collections.IEnumerator routine) => Routines.Start(routine, null);
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Runs one whole frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void RunFrame(float realDeltaSeconds)
+    {
+        Current = this;
+        Clock.BeginFrame(realDeltaSeconds);
+        PollInput();
+        RunFixedSteps();
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunTicks(ComponentCallbacks.Update);
+        RunFrameServices();
+        Lifecycle.RunTicks(ComponentCallbacks.LateUpdate);
+        Lifecycle.ProcessDestroyQueue();
+        Render();
+        Routines.ResumeEndOfFrame();
+        Scenes.ProcessDueOperations(Clock.FrameCount);
+        Lifecycle.ProcessDestroyQueue();
+    }
+
+    /// <summary>Stops the loop's work and marks every object destroyed, so references kept in static fields read as absent.</summary>
+    public virtual void Dispose()
+    {
+        Routines.StopEverything();
+        Scenes.MarkEverythingDestroyed();
+        if (Current == this)
+            Current = null;
+        GC.SuppressFinalize(this);
+    }
+
+    internal static GameHost RequireCurrent() =>
+        Current ?? throw new InvalidOperationException("No game host is running; create a HeadlessHost or DesktopHost first");
+
+    private void PollInput()
+    {
+        Input.BeginPoll();
+        try
+        {
+            m_InputSource.Poll(Input);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+        Input.EndPoll();
+    }
+
+    private void RunFixedSteps()
+    {
+        Lifecycle.RunPendingStarts();
+        int steps = 0;
+        while (Clock.TryBeginFixedStep(steps))
+        {
+            try
+            {
+                Lifecycle.RunTicks(ComponentCallbacks.PhysicsStep);
+                if (AutoSimulate)
+                    StepFixedSystems();
+            }
+            finally
+            {
+                Clock.EndFixedStep();
+            }
+            steps++;
+        }
+    }
+
+    private void StepFixedSystems()
+    {
+        float delta = Clock.FixedDeltaTime;
+        for (int i = 0; i < m_FixedStepSystems.Count; i++)
+        {
+            try
+            {
+                m_FixedStepSystems[i].Step(delta);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+
+    private void RunFrameServices()
+    {
+        Routines.ResumeDue();
+        DelayedCalls.RunDue();
+        Lifecycle.QueueDueDelayedDestroys();
+        for (int i = 0; i < m_FrameHooks.Count; i++)
+        {
+            try
+            {
+                m_FrameHooks[i]();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+
+    private void Render()
+    {
+        if (Renderer == null)
+            return;
+        try
+        {
+            Renderer.RenderFrame();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+}

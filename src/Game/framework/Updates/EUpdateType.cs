@@ -1,0 +1,7 @@
+public enum EUpdateType
+{
+    Regular = 0,
+    Physics = 1,
+    UnscaledTime = 2,
+    LateUpdate = 3,
+}

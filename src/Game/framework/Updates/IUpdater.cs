@@ -1,0 +1,12 @@
+public interface IUpdater
+{
+    void AddToUpdate(IUpdatable updatable);
+
+    void RemoveFromUpdate(IUpdatable updatable);
+
+    void Clear();
+
+    void Pause();
+
+    void Resume();
+}
