@@ -26,6 +26,12 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
 
+    /// <summary>
+    /// Changes whenever the world pose may have changed since it was last read; systems that mirror poses (physics
+    /// bodies) compare it with the value they saw to notice writes made by game code.
+    /// </summary>
+    public long PoseVersion { get; private set; }
+
     public Transform? Parent => m_Parent;
 
     /// <summary>The topmost ancestor, or this transform when it has no parent.</summary>
@@ -288,6 +294,7 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        PoseVersion++;
         // A dirty transform always has dirty descendants: a child is only cleaned by reading it, which cleans
         // every ancestor first. So there is nothing below to visit.
         if (m_WorldDirty)
