@@ -1,1 +1,44 @@
-namespace Bench; public static class Program { public static int Main(string[] args) => 0; }
+using System.Globalization;
+using Corvane.Quarrow.Startup;
+using Engine;
+
+namespace Bench;
+
+/// <summary>
+/// Frame benchmarks on the headless host, run by hand: `dotnet run --project bench/Bench -c Release [-- NAME]`.
+/// Each prints frames per second and managed bytes allocated per frame after warm-up.
+/// </summary>
+public static class Program
+{
+    private static readonly Dictionary<string, Func<int, FrameStatisticsResult>> s_Benchmarks = new(StringComparer.Ordinal)
+    {
+        ["update-layers"] = UpdateLayersBenchmark.Run,
+    };
+
+    public static int Main(string[] args)
+    {
+        CultureSetup.UseInvariantCulture();
+        Log.WriteToConsole = true;
+        int frames = 20000;
+        var names = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed))
+                frames = parsed;
+            else
+                names.Add(args[i]);
+        }
+        if (names.Count == 0)
+            names.AddRange(s_Benchmarks.Keys);
+        foreach (string name in names)
+        {
+            if (!s_Benchmarks.TryGetValue(name, out var run))
+            {
+                Console.Error.WriteLine("Unknown benchmark: " + name + " (known: " + string.Join(", ", s_Benchmarks.Keys) + ")");
+                return 2;
+            }
+            Console.WriteLine(name + ": " + run(frames).Format());
+        }
+        return 0;
+    }
+}
