@@ -17,10 +17,10 @@ public sealed class Curve
     }
 
     /// <summary>A curve of the given keys, sorted by time.</summary>
-    public Curve(params CurveKey[] keys)
+    public Curve(params CurveKey[] initialKeys)
     {
-        for (int i = 0; i < keys.Length; i++)
-            AddKey(keys[i]);
+        for (int i = 0; i < initialKeys.Length; i++)
+            AddKey(initialKeys[i]);
     }
 
     /// <summary>The time of the first key; 0 without keys.</summary>
