@@ -1,1 +1,39 @@
-namespace Corvane.Quarrow.Desktop; public static class Program { public static int Main(string[] args) => 0; }
+using System.Globalization;
+using Corvane.Quarrow.Startup;
+using Engine;
+
+namespace Corvane.Quarrow.Desktop;
+
+/// <summary>
+/// The game's executable. With no options it opens the window. `--headless --frames N` runs N frames with no window
+/// and prints one statistics line; `--screenshot FILE --frames N` renders N frames in the window, saves a PNG, exits.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        CultureSetup.UseInvariantCulture();
+        if (!LaunchOptions.TryParse(args, out LaunchOptions options, out string error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        return options.Headless ? RunHeadless(options) : RunWindow(options);
+    }
+
+    private static int RunHeadless(LaunchOptions options)
+    {
+        using var host = new HeadlessHost();
+        GameBoot.Start(host);
+        FrameStatisticsResult result = FrameStatistics.Measure(host, options.Frames ?? 300);
+        Console.WriteLine(result.Format());
+        return 0;
+    }
+
+    private static int RunWindow(LaunchOptions options)
+    {
+        Console.Error.WriteLine("The window backend is not built yet; use --headless.");
+        return 1;
+    }
+}

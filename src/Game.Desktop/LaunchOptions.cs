@@ -1,0 +1,47 @@
+using System.Globalization;
+
+namespace Corvane.Quarrow.Desktop;
+
+public readonly record struct LaunchOptions(bool Headless, int? Frames, string? ScreenshotPath)
+{
+    public const string Usage = "usage: Quarrow [--headless] [--frames N] [--screenshot FILE]";
+
+    public static bool TryParse(string[] args, out LaunchOptions options, out string error)
+    {
+        options = default;
+        error = string.Empty;
+        bool headless = false;
+        int? frames = null;
+        string? screenshot = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--headless":
+                    headless = true;
+                    break;
+                case "--frames" when i + 1 < args.Length:
+                    if (!int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed) || parsed < 0)
+                    {
+                        error = "--frames needs a whole number of frames, 0 or more";
+                        return false;
+                    }
+                    frames = parsed;
+                    break;
+                case "--screenshot" when i + 1 < args.Length:
+                    screenshot = args[++i];
+                    break;
+                default:
+                    error = "unknown or incomplete option: " + args[i];
+                    return false;
+            }
+        }
+        if (headless && screenshot != null)
+        {
+            error = "--screenshot needs the window; it cannot go with --headless";
+            return false;
+        }
+        options = new LaunchOptions(headless, frames, screenshot);
+        return true;
+    }
+}
