@@ -13,8 +13,8 @@ public class InvariantCultureTests
         try
         {
             CultureInfo.CurrentCulture = new CultureInfo("de-DE");
-            Assert.Equal("frames 3, seconds 1.500, frames per second 2.0, bytes allocated per frame 0.5",
-                new FrameStatisticsResult(3, 1.5, 1).Format());
+            Assert.Equal("frames 2, seconds 1.500, frames per second 1.3, bytes allocated per frame 0.5",
+                new FrameStatisticsResult(2, 1.5, 1).Format());
 
             using var host = new HeadlessHost();
             Assert.Equal("112.5", (112.5f).ToString(CultureInfo.CurrentCulture));
