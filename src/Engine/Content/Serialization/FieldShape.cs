@@ -7,6 +7,7 @@ internal sealed class FieldShape
 {
     public readonly string Name;
     public readonly FieldInfo Field;
+    private TypeShape? m_Shape;
 
     public FieldShape(FieldInfo field)
     {
@@ -15,5 +16,5 @@ internal sealed class FieldShape
     }
 
     // Resolved on first use so that a record may contain itself (trees, linked records).
-    public TypeShape Shape => TypeShape.For(Field.FieldType);
+    public TypeShape Shape => m_Shape ??= TypeShape.For(Field.FieldType);
 }

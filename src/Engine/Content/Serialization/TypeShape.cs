@@ -17,6 +17,7 @@ internal sealed class TypeShape
     public readonly Type? ElementType;
     public readonly FieldShape[] Fields;
     private readonly Dictionary<string, FieldShape> m_FieldsByName;
+    private TypeShape? m_ElementShape;
 
     private TypeShape(Type type, ShapeKind kind, Type? elementType, FieldShape[] fields)
     {
@@ -29,7 +30,7 @@ internal sealed class TypeShape
             m_FieldsByName[field.Name] = field;
     }
 
-    public TypeShape ElementShape => For(ElementType!);
+    public TypeShape ElementShape => m_ElementShape ??= For(ElementType!);
 
     /// <summary>The shape of a value held in a field or a list: data assets there are references by path.</summary>
     public static TypeShape For(Type type) => s_ValueShapes.GetOrAdd(type, Build);
@@ -122,6 +123,9 @@ internal sealed class TypeShape
                     continue;
                 if (!IsSupported(field.FieldType))
                     throw new ContentFormatException("Field " + declaring.Name + "." + field.Name + " has type " + field.FieldType.FullName + ", which cannot be saved in a document.");
+                // A field hiding a base field of the same name would give one key two meanings.
+                if (fields.Exists(f => f.Name == field.Name))
+                    throw new ContentFormatException("Field " + declaring.Name + "." + field.Name + " has the same name as a base class field.");
                 fields.Add(new FieldShape(field));
             }
         }
