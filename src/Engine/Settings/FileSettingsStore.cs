@@ -20,6 +20,8 @@ public sealed class FileSettingsStore : SettingsStore
     private static readonly JsonWriterOptions s_WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     private static readonly JsonDocumentOptions s_DocumentOptions = new() { MaxDepth = 8 };
 
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     private readonly string m_FilePath;
     private readonly string m_TempPath;
     private readonly bool m_CanWrite;
@@ -75,13 +77,18 @@ public sealed class FileSettingsStore : SettingsStore
         ints = new Dictionary<string, int>(StringComparer.Ordinal);
         try
         {
-            using JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(m_FilePath), s_DocumentOptions);
+            ReadOnlyMemory<byte> bytes = File.ReadAllBytes(m_FilePath);
+            // A hand-edited file may start with a byte-order mark; it is not a reason to set the file aside.
+            if (bytes.Span.StartsWith(Utf8ByteOrderMark))
+                bytes = bytes.Slice(Utf8ByteOrderMark.Length);
+            using JsonDocument document = JsonDocument.Parse(bytes, s_DocumentOptions);
             JsonElement root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
                 return false;
             return ReadStrings(root, strings) && ReadInts(root, ints);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        // InvalidOperationException: an escape that makes no string, such as a lone surrogate.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             return false;
         }

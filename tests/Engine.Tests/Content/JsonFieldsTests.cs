@@ -75,6 +75,7 @@ public sealed class JsonFieldsTests
         { "subclass array keeps each class", """{"modifiers":[{"$type":"boost","charges":3},null,{"$type":"slow"}]}""",
             r => r.modifiers is [BoostModifier { charges: 3 }, null, SlowModifier { factor: 1f }] },
         { "string holding JSON text stays text", """{"label":"{\"a\":[1,2]}"}""", r => r.label == """{"a":[1,2]}""" },
+        { "leading byte-order mark skipped", "\uFEFF{\"count\":3}", r => r.count == 3 },
     };
 
     [Theory]
@@ -122,6 +123,7 @@ public sealed class JsonFieldsTests
         { "trailing comma", """{"count":1,}""" },
         { "comment", """{"count":1 /* five */}""" },
         { "empty text", "" },
+        { "lone surrogate escape", """{"label":"a\uD800b"}""" },
         { "deeper than the limit", "{\"numbers\":" + new string('[', 80) + new string(']', 80) + "}" },
     };
 

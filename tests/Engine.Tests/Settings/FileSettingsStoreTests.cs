@@ -49,6 +49,15 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Empty(m_Log.Entries);
     }
 
+    [Fact]
+    public void Hand_edited_file_with_a_byte_order_mark_still_loads()
+    {
+        File.WriteAllBytes(m_FilePath, [0xEF, 0xBB, 0xBF, .. """{"ints":{"Level":2}}"""u8]);
+
+        Assert.Equal(2, new FileSettingsStore(m_FilePath).GetInt("Level"));
+        Assert.Empty(m_Log.Entries);
+    }
+
     public static TheoryData<string, byte[]> UnreadableFiles => new()
     {
         { "truncated", "{\"strings\":{\"PlayerProfile\":\"{"u8.ToArray() },
@@ -56,6 +65,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         { "not an object", "[1,2]"u8.ToArray() },
         { "integer section holding text", """{"ints":{"Level":"four"}}"""u8.ToArray() },
         { "binary noise", new byte[] { 0xFF, 0xFE, 0x00, 0x13, 0x37 } },
+        { "lone surrogate escape", """{"strings":{"a":"\uD800"}}"""u8.ToArray() },
     };
 
     [Theory]

@@ -9,6 +9,9 @@ internal sealed class DocumentReader
 {
     private readonly DocumentLocation m_Location = new();
 
+    /// <summary>Where reading stopped, after a failure.</summary>
+    public string Location => m_Location.ToString();
+
     /// <summary>
     /// Reads a value of <paramref name="shape"/>. <paramref name="existing"/> is the value the field holds now:
     /// records and vectors are filled in place so that keys the document leaves out keep that value.

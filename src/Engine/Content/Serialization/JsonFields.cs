@@ -72,7 +72,15 @@ public static class JsonFields
     {
         ArgumentNullException.ThrowIfNull(type);
         using JsonDocument document = Parse(json);
-        return new DocumentReader().ReadValue(TypeShape.ForRoot(type), document.RootElement, null);
+        var reader = new DocumentReader();
+        try
+        {
+            return reader.ReadValue(TypeShape.ForRoot(type), document.RootElement, null);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw InvalidText(reader, e);
+        }
     }
 
     /// <summary>Fills an existing object: keys the document leaves out keep the values it holds.</summary>
@@ -83,7 +91,15 @@ public static class JsonFields
         if (shape.Kind != ShapeKind.Record)
             throw new ContentFormatException(existing.GetType().FullName + " is not a record and cannot be filled from a document.");
         using JsonDocument document = Parse(json);
-        new DocumentReader().ReadRecord(shape, document.RootElement, existing);
+        var reader = new DocumentReader();
+        try
+        {
+            reader.ReadRecord(shape, document.RootElement, existing);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw InvalidText(reader, e);
+        }
     }
 
     /// <summary>Null, with one error logged, when the document cannot be read.</summary>
@@ -142,14 +158,28 @@ public static class JsonFields
 
         var asset = (DataAsset)DocumentReader.CreateInstance(concreteType);
         created(asset);
-        reader.ReadRecord(TypeShape.ForRoot(concreteType), root, asset);
+        try
+        {
+            reader.ReadRecord(TypeShape.ForRoot(concreteType), root, asset);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw InvalidText(reader, e);
+        }
         return asset;
     }
+
+    // Text the parser accepted can still hold escapes that make no string, such as a lone surrogate "\uD800".
+    private static ContentFormatException InvalidText(DocumentReader reader, InvalidOperationException e) =>
+        new("Invalid text at " + reader.Location + ": " + e.Message, e);
 
     private static JsonDocument Parse(string json)
     {
         if (json == null)
             throw new ContentFormatException("The document is null.");
+        // Documents from other tools may keep a byte-order mark that survived decoding.
+        if (json.Length > 0 && json[0] == '\uFEFF')
+            json = json.Substring(1);
         if (json.Length > MaxDocumentLength)
             throw new ContentFormatException("The document has " + json.Length.ToString(CultureInfo.InvariantCulture) + " characters, over the limit of " + MaxDocumentLength.ToString(CultureInfo.InvariantCulture) + ".");
         try
