@@ -170,6 +170,17 @@ public sealed class JsonFieldsTests
     }
 
     [Fact]
+    public void Nesting_that_can_be_written_can_be_read_and_one_level_more_is_refused()
+    {
+        TreeNode deepest = Chain(JsonFields.MaxDepth);
+
+        TreeNode read = JsonFields.Deserialize<TreeNode>(JsonFields.Serialize(deepest))!;
+
+        Assert.NotNull(read);
+        Assert.Throws<ContentFormatException>(() => JsonFields.Serialize(Chain(JsonFields.MaxDepth + 1)));
+    }
+
+    [Fact]
     public void Subclass_values_round_trip_with_their_registered_name_first()
     {
         var record = new ShapeRecord { modifier = new BoostModifier { weight = 1, charges = 4 } };
@@ -213,6 +224,15 @@ public sealed class JsonFieldsTests
         Assert.Equal(2, log.Entries.Count);
         Assert.All(log.Entries, entry => Assert.Equal(LogSeverity.Error, entry.Severity));
         Assert.True(log.Contains("Document could not be read as ShapeRecord"));
+    }
+
+    private static TreeNode Chain(int objects)
+    {
+        var root = new TreeNode();
+        TreeNode last = root;
+        for (int i = 1; i < objects; i++)
+            last = last.child = new TreeNode();
+        return root;
     }
 
     private static ProgressRecord GoldenRecord()

@@ -106,6 +106,7 @@ internal sealed class DocumentWriter
 
     private void WriteVector(Vector4 v, int components)
     {
+        m_Location.EnterNesting();
         m_Json.WriteStartObject();
         m_Json.WritePropertyName("x");
         WriteSingle(v.X);
@@ -122,6 +123,7 @@ internal sealed class DocumentWriter
             WriteSingle(v.W);
         }
         m_Json.WriteEndObject();
+        m_Location.ExitNesting();
     }
 
     private void WriteAssetReference(DataAsset? asset)
