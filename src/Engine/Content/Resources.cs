@@ -39,8 +39,9 @@ public static class Resources
 
     /// <summary>
     /// Adds a kind of asset: <paramref name="loader"/> gets the resource path and the full file path (which
-    /// exists) and returns the asset, or null or an exception for a bad file; the loader writes the one log line
-    /// with the path, so the loader itself need not log. Registering the same type again replaces the loader.
+    /// exists) and returns the asset, or null or an exception for a bad file. The loader need not log: a null
+    /// or an exception is reported here, once, with the path. Registering the same type again replaces the
+    /// loader; the most derived registered type serves a request.
     /// </summary>
     public static void RegisterKind<T>(string extension, Func<string, string, T?> loader)
         where T : class
