@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>Something that finishes on a later frame; routines can wait on it.</summary>
+/// <summary>Work that finishes on a later frame; a routine can wait until <see cref="IsDone"/>.</summary>
 public interface IAsyncOperation
 {
     bool IsDone { get; }
