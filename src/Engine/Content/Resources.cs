@@ -20,6 +20,7 @@ public static class Resources
     {
         s_Kinds.Add(new ResourceKind(typeof(DataAsset), new[] { ".json" }, LoadDataAsset));
         s_Kinds.Add(new ResourceKind(typeof(TextAsset), new[] { ".txt", ".json" }, LoadTextAsset));
+        s_Kinds.Add(new ResourceKind(typeof(Template), new[] { ".json" }, LoadTemplate));
     }
 
     /// <summary>
@@ -255,6 +256,13 @@ public static class Resources
             asset.ResourcePath = path;
             Cache(typeof(DataAsset), path, asset);
         });
+    }
+
+    private static object LoadTemplate(string path, string fullPath, Type requestedType)
+    {
+        string json = File.ReadAllText(fullPath);
+        SceneDocument.Validate(json);
+        return new Template(path, json);
     }
 
     private static object LoadTextAsset(string path, string fullPath, Type requestedType) =>

@@ -2,12 +2,12 @@ namespace Engine;
 
 /// <summary>
 /// Owns the frame loop and everything it drives. One frame, in this fixed order:
-/// 1. poll input;
+/// 1. complete asynchronous resource requests made during the previous frame, then poll input;
 /// 2. run pending start callbacks, then 0..n fixed steps (as many as the scaled-time accumulator asks, at most
 ///    <see cref="FrameClock.MaxFixedStepsPerFrame"/>); each step runs the physics-step callbacks, then the
 ///    fixed-step systems (the physics world, which delivers its collision and trigger callbacks);
 /// 3. pending start callbacks again, then the per-frame callbacks;
-/// 4. routines, delayed calls, due delayed destructions and asynchronous loads;
+/// 4. routines, delayed calls, due delayed destructions and frame hooks;
 /// 5. after-frame callbacks;
 /// 6. deferred destruction;
 /// 7. rendering;
@@ -32,6 +32,7 @@ public abstract class GameHost : IDisposable
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
         Scenes = new SceneManager(this);
+        Content.ContentScenes.Attach(Scenes);
         Current = this;
     }
 
@@ -85,6 +86,8 @@ public abstract class GameHost : IDisposable
     {
         Current = this;
         Clock.BeginFrame(realDeltaSeconds);
+        // Requests made during the previous frame complete now, never inside the frame that made them.
+        Content.Resources.AdvanceFrame();
         PollInput();
         RunFixedSteps();
         Lifecycle.RunPendingStarts();

@@ -9,6 +9,9 @@ internal sealed class DocumentReader
 {
     private readonly DocumentLocation m_Location = new();
 
+    /// <summary>Resolves local ids of scene objects and components; null outside templates and scenes.</summary>
+    public ISceneReferenceResolver? References { get; set; }
+
     /// <summary>Where reading stopped, after a failure.</summary>
     public string Location => m_Location.ToString();
 
@@ -62,6 +65,8 @@ internal sealed class DocumentReader
                 return new Quaternion(q.X, q.Y, q.Z, q.W);
             case ShapeKind.AssetReference:
                 return ReadAssetReference(shape.Type, element);
+            case ShapeKind.SceneReference:
+                return ReadSceneReference(shape.Type, element);
             case ShapeKind.Polymorphic:
                 return ReadPolymorphic(shape.Type, element, existing);
             case ShapeKind.Record:
@@ -224,6 +229,35 @@ internal sealed class DocumentReader
             throw WrongType(element, "a resource path string");
         // Through the cache, so that every document naming this path shares the one loaded object.
         return (DataAsset?)Resources.Load(assetType, element.GetString()!);
+    }
+
+    private object? ReadSceneReference(Type type, JsonElement element)
+    {
+        if (element.ValueKind == JsonValueKind.Null)
+            return null;
+        if (element.ValueKind != JsonValueKind.Object)
+            throw WrongType(element, "a scene reference {\"object\": id}");
+        if (References == null)
+            throw new ContentFormatException("Scene references are allowed only in templates and scenes, at " + m_Location + ".");
+        int objectId = ReadReferenceNumber(element, SceneReferenceKeys.Object, required: true);
+        int componentIndex = ReadReferenceNumber(element, SceneReferenceKeys.Component, required: false);
+        object? resolved = References.Resolve(objectId, componentIndex, type);
+        if (resolved == null)
+            Log.Warning("Scene reference to object " + objectId.ToString(System.Globalization.CultureInfo.InvariantCulture) + " at " + m_Location + " names nothing of type " + type.Name + "; the value is left null.");
+        return resolved;
+    }
+
+    private int ReadReferenceNumber(JsonElement element, string key, bool required)
+    {
+        if (!element.TryGetProperty(key, out JsonElement value))
+        {
+            if (required)
+                throw WrongType(element, "a scene reference with \"" + key + "\"");
+            return -1;
+        }
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int number))
+            throw WrongType(value, "an integer id");
+        return number;
     }
 
     private object? ReadPolymorphic(Type baseType, JsonElement element, object? existing)

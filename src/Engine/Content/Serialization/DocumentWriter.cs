@@ -16,7 +16,25 @@ internal sealed class DocumentWriter
         m_Json = json;
     }
 
+    /// <summary>Gives local ids to scene objects and components; null outside templates and scenes.</summary>
+    public ISceneReferenceResolver? References { get; set; }
+
     public void WriteRoot(object value) => WriteValue(TypeShape.ForRoot(value.GetType()), value);
+
+    /// <summary>Writes the saved fields of <paramref name="record"/> into the object the caller has started.</summary>
+    public void WriteFields(object record)
+    {
+        TypeShape shape = TypeShape.ForRoot(record.GetType());
+        m_Location.EnterNesting();
+        foreach (FieldShape field in shape.Fields)
+        {
+            m_Json.WritePropertyName(field.Name);
+            m_Location.PushField(field.Name);
+            WriteValue(field.Shape, field.Field.GetValue(record));
+            m_Location.Pop();
+        }
+        m_Location.ExitNesting();
+    }
 
     private void WriteValue(TypeShape shape, object? value)
     {
@@ -63,6 +81,9 @@ internal sealed class DocumentWriter
                 break;
             case ShapeKind.AssetReference:
                 WriteAssetReference((DataAsset?)value);
+                break;
+            case ShapeKind.SceneReference:
+                WriteSceneReference(value);
                 break;
             case ShapeKind.Polymorphic:
                 WritePolymorphic(shape.Type, value);
@@ -141,6 +162,28 @@ internal sealed class DocumentWriter
             return;
         }
         m_Json.WriteStringValue(asset.ResourcePath);
+    }
+
+    private void WriteSceneReference(object? value)
+    {
+        if (value == null)
+        {
+            m_Json.WriteNullValue();
+            return;
+        }
+        if (References == null)
+            throw new ContentFormatException("Scene references can be written only in templates and scenes, at " + m_Location + ".");
+        if (!References.TryGetId(value, out int objectId, out int componentIndex))
+        {
+            Log.Warning("Scene reference at " + m_Location + " points outside the document; it is written as null.");
+            m_Json.WriteNullValue();
+            return;
+        }
+        m_Json.WriteStartObject();
+        m_Json.WriteNumber(SceneReferenceKeys.Object, objectId);
+        if (componentIndex >= 0)
+            m_Json.WriteNumber(SceneReferenceKeys.Component, componentIndex);
+        m_Json.WriteEndObject();
     }
 
     private void WritePolymorphic(Type baseType, object? value)

@@ -54,6 +54,8 @@ public static class JsonFields
         CommentHandling = JsonCommentHandling.Disallow,
     };
 
+    internal static JsonWriterOptions WriterOptions => s_WriterOptions;
+
     public static string Serialize(object value)
     {
         ArgumentNullException.ThrowIfNull(value);
@@ -173,7 +175,7 @@ public static class JsonFields
     private static ContentFormatException InvalidText(DocumentReader reader, InvalidOperationException e) =>
         new("Invalid text at " + reader.Location + ": " + e.Message, e);
 
-    private static JsonDocument Parse(string json)
+    internal static JsonDocument Parse(string json)
     {
         if (json == null)
             throw new ContentFormatException("The document is null.");

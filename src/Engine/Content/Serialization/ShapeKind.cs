@@ -15,6 +15,7 @@ internal enum ShapeKind
     Vector4,
     Quaternion,
     AssetReference,
+    SceneReference,
     Polymorphic,
     Record,
     List,

@@ -38,6 +38,10 @@ internal sealed class TypeShape
     /// <summary>The shape of a whole document: a data asset is written with its own fields here.</summary>
     public static TypeShape ForRoot(Type type)
     {
+        // A component is written with its own fields where it is the thing being written (inside an object of a
+        // template or scene), and as a reference everywhere else.
+        if (typeof(Component).IsAssignableFrom(type) && !type.IsAbstract)
+            return s_RootShapes.GetOrAdd(type, BuildRecord);
         if (!typeof(DataAsset).IsAssignableFrom(type))
             return For(type);
         return s_RootShapes.GetOrAdd(type, t => t.IsAbstract ? Simple(t, ShapeKind.Polymorphic) : BuildRecord(t));
@@ -71,6 +75,8 @@ internal sealed class TypeShape
             return Simple(type, ShapeKind.Quaternion);
         if (typeof(DataAsset).IsAssignableFrom(type))
             return Simple(type, ShapeKind.AssetReference);
+        if (IsSceneReference(type))
+            return Simple(type, ShapeKind.SceneReference);
         if (type.IsSZArray)
             return new TypeShape(type, ShapeKind.Array, type.GetElementType(), System.Array.Empty<FieldShape>());
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
@@ -92,7 +98,7 @@ internal sealed class TypeShape
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             return IsSupported(type.GetGenericArguments()[0]);
         if (type == typeof(bool) || type == typeof(int) || type == typeof(long) || type == typeof(float) || type == typeof(double)
-            || type == typeof(string) || type.IsEnum || typeof(DataAsset).IsAssignableFrom(type)
+            || type == typeof(string) || type.IsEnum || typeof(DataAsset).IsAssignableFrom(type) || IsSceneReference(type)
             || type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion))
             return true;
 
@@ -104,10 +110,14 @@ internal sealed class TypeShape
             || typeof(Delegate).IsAssignableFrom(type)
             || type == typeof(object)
             || (type.Namespace != null && (type.Namespace == "System" || type.Namespace.StartsWith("System.", StringComparison.Ordinal)))
-            // Scene objects and components are not assets; documents that hold them need their own references.
+            // Other engine objects are neither assets nor part of a scene tree: a document cannot name them.
             || typeof(EngineObject).IsAssignableFrom(type);
         return !refused;
     }
+
+    /// <summary>Objects of a scene tree, written as local ids inside templates and scenes.</summary>
+    public static bool IsSceneReference(Type type) =>
+        type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type);
 
     private static TypeShape BuildRecord(Type type)
     {
