@@ -2,12 +2,13 @@ using Engine;
 
 namespace Corvane.Quarrow.Startup;
 
-/// <summary>The game's first scene: the update root, until the start-up sequence takes the scene over.</summary>
-public static class BootScene
+/// <summary>
+/// Sits in the game's first scene and builds the update framework when the scene loads, until the start-up
+/// sequence takes the first scene over.
+/// </summary>
+public sealed class BootScene : Component
 {
-    public static void Register(GameHost host) => host.Scenes.Register(GameBoot.FirstSceneName, Build);
-
-    private static void Build(Scene scene)
+    protected override void OnCreated()
     {
         UpdatesSystem root = MonoSingleton<UpdatesSystem>.CreateInstanceIfNone(false);
         UpdateLayersManager.Create(root);

@@ -1,20 +1,29 @@
 using Engine;
+using Engine.Content;
 
 namespace Corvane.Quarrow.Startup;
 
 /// <summary>
-/// What every host does before the first scene: the start hooks, in this order, then the first scene.
+/// What every host does before the first scene, in this order:
 /// 1. the game's layer names (physics and culling look layers up by name);
-/// 2. the first scene, loaded at once so its objects exist before the first frame.
+/// 2. the component types content may name;
+/// 3. the content root beside the program, and the settings store (a file in the user's data folder, or the
+///    store a test hands in);
+/// 4. the first scene, loaded at once so its objects exist before the first frame.
 /// </summary>
 public static class GameBoot
 {
     public const string FirstSceneName = "Boot";
+    public const string SettingsFileName = "settings.json";
 
-    public static void Start(GameHost host)
+    public static void Start(GameHost host, SettingsStore? settings = null)
     {
         GameLayers.Apply();
-        BootScene.Register(host);
-        host.Scenes.LoadNow(FirstSceneName);
+        EngineComponents.Register();
+        GameComponents.Register();
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        Settings.Store = settings ?? new FileSettingsStore(Path.Combine(DataFolder.Path, SettingsFileName));
+        if (host.Scenes.LoadNow(FirstSceneName) == null)
+            Log.Error("The first scene '" + FirstSceneName + "' is missing from " + Resources.ContentRoot);
     }
 }
