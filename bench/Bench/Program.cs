@@ -37,7 +37,9 @@ public static class Program
                 Console.Error.WriteLine("Unknown benchmark: " + name + " (known: " + string.Join(", ", s_Benchmarks.Keys) + ")");
                 return 2;
             }
-            Console.WriteLine(name + ": " + run(frames).Format());
+            FrameStatisticsResult result = run(frames);
+            double microsecondsPerFrame = result.Frames > 0 ? result.Seconds * 1e6 / result.Frames : 0;
+            Console.WriteLine(name + ": " + result.Format() + ", cost per frame " + microsecondsPerFrame.ToString("0.00", CultureInfo.InvariantCulture) + " us");
         }
         return 0;
     }
