@@ -13,7 +13,7 @@ public class BaseTimer : IPoolObject, IUpdatable
     protected float time;
     protected bool m_Active;
     /// <summary>Chooses the clock that the argument-less <see cref="Update()"/> reads.</summary>
-    protected bool useUnscaledTime;
+    protected readonly bool useUnscaledTime;
 
     public BaseTimer()
     {
