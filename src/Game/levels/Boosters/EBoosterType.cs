@@ -1,0 +1,7 @@
+namespace Corvane.Quarrow.Boosters;
+
+public enum EBoosterType
+{
+    Shield = 0,
+    Nitro = 1,
+}
