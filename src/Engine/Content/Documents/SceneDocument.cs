@@ -40,11 +40,12 @@ public static class SceneDocument
     public static SceneObject? Copy(SceneObject original, Transform? parent)
     {
         var external = new List<object>();
-        string json = Write(new[] { original }, new SceneTreeReferences(external));
+        var types = new List<Type>();
         try
         {
+            string json = Write(new[] { original }, new SceneTreeReferences(external, types));
             using JsonDocument document = JsonFields.Parse(json);
-            List<SceneObject> roots = Build(document.RootElement, parent, new SceneTreeReferences(external));
+            List<SceneObject> roots = Build(document.RootElement, parent, new SceneTreeReferences(external, types));
             return roots.Count > 0 ? roots[0] : null;
         }
         catch (ContentFormatException e)
@@ -163,8 +164,7 @@ public static class SceneDocument
             references.TryGetObject(id, out SceneObject obj);
             foreach (JsonElement componentElement in ComponentsOf(element).EnumerateArray())
             {
-                Type type = reader.ResolveSubclass(typeof(Component), componentElement, out string failure)
-                    ?? throw new ContentFormatException(failure + ".");
+                Type type = ResolveComponentType(reader, references, componentElement);
                 var component = (Component)DocumentReader.CreateInstance(type);
                 if (componentElement.TryGetProperty(DocumentKeys.Enabled, out JsonElement enabled) && enabled.ValueKind == JsonValueKind.False)
                     component.Enabled = false;
@@ -172,6 +172,13 @@ public static class SceneDocument
                 pending.Add((component, componentElement));
             }
         }
+    }
+
+    private static Type ResolveComponentType(DocumentReader reader, SceneTreeReferences references, JsonElement element)
+    {
+        if (references.IsInMemoryCopy && element.TryGetProperty(DocumentKeys.CopyType, out JsonElement index))
+            return references.CopyType(index.GetInt32()) ?? throw new ContentFormatException("Unknown component type index in a copy.");
+        return reader.ResolveSubclass(typeof(Component), element, out string failure) ?? throw new ContentFormatException(failure + ".");
     }
 
     private static void FillComponents(DocumentReader reader, List<(Component Component, JsonElement Element)> pending)
@@ -205,10 +212,13 @@ public static class SceneDocument
         {
             if (component.IsDestroyed)
                 continue;
-            if (!SubclassRegistry.TryGetName(typeof(Component), component.GetType(), out string? typeName))
-                throw new ContentFormatException(component.GetType().Name + " is not a registered component type.");
             json.WriteStartObject();
-            json.WriteString(JsonFields.TypeKey, typeName);
+            if (references.IsInMemoryCopy)
+                json.WriteNumber(DocumentKeys.CopyType, references.CopyTypeIndex(component.GetType()));
+            else if (SubclassRegistry.TryGetName(typeof(Component), component.GetType(), out string? typeName))
+                json.WriteString(JsonFields.TypeKey, typeName);
+            else
+                throw new ContentFormatException(component.GetType().Name + " is not a registered component type.");
             if (!component.Enabled)
                 json.WriteBoolean(DocumentKeys.Enabled, false);
             writer.WriteFields(component);

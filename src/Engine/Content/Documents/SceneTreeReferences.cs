@@ -9,12 +9,32 @@ internal sealed class SceneTreeReferences : ISceneReferenceResolver
     private readonly Dictionary<int, SceneObject> m_ObjectsById = new();
     private readonly Dictionary<SceneObject, int> m_IdsByObject = new();
     private readonly List<object>? m_External;
+    private readonly List<Type>? m_CopyTypes;
 
     /// <param name="external">The side list of references that leave the tree; null writes them as null instead.</param>
-    public SceneTreeReferences(List<object>? external)
+    /// <param name="copyTypes">
+    /// Component types by index, for copies made in memory: such a document never leaves the process, so its
+    /// components need no registered names.
+    /// </param>
+    public SceneTreeReferences(List<object>? external, List<Type>? copyTypes = null)
     {
         m_External = external;
+        m_CopyTypes = copyTypes;
     }
+
+    public bool IsInMemoryCopy => m_CopyTypes != null;
+
+    public int CopyTypeIndex(Type type)
+    {
+        int index = m_CopyTypes!.IndexOf(type);
+        if (index >= 0)
+            return index;
+        m_CopyTypes.Add(type);
+        return m_CopyTypes.Count - 1;
+    }
+
+    public Type? CopyType(int index) => m_CopyTypes != null && (uint)index < (uint)m_CopyTypes.Count ? m_CopyTypes[index] : null;
+
 
     public void Add(int id, SceneObject obj)
     {

@@ -51,7 +51,7 @@ public sealed class EventManager : Singletone<EventManager>
     public readonly GameEvent<int> LeagueUnlocked = new();
     /// <summary>The car id and its new tier.</summary>
     public readonly GameEvent<int, int> CarTierLevelUpgraded = new();
-    /// <summary>The car id, the specification and its new level.</summary>
+    /// <summary>The car id, the upgraded car spec and its new level.</summary>
     public readonly GameEvent<int, Spec, int> CarSpecUpgraded = new();
     public readonly GameEvent<EAdPlacementType> RewardedAdOfferPresented = new();
     /// <summary>The product whose reward was granted.</summary>

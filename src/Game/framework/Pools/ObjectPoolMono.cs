@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Content;
 
 /// <summary>
 /// Copies of a template scene object, each handing out its first component of type T (on the copy's root or below).
@@ -68,7 +69,9 @@ public class ObjectPoolMono<T> where T : Component, IPoolObject
             Log.Error("Pool of " + typeof(T).Name + " has no template");
             return null;
         }
-        SceneObject copy = SceneObjectCopier.Instantiate(objectPrefab, parentTransf);
+        SceneObject? copy = SceneDocument.Copy(objectPrefab, parentTransf != null && parentTransf.SceneObject.IsAlive() ? parentTransf : null);
+        if (copy == null)
+            return null;
         T? pooled = copy.GetComponentInChildren<T>(includeInactive: true);
         if (pooled == null)
         {
