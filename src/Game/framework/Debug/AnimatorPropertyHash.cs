@@ -1,5 +1,4 @@
 /// <summary>An animator parameter named in the scene data, hashed once on first use.</summary>
-[Serializable]
 public class AnimatorPropertyHash
 {
     public string propertyName = string.Empty;

@@ -66,5 +66,4 @@ public class DebugToolsTests : IDisposable
         drawer.StopDrawing();
         Assert.Same(holder, DebugGizmosDrawer.Instance);
     }
-
 }
