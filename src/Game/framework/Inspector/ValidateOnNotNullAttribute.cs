@@ -1,0 +1,7 @@
+namespace Corvane.Quarrow.Tools;
+
+/// <summary>Has the authoring checks report the field when it is left empty.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class ValidateOnNotNullAttribute : Attribute
+{
+}

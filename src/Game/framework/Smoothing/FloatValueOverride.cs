@@ -1,0 +1,5 @@
+namespace Corvane;
+
+public class FloatValueOverride : ValueOverride<float>
+{
+}

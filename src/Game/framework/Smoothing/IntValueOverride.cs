@@ -1,0 +1,5 @@
+namespace Corvane;
+
+public class IntValueOverride : ValueOverride<int>
+{
+}
