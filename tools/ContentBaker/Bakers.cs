@@ -1,0 +1,9 @@
+namespace ContentBaker;
+
+/// <summary>Every baker, in the order they run.</summary>
+public static class Bakers
+{
+    public static IReadOnlyList<IBaker> All { get; } = new IBaker[]
+    {
+    };
+}
