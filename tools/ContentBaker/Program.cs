@@ -48,7 +48,8 @@ public static class Program
                 stale++;
             }
         }
-        Directory.Delete(output.ContentRoot, recursive: true);
+        if (Directory.Exists(output.ContentRoot))
+            Directory.Delete(output.ContentRoot, recursive: true);
         Console.WriteLine(stale == 0 ? "baked content is current" : stale + " baked files are stale; run the baker");
         return stale == 0 ? 0 : 1;
     }
