@@ -13,6 +13,8 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend
 {
+    private const float MinimumNearClip = 0.01f;
+
     private static readonly Raylib_cs.Color s_NoCameraBackground = new(0, 0, 0, 255);
 
     private readonly GameHost m_Host;
@@ -99,8 +101,11 @@ public sealed class RaylibRenderer : IRenderBackend
     private void DrawWorld(Camera camera, RenderSettings settings)
     {
         SetSceneValues(camera, settings);
-        // Raylib's own clip planes would cut a long road short; each camera brings its own.
-        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        // Raylib's own clip planes would cut a long road short; each camera brings its own, kept in order so the
+        // projection never degenerates.
+        float near = MathF.Max(MinimumNearClip, camera.NearClip);
+        float far = MathF.Max(near * 2f, camera.FarClip);
+        Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(RaylibSpace.Camera(camera));
         long frame = m_Host.Clock.FrameCount;
         for (int i = 0; i < m_Visible.Count; i++)

@@ -30,6 +30,8 @@ internal sealed class WindowScreen : IScreen
     /// <summary>Opens the resizable window; Escape is left to the game instead of closing it.</summary>
     public static WindowScreen Open(int width, int height, string title)
     {
+        if (!HasDisplay())
+            return new WindowScreen(width, height, isOpen: false);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), title);
@@ -65,4 +67,8 @@ internal sealed class WindowScreen : IScreen
         Raylib.CloseWindow();
         IsOpen = false;
     }
+
+    // Raylib crashes inside InitWindow when its X11 back end finds no display, so look before asking it.
+    private static bool HasDisplay() =>
+        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 }
