@@ -127,10 +127,4 @@ internal sealed class LitShader
         Raylib.SetShaderValue(Shader, m_BaseColor, baseColor, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, m_EmissionColor, emissionColor, ShaderUniformDataType.Vec3);
     }
-
-    public void Unload()
-    {
-        if (IsLit)
-            Raylib.UnloadShader(Shader);
-    }
 }

@@ -70,7 +70,8 @@ public sealed class RaylibRenderer : IRenderBackend
         m_IsUnloaded = true;
         m_Meshes.Clear();
         m_Labels.Unload();
-        m_Shader.Unload();
+        // Takes the lit shader with it when it is the material's.
+        Raylib.UnloadMaterial(m_Material);
     }
 
     private void GatherScene()
