@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// How a surface is drawn: the shader's name and its values by property name. <see cref="Color"/> and
+/// <see cref="EmissionColor"/> are the named colours "_Color" and "_EmissionColor", so setting either by name or by
+/// property is the same write. Shared by every renderer that lists it; per-renderer values go through a
+/// <see cref="MaterialPropertyBlock"/> instead.
+/// </summary>
+public sealed class Material : EngineObject
+{
+    public const string DefaultShaderName = "Lit";
+    public const string ColorProperty = "_Color";
+    public const string EmissionColorProperty = "_EmissionColor";
+
+    private readonly Dictionary<string, float> m_Floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Vector4> m_Vectors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Color> m_Colors = new(StringComparer.Ordinal);
+
+    public Material(string name = "Material")
+    {
+        Name = name;
+        m_Colors[ColorProperty] = Color.White;
+        m_Colors[EmissionColorProperty] = Color.Black;
+    }
+
+    public string ShaderName { get; set; } = DefaultShaderName;
+
+    public Color Color
+    {
+        get => GetColor(ColorProperty);
+        set => SetColor(ColorProperty, value);
+    }
+
+    /// <summary>Added to the lit colour, unaffected by light and ambient; black emits nothing.</summary>
+    public Color EmissionColor
+    {
+        get => GetColor(EmissionColorProperty);
+        set => SetColor(EmissionColorProperty, value);
+    }
+
+    public void SetFloat(string name, float value) => m_Floats[name] = value;
+
+    /// <summary>0 when the material has no float of that name.</summary>
+    public float GetFloat(string name) => m_Floats.TryGetValue(name, out float value) ? value : 0f;
+
+    public bool HasFloat(string name) => m_Floats.ContainsKey(name);
+
+    public void SetVector(string name, Vector4 value) => m_Vectors[name] = value;
+
+    /// <summary>Zero when the material has no vector of that name.</summary>
+    public Vector4 GetVector(string name) => m_Vectors.TryGetValue(name, out Vector4 value) ? value : Vector4.Zero;
+
+    public bool HasVector(string name) => m_Vectors.ContainsKey(name);
+
+    public void SetColor(string name, Color value) => m_Colors[name] = value;
+
+    /// <summary><see cref="Color.Clear"/> when the material has no colour of that name.</summary>
+    public Color GetColor(string name) => m_Colors.TryGetValue(name, out Color value) ? value : Color.Clear;
+
+    public bool HasColor(string name) => m_Colors.ContainsKey(name);
+
+    /// <summary>Takes the shader and every value of <paramref name="source"/>, dropping values it does not have; the name stays.</summary>
+    public void CopyFrom(Material source)
+    {
+        if (ReferenceEquals(source, this))
+            return;
+        ShaderName = source.ShaderName;
+        CopyValues(source.m_Floats, m_Floats);
+        CopyValues(source.m_Vectors, m_Vectors);
+        CopyValues(source.m_Colors, m_Colors);
+    }
+
+    /// <summary>A new material with the same name, shader and values, independent of this one.</summary>
+    public Material Clone()
+    {
+        var copy = new Material(Name);
+        copy.CopyFrom(this);
+        return copy;
+    }
+
+    private static void CopyValues<T>(Dictionary<string, T> from, Dictionary<string, T> to)
+    {
+        to.Clear();
+        foreach (KeyValuePair<string, T> entry in from)
+            to[entry.Key] = entry.Value;
+    }
+}
