@@ -1,6 +1,6 @@
-using System.Globalization;
 using Corvane.Quarrow.Startup;
 using Engine;
+using Engine.Desktop;
 
 namespace Corvane.Quarrow.Desktop;
 
@@ -33,7 +33,14 @@ public static class Program
 
     private static int RunWindow(LaunchOptions options)
     {
-        Console.Error.WriteLine("The window backend is not built yet; use --headless.");
-        return 1;
+        using var host = new DesktopHost();
+        if (options.ScreenshotPath != null)
+        {
+            host.ScreenshotPath = Path.GetFullPath(options.ScreenshotPath);
+            host.ScreenshotAfterFrames = options.Frames ?? 60;
+        }
+        GameBoot.Start(host);
+        host.Run(options.ScreenshotPath == null ? options.Frames ?? 0 : 0);
+        return 0;
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Numerics;
 
 namespace Engine.Rendering;
@@ -18,7 +19,13 @@ public sealed class Camera : Component
     private const float MinimumDepth = 1e-6f;
 
     private readonly float[] m_LayerCullDistances = new float[Layers.Count];
-    private float m_FieldOfView = 60f;
+    [Serialized] private bool m_IsMain;
+    [Serialized] private float m_FieldOfView = 60f;
+    [Serialized] private float m_NearClip = 0.3f;
+    [Serialized] private float m_FarClip = 1000f;
+    [Serialized] private Color m_BackgroundColor = new(0.19f, 0.3f, 0.47f);
+    [Serialized] private int m_CullingMask = -1;
+    [Serialized] private bool m_LayerCullSpherical;
 
     /// <summary>The first enabled, live camera marked main whose object is active; null when there is none.</summary>
     public static Camera? Main
@@ -41,7 +48,11 @@ public sealed class Camera : Component
         }
     }
 
-    public bool IsMain { get; set; }
+    public bool IsMain
+    {
+        get => m_IsMain;
+        set => m_IsMain = value;
+    }
 
     /// <summary>Vertical field of view in degrees, kept inside 0.01..179.</summary>
     public float FieldOfView
@@ -50,14 +61,30 @@ public sealed class Camera : Component
         set => m_FieldOfView = Maths.Clamp(float.IsFinite(value) ? value : 60f, MinimumFieldOfView, MaximumFieldOfView);
     }
 
-    public float NearClip { get; set; } = 0.3f;
+    public float NearClip
+    {
+        get => m_NearClip;
+        set => m_NearClip = value;
+    }
 
-    public float FarClip { get; set; } = 1000f;
+    public float FarClip
+    {
+        get => m_FarClip;
+        set => m_FarClip = value;
+    }
 
-    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+    public Color BackgroundColor
+    {
+        get => m_BackgroundColor;
+        set => m_BackgroundColor = value;
+    }
 
     /// <summary>Bit i set: renderers on layer i are drawn.</summary>
-    public int CullingMask { get; set; } = -1;
+    public int CullingMask
+    {
+        get => m_CullingMask;
+        set => m_CullingMask = value;
+    }
 
     /// <summary>
     /// Per layer, the distance beyond which its renderers are not drawn; 0 leaves only the far clip. Edited in place.
@@ -65,7 +92,11 @@ public sealed class Camera : Component
     public float[] LayerCullDistances => m_LayerCullDistances;
 
     /// <summary>True: cull distances are measured from the camera to the bounds' centre; false: as depth along the camera's forward.</summary>
-    public bool LayerCullSpherical { get; set; }
+    public bool LayerCullSpherical
+    {
+        get => m_LayerCullSpherical;
+        set => m_LayerCullSpherical = value;
+    }
 
     public int PixelWidth => Math.Max(1, SceneObject.Host.Screen.Width);
 

@@ -1,43 +1,55 @@
 using System.Numerics;
+using Engine.Content;
 
 namespace Engine.Rendering;
 
 /// <summary>
 /// How a surface is drawn: the shader's name and its values by property name. <see cref="Color"/> and
 /// <see cref="EmissionColor"/> are the named colours "_Color" and "_EmissionColor", so setting either by name or by
-/// property is the same write. Shared by every renderer that lists it; per-renderer values go through a
-/// <see cref="MaterialPropertyBlock"/> instead.
+/// property is the same write. A data asset: material documents under content/ hold the shader and the two saved
+/// colours; other named values are set in code. Shared by every renderer that lists it; per-renderer values go
+/// through a <see cref="MaterialPropertyBlock"/> instead.
 /// </summary>
-public sealed class Material : EngineObject
+public sealed class Material : DataAsset
 {
     public const string DefaultShaderName = "Lit";
     public const string ColorProperty = "_Color";
     public const string EmissionColorProperty = "_EmissionColor";
 
+    [Serialized] private string m_ShaderName = DefaultShaderName;
+    [Serialized] private Color m_Color = Color.White;
+    [Serialized] private Color m_EmissionColor = Color.Black;
     private readonly Dictionary<string, float> m_Floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> m_Vectors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> m_Colors = new(StringComparer.Ordinal);
 
-    public Material(string name = "Material")
+    public Material()
+        : this("Material")
     {
-        Name = name;
-        m_Colors[ColorProperty] = Color.White;
-        m_Colors[EmissionColorProperty] = Color.Black;
     }
 
-    public string ShaderName { get; set; } = DefaultShaderName;
+    public Material(string name)
+    {
+        Name = name;
+    }
+
+    public string ShaderName
+    {
+        get => m_ShaderName ?? DefaultShaderName;
+        set => m_ShaderName = value ?? DefaultShaderName;
+    }
 
     public Color Color
     {
-        get => GetColor(ColorProperty);
-        set => SetColor(ColorProperty, value);
+        get => m_Color;
+        set => m_Color = value;
     }
 
     /// <summary>Added to the lit colour, unaffected by light and ambient; black emits nothing.</summary>
     public Color EmissionColor
     {
-        get => GetColor(EmissionColorProperty);
-        set => SetColor(EmissionColorProperty, value);
+        get => m_EmissionColor;
+        set => m_EmissionColor = value;
     }
 
     public void SetFloat(string name, float value) => m_Floats[name] = value;
@@ -54,12 +66,27 @@ public sealed class Material : EngineObject
 
     public bool HasVector(string name) => m_Vectors.ContainsKey(name);
 
-    public void SetColor(string name, Color value) => m_Colors[name] = value;
+    public void SetColor(string name, Color value)
+    {
+        if (name == ColorProperty)
+            m_Color = value;
+        else if (name == EmissionColorProperty)
+            m_EmissionColor = value;
+        else
+            m_Colors[name] = value;
+    }
 
     /// <summary><see cref="Color.Clear"/> when the material has no colour of that name.</summary>
-    public Color GetColor(string name) => m_Colors.TryGetValue(name, out Color value) ? value : Color.Clear;
+    public Color GetColor(string name)
+    {
+        if (name == ColorProperty)
+            return m_Color;
+        if (name == EmissionColorProperty)
+            return m_EmissionColor;
+        return m_Colors.TryGetValue(name, out Color value) ? value : Color.Clear;
+    }
 
-    public bool HasColor(string name) => m_Colors.ContainsKey(name);
+    public bool HasColor(string name) => name == ColorProperty || name == EmissionColorProperty || m_Colors.ContainsKey(name);
 
     /// <summary>Takes the shader and every value of <paramref name="source"/>, dropping values it does not have; the name stays.</summary>
     public void CopyFrom(Material source)
@@ -67,6 +94,8 @@ public sealed class Material : EngineObject
         if (ReferenceEquals(source, this))
             return;
         ShaderName = source.ShaderName;
+        m_Color = source.m_Color;
+        m_EmissionColor = source.m_EmissionColor;
         CopyValues(source.m_Floats, m_Floats);
         CopyValues(source.m_Vectors, m_Vectors);
         CopyValues(source.m_Colors, m_Colors);

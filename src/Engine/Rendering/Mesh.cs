@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Numerics;
 
 namespace Engine.Rendering;
@@ -8,22 +9,28 @@ namespace Engine.Rendering;
 /// Setting an array, or <see cref="MarkModified"/> after editing one in place, advances <see cref="Version"/> so the
 /// backend uploads the mesh again; the arrays are taken, not copied.
 /// </summary>
-public sealed class Mesh : EngineObject
+public sealed class Mesh : DataAsset
 {
-    private Vector3[] m_Vertices = Array.Empty<Vector3>();
-    private Vector3[] m_Normals = Array.Empty<Vector3>();
-    private Color[] m_Colors = Array.Empty<Color>();
-    private int[] m_Triangles = Array.Empty<int>();
+    [Serialized] private Vector3[] m_Vertices = Array.Empty<Vector3>();
+    [Serialized] private Vector3[] m_Normals = Array.Empty<Vector3>();
+    [Serialized] private Color[] m_Colors = Array.Empty<Color>();
+    [Serialized] private int[] m_Triangles = Array.Empty<int>();
     private Bounds m_Bounds;
+    private bool m_BoundsValid;
 
-    public Mesh(string name = "Mesh")
+    public Mesh()
+        : this("Mesh")
+    {
+    }
+
+    public Mesh(string name)
     {
         Name = name;
     }
 
     public Vector3[] Vertices
     {
-        get => m_Vertices;
+        get => m_Vertices ??= Array.Empty<Vector3>();
         set
         {
             m_Vertices = value ?? Array.Empty<Vector3>();
@@ -34,7 +41,7 @@ public sealed class Mesh : EngineObject
     /// <summary>One per vertex; a mesh without them (empty) is lit as if every normal pointed up.</summary>
     public Vector3[] Normals
     {
-        get => m_Normals;
+        get => m_Normals ??= Array.Empty<Vector3>();
         set
         {
             m_Normals = value ?? Array.Empty<Vector3>();
@@ -45,7 +52,7 @@ public sealed class Mesh : EngineObject
     /// <summary>Optional, one per vertex, multiplied with the material colour; empty means white.</summary>
     public Color[] Colors
     {
-        get => m_Colors;
+        get => m_Colors ??= Array.Empty<Color>();
         set
         {
             m_Colors = value ?? Array.Empty<Color>();
@@ -56,7 +63,7 @@ public sealed class Mesh : EngineObject
     /// <summary>Three vertex indices per triangle, wound as described on the type.</summary>
     public int[] Triangles
     {
-        get => m_Triangles;
+        get => m_Triangles ??= Array.Empty<int>();
         set
         {
             m_Triangles = value ?? Array.Empty<int>();
@@ -64,10 +71,18 @@ public sealed class Mesh : EngineObject
         }
     }
 
-    public int VertexCount => m_Vertices.Length;
+    public int VertexCount => Vertices.Length;
 
     /// <summary>The local axis-aligned box around the vertices; empty at the origin when there are none.</summary>
-    public Bounds Bounds => m_Bounds;
+    public Bounds Bounds
+    {
+        get
+        {
+            if (!m_BoundsValid)
+                RecalculateBounds();
+            return m_Bounds;
+        }
+    }
 
     public int Version { get; private set; }
 
@@ -158,7 +173,7 @@ public sealed class Mesh : EngineObject
     /// <summary>Advances <see cref="Version"/> and recomputes <see cref="Bounds"/> after the arrays were edited in place.</summary>
     public void MarkModified()
     {
-        RecalculateBounds();
+        m_BoundsValid = false;
         Version++;
     }
 
@@ -187,16 +202,18 @@ public sealed class Mesh : EngineObject
 
     private void RecalculateBounds()
     {
-        if (m_Vertices.Length == 0)
+        m_BoundsValid = true;
+        Vector3[] vertices = Vertices;
+        if (vertices.Length == 0)
         {
             m_Bounds = default;
             return;
         }
-        Vector3 min = m_Vertices[0], max = m_Vertices[0];
-        for (int i = 1; i < m_Vertices.Length; i++)
+        Vector3 min = vertices[0], max = vertices[0];
+        for (int i = 1; i < vertices.Length; i++)
         {
-            min = Vector3.Min(min, m_Vertices[i]);
-            max = Vector3.Max(max, m_Vertices[i]);
+            min = Vector3.Min(min, vertices[i]);
+            max = Vector3.Max(max, vertices[i]);
         }
         m_Bounds = Bounds.FromMinMax(min, max);
     }

@@ -1,20 +1,42 @@
+using Engine.Content;
+
 namespace Engine.Rendering;
 
-/// <summary>
-/// Draws a mesh with its object's world matrix. The mesh has one triangle list, so slot 0 is the material drawn;
-/// further slots wait for meshes with sub-meshes.
-/// </summary>
+/// <summary>Draws a mesh with its material slots. In documents the mesh is a mesh asset path or a procedural shape.</summary>
 public sealed class MeshRenderer : Renderer
 {
-    public Mesh? Mesh { get; set; }
+    [Serialized] private Mesh? m_Mesh;
+    [Serialized] private ProceduralMesh m_ProceduralMesh;
 
-    /// <summary>The mesh's local box carried through the world matrix; an empty box at the object's position without a mesh.</summary>
+    public Mesh? Mesh
+    {
+        get => m_Mesh;
+        set => m_Mesh = value;
+    }
+
+    /// <summary>Setting a shape replaces the mesh with the shared mesh of that shape.</summary>
+    public ProceduralMesh ProceduralMesh
+    {
+        get => m_ProceduralMesh;
+        set
+        {
+            m_ProceduralMesh = value;
+            m_Mesh = value.GetOrCreate();
+        }
+    }
+
     public override Bounds Bounds
     {
         get
         {
-            Bounds local = Mesh?.Bounds ?? default;
+            Bounds local = m_Mesh?.Bounds ?? default;
             return local.Transform(Transform.LocalToWorldMatrix);
         }
+    }
+
+    protected internal override void OnCreated()
+    {
+        if (m_Mesh == null)
+            m_Mesh = m_ProceduralMesh.GetOrCreate();
     }
 }

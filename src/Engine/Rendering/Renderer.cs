@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Numerics;
 
 namespace Engine.Rendering;
@@ -11,11 +12,11 @@ public abstract class Renderer : Component
     // Drawn in place of a missing slot, so a renderer without materials still shows up, plain white.
     private static readonly Material s_MissingMaterial = new("Missing");
 
-    private readonly List<Material?> m_Materials = new();
+    [Serialized] private List<Material?> m_Materials = new();
     private readonly MaterialPropertyBlock m_PropertyBlock = new();
 
     /// <summary>The shared materials by slot; editing a material here changes it for every renderer that lists it.</summary>
-    public List<Material?> Materials => m_Materials;
+    public List<Material?> Materials => m_Materials ??= new();
 
     /// <summary>The axis-aligned box around what this renderer draws, in world space.</summary>
     public abstract Bounds Bounds { get; }
@@ -36,7 +37,7 @@ public abstract class Renderer : Component
 
     /// <summary>The slot's material, or a plain white one when the slot is missing or empty.</summary>
     public Material GetDrawMaterial(int slot) =>
-        (uint)slot < (uint)m_Materials.Count && m_Materials[slot] is Material material ? material : s_MissingMaterial;
+        (uint)slot < (uint)Materials.Count && m_Materials[slot] is Material material ? material : s_MissingMaterial;
 
     /// <summary>The colour drawn for a slot: the property block's value when it holds the name, else the material's.</summary>
     public Color ResolveColor(int slot, string propertyName) =>

@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Numerics;
 
 namespace Engine.UI;
@@ -9,14 +10,40 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Label : Component
 {
-    public string Text { get; set; } = string.Empty;
+    [Serialized] private string m_Text = string.Empty;
+    [Serialized] private float m_FontSize = 48f;
+    [Serialized] private Color m_Color = Color.White;
+    [Serialized] private Vector2 m_ReferencePosition;
+    [Serialized] private LabelAlignment m_Alignment = LabelAlignment.Left;
+
+    public string Text
+    {
+        get => m_Text ?? string.Empty;
+        set => m_Text = value ?? string.Empty;
+    }
 
     /// <summary>Line height in reference pixels.</summary>
-    public float FontSize { get; set; } = 48f;
+    public float FontSize
+    {
+        get => m_FontSize;
+        set => m_FontSize = value;
+    }
 
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => m_Color;
+        set => m_Color = value;
+    }
 
-    public Vector2 ReferencePosition { get; set; }
+    public Vector2 ReferencePosition
+    {
+        get => m_ReferencePosition;
+        set => m_ReferencePosition = value;
+    }
 
-    public LabelAlignment Alignment { get; set; } = LabelAlignment.Left;
+    public LabelAlignment Alignment
+    {
+        get => m_Alignment;
+        set => m_Alignment = value;
+    }
 }
