@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 using static Engine.Physics.JitterConversions;
 using SolverBody = Jitter2.Dynamics.RigidBody;
@@ -19,6 +20,8 @@ internal sealed class ContactReports
 
     private readonly Dictionary<ulong, Collider> m_ColliderByShapeId;
     private readonly List<ArbiterEntry> m_Arbiters = new();
+    private readonly Dictionary<Arbiter, SubstepImpulses> m_Impulses = new();
+    private int m_Substep;
     private readonly Collision m_Collision = new();
     private List<ContactPair> m_Current = new();
     private List<ContactPair> m_Previous = new();
@@ -26,6 +29,38 @@ internal sealed class ContactReports
     public ContactReports(Dictionary<ulong, Collider> colliderByShapeId)
     {
         m_ColliderByShapeId = colliderByShapeId;
+    }
+
+    /// <summary>Forgets the impulses of the previous step; call before the solver runs.</summary>
+    public void BeginStep()
+    {
+        m_Impulses.Clear();
+        m_Substep = 0;
+    }
+
+    /// <summary>
+    /// Adds up each contact's impulse after every solver substep: the solver keeps only the last substep's, which
+    /// misses most of an impact.
+    /// </summary>
+    public void AccumulateSubstepImpulses(List<RigidBody> bodies)
+    {
+        m_Substep++;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            SolverBody? body = bodies[i].SolverBody;
+            if (body == null)
+                continue;
+            foreach (Arbiter arbiter in body.Contacts)
+            {
+                ref SubstepImpulses sums = ref CollectionsMarshal.GetValueRefOrAddDefault(m_Impulses, arbiter, out _);
+                // Both bodies of a pair share the arbiter; count it once per substep.
+                if (sums.Substep == m_Substep)
+                    continue;
+                sums.Substep = m_Substep;
+                ref ContactData data = ref arbiter.Handle.Data;
+                sums.PerContact += new Vector4(data.Contact0.Impulse, data.Contact1.Impulse, data.Contact2.Impulse, data.Contact3.Impulse);
+            }
+        }
     }
 
     public void Collect(List<RigidBody> bodies)
@@ -95,11 +130,12 @@ internal sealed class ContactReports
             if (!m_ColliderByShapeId.TryGetValue(entry.Key1, out Collider? collider1)
                 || !m_ColliderByShapeId.TryGetValue(entry.Key2, out Collider? collider2))
                 continue;
-            m_Current.Add(ToPair(entry.Arbiter, collider1, collider2));
+            m_Impulses.TryGetValue(entry.Arbiter, out SubstepImpulses impulses);
+            m_Current.Add(ToPair(entry.Arbiter, collider1, collider2, impulses.PerContact));
         }
     }
 
-    private static ContactPair ToPair(Arbiter arbiter, Collider collider1, Collider collider2)
+    private static ContactPair ToPair(Arbiter arbiter, Collider collider1, Collider collider2, Vector4 impulses)
     {
         ref ContactData data = ref arbiter.Handle.Data;
         bool firstIsA = collider1.InstanceId < collider2.InstanceId;
@@ -116,14 +152,14 @@ internal sealed class ContactReports
         Vector3 position1 = ToNumerics(arbiter.Body1.Position);
         Vector3 position2 = ToNumerics(arbiter.Body2.Position);
         float towardA = firstIsA ? -1f : 1f;
-        AddContact(ref pair, ref data.Contact0, ContactData.MaskContact0, data.UsageMask, position1, position2, towardA);
-        AddContact(ref pair, ref data.Contact1, ContactData.MaskContact1, data.UsageMask, position1, position2, towardA);
-        AddContact(ref pair, ref data.Contact2, ContactData.MaskContact2, data.UsageMask, position1, position2, towardA);
-        AddContact(ref pair, ref data.Contact3, ContactData.MaskContact3, data.UsageMask, position1, position2, towardA);
+        AddContact(ref pair, ref data.Contact0, ContactData.MaskContact0, data.UsageMask, impulses.X, position1, position2, towardA);
+        AddContact(ref pair, ref data.Contact1, ContactData.MaskContact1, data.UsageMask, impulses.Y, position1, position2, towardA);
+        AddContact(ref pair, ref data.Contact2, ContactData.MaskContact2, data.UsageMask, impulses.Z, position1, position2, towardA);
+        AddContact(ref pair, ref data.Contact3, ContactData.MaskContact3, data.UsageMask, impulses.W, position1, position2, towardA);
         return pair;
     }
 
-    private static void AddContact(ref ContactPair pair, ref ContactData.Contact contact, uint mask, uint usage,
+    private static void AddContact(ref ContactPair pair, ref ContactData.Contact contact, uint mask, uint usage, float impulse,
         Vector3 position1, Vector3 position2, float towardA)
     {
         if ((usage & mask) == 0)
@@ -131,7 +167,7 @@ internal sealed class ContactReports
         Vector3 point = 0.5f * (position1 + ToNumerics(contact.RelativePosition1) + position2 + ToNumerics(contact.RelativePosition2));
         Vector3 normalOnA = ToNumerics(contact.Normal) * towardA;
         pair.AddContact(point, normalOnA);
-        pair.ImpulseOnA += normalOnA * contact.Impulse;
+        pair.ImpulseOnA += normalOnA * impulse;
     }
 
     private void MergePairsOfSameColliders()
@@ -203,6 +239,12 @@ internal sealed class ContactReports
                 Log.Exception(e);
             }
         }
+    }
+
+    private struct SubstepImpulses
+    {
+        public int Substep;
+        public Vector4 PerContact;
     }
 
     private readonly record struct ArbiterEntry(ulong Key1, ulong Key2, Arbiter Arbiter);

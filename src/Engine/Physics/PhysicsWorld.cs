@@ -52,6 +52,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         m_Contacts = new ContactReports(m_ColliderByShapeId);
         m_TriggerReports = new TriggerReports(m_World.DynamicTree, m_Filter);
         m_Queries = new RaycastQueries(m_World.DynamicTree);
+        m_World.PostSubStep += OnSubstepSolved;
         host.AddFixedStepSystem(this);
     }
 
@@ -387,6 +388,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private void StepSolver(float deltaSeconds, int substeps)
     {
+        m_Contacts.BeginStep();
         m_World.SubstepCount = substeps;
         m_World.Step(deltaSeconds, false);
     }
@@ -396,6 +398,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
         for (int i = 0; i < m_Bodies.Count; i++)
             m_Bodies[i].EndStep();
     }
+
+    private void OnSubstepSolved(TimeStep timeStep) => m_Contacts.AccumulateSubstepImpulses(m_Bodies);
 
     /// <summary>Contacts of pairs that may no longer touch go at once, not when they would have broken.</summary>
     private void DropFilteredContacts()
