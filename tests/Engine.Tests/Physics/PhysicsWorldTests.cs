@@ -29,6 +29,29 @@ public class PhysicsWorldTests : IDisposable
         Assert.True(Vector3.Dot(Rotations.Up(box.Rotation), Vector3.UnitY) > 0.999f);
     }
 
+    [Fact]
+    public void A_box_sliding_across_the_road_meshs_internal_edges_does_not_bump()
+    {
+        TestRoads.Straight(100f);
+        var slab = new SceneObject("Slab");
+        slab.Transform.Position = new Vector3(1.3f, 0.25f, 0f);
+        slab.Transform.LocalScale = new Vector3(1f, 0.5f, 2f);
+        slab.AddComponent<BoxCollider>();
+        RigidBody box = slab.AddComponent<RigidBody>();
+        m_Host.RunSeconds(0.5f);
+        float highestUpwardSpeed = 0f;
+
+        box.Velocity = new Vector3(0f, 0f, 15f);
+        for (int frame = 0; frame < 150; frame++)
+        {
+            m_Host.RunFrame();
+            highestUpwardSpeed = MathF.Max(highestUpwardSpeed, box.Velocity.Y);
+        }
+
+        Assert.True(box.Position.Z > 20f, "crossed " + box.Position.Z + " m of 2 m rows");
+        Assert.True(highestUpwardSpeed < 0.005f, "bumped up at " + highestUpwardSpeed + " m/s");
+    }
+
     public static TheoryData<float, float> RoadPoints => new()
     {
         // x, z of a ray straight down: inside a triangle, on a shared row edge, on a diagonal, on a shared vertex.
