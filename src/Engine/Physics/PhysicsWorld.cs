@@ -332,17 +332,22 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private void Detach(Collider collider)
     {
+        if (collider.StaticBody != null)
+        {
+            // A road mesh has thousands of triangles: drop them with their body, not one by one.
+            for (int i = 0; i < collider.Shapes.Count; i++)
+                m_ColliderByShapeId.Remove(collider.Shapes[i].ShapeId);
+            collider.Shapes.Clear();
+            collider.StaticBody.ClearShapes(MassInertiaUpdateMode.Preserve);
+            m_World.Remove(collider.StaticBody);
+            collider.StaticBody = null;
+            m_StaticColliders.Remove(collider);
+        }
         RemoveShapes(collider);
         if (collider.Owner != null)
         {
             collider.Owner.DetachCollider(collider);
             collider.Owner = null;
-        }
-        if (collider.StaticBody != null)
-        {
-            m_World.Remove(collider.StaticBody);
-            collider.StaticBody = null;
-            m_StaticColliders.Remove(collider);
         }
     }
 

@@ -396,12 +396,12 @@ public sealed class RigidBody : Component
     {
         if (m_Body == null)
             return;
-        VelocityAtStepStart = ToNumerics(m_Body.Velocity);
         GroundedWheelCount = 0;
         if (Transform.PoseVersion != m_SeenPoseVersion)
             Teleport(Transform.Position, Transform.Rotation, cancelMove: false);
         if (m_HasMoveTarget)
             StartKinematicMove(deltaSeconds);
+        VelocityAtStepStart = ToNumerics(m_Body.Velocity);
     }
 
     /// <summary>Turns the collected forces, gravity and drag into the velocity the solver starts from.</summary>

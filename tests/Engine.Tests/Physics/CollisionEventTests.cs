@@ -78,15 +78,18 @@ public class CollisionEventTests : IDisposable
         bool before = PhysicsApi.GetIgnoreCollision(boxCollider, ground);
         PhysicsApi.IgnoreCollision(boxCollider, ground);
         bool whileIgnored = PhysicsApi.GetIgnoreCollision(ground, boxCollider);
-        m_Host.RunFrames(25);
-        float fallen = box.Position.Y;
+        m_Host.RunFrames(4);
+        float sunk = box.Position.Y;
         PhysicsApi.IgnoreCollision(ground, boxCollider, false);
+        m_Host.RunFrames(20);
 
         Assert.False(before);
         Assert.True(whileIgnored);
         Assert.False(PhysicsApi.GetIgnoreCollision(boxCollider, ground));
-        Assert.True(fallen < -0.5f, "the box falls through the ground it ignores, at " + fallen);
-        Assert.Equal(1, boxEvents.Count("collision-exit:Ground"));
+        Assert.True(sunk < 0.47f, "the box sinks into the ground it ignores, to " + sunk);
+        Assert.Equal(new[] { "collision-enter:Ground", "collision-exit:Ground", "collision-enter:Ground" },
+            boxEvents.Journal.Where(e => !e.StartsWith("collision-stay", StringComparison.Ordinal)));
+        Assert.True(box.Position.Y > 0.48f && box.Velocity.Length() < 0.01f, "back at rest: " + box.Position);
     }
 
     [Fact]
