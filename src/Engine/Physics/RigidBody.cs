@@ -27,8 +27,6 @@ public sealed class RigidBody : Component
     private Vector3 m_CenterOfMass;
     private bool m_HasCustomCenterOfMass;
     private bool m_IsKinematic;
-    private bool m_UseGravity = true;
-    private bool m_ContinuousCollision;
 
     private PhysicsWorld? m_World;
     private SolverBody? m_Body;
@@ -119,18 +117,10 @@ public sealed class RigidBody : Component
         }
     }
 
-    public bool UseGravity
-    {
-        get => m_UseGravity;
-        set => m_UseGravity = value;
-    }
+    public bool UseGravity { get; set; } = true;
 
-    /// <summary>Accepted for assets and game code; the solver treats every body the same.</summary>
-    public bool ContinuousCollision
-    {
-        get => m_ContinuousCollision;
-        set => m_ContinuousCollision = value;
-    }
+    /// <summary>Accepted for assets and game code; the solver treats every body the same (and does not tunnel at race speeds).</summary>
+    public bool ContinuousCollision { get; set; }
 
     /// <summary>The object's origin in world space. Setting it teleports the body (and its transform) at once.</summary>
     public Vector3 Position
@@ -380,17 +370,6 @@ public sealed class RigidBody : Component
     /// <summary>Centre of mass, inertia and shape placement after colliders, mass or centre of mass changed.</summary>
     internal void RefreshMassProperties() => RefreshMassProperties(Position);
 
-    private void RefreshMassProperties(Vector3 objectPosition)
-    {
-        if (m_Body == null || m_World == null)
-            return;
-        if (!m_HasCustomCenterOfMass)
-            m_CenterOfMass = ComputeAutomaticCenterOfMass();
-        m_World.PlaceBodyShapes(this);
-        ApplyMassAndInertia();
-        m_Body.Position = ToJitter(ObjectToSolverPosition(objectPosition, ToNumerics(m_Body.Orientation)));
-    }
-
     /// <summary>Before the solver runs: notice transform writes, then turn kinematic moves into velocities.</summary>
     internal void BeginStep(float deltaSeconds)
     {
@@ -415,7 +394,7 @@ public sealed class RigidBody : Component
         SolverBody body = m_Body!;
         float inverseMass = 1f / m_Mass;
         JSymmetricMatrix inverseInertia = body.Data.InverseInertiaWorld;
-        Vector3 acceleration = m_Force * inverseMass + m_Acceleration + (m_UseGravity ? gravity : Vector3.Zero);
+        Vector3 acceleration = m_Force * inverseMass + m_Acceleration + (UseGravity ? gravity : Vector3.Zero);
         Vector3 angularAcceleration = Multiply(inverseInertia, m_Torque) + m_AngularAcceleration;
         Vector3 velocity = ToNumerics(body.Velocity) + m_Impulse * inverseMass + m_VelocityChange;
         Vector3 angularVelocity = ToNumerics(body.AngularVelocity) + Multiply(inverseInertia, m_AngularImpulse) + m_AngularVelocityChange;
@@ -469,6 +448,17 @@ public sealed class RigidBody : Component
         }
         Transform.SetPositionAndRotation(position, rotation);
         RememberTransformPose();
+    }
+
+    private void RefreshMassProperties(Vector3 objectPosition)
+    {
+        if (m_Body == null || m_World == null)
+            return;
+        if (!m_HasCustomCenterOfMass)
+            m_CenterOfMass = ComputeAutomaticCenterOfMass();
+        m_World.PlaceBodyShapes(this);
+        ApplyMassAndInertia();
+        m_Body.Position = ToJitter(ObjectToSolverPosition(objectPosition, ToNumerics(m_Body.Orientation)));
     }
 
     private void StartKinematicMove(float deltaSeconds)

@@ -146,6 +146,23 @@ public class WheelColliderTests : IDisposable
     }
 
     [Fact]
+    public void The_wheels_carry_a_body_re_created_in_the_same_frame()
+    {
+        TestRoads.Straight(60f);
+        TestCar car = Settled();
+
+        Component.DestroyImmediate(car.Body);
+        RigidBody replacement = car.Root.AddComponent<RigidBody>();
+        replacement.Mass = TestCar.MassKg;
+        replacement.CenterOfMass = new Vector3(0f, 0.35f, 0f);
+        m_Host.RunSeconds(1f);
+
+        Assert.All(car.Wheels, w => Assert.Same(replacement, w.AttachedRigidBody));
+        Assert.Equal(TestCar.RestHeight, car.Root.Transform.Position.Y, 2);
+        Assert.Equal(4, car.GroundedWheels);
+    }
+
+    [Fact]
     public void An_idle_torque_of_one_ten_thousandth_drives_like_zero()
     {
         TestRoads.Straight(100f);
