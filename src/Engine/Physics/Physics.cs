@@ -57,6 +57,25 @@ public static class Physics
         int layerMask = AllLayers) =>
         PhysicsWorld.Current.RaycastAll(origin, direction, results, maxDistance, layerMask);
 
+    /// <summary>
+    /// Appends the enabled, solid colliders on <paramref name="root"/> and below it whose layer is in the mask, depth
+    /// first in child order, skipping inactive objects; returns how many.
+    /// </summary>
+    public static int GetColliders(SceneObject root, List<Collider> results, int layerMask = AllLayers)
+    {
+        int first = results.Count;
+        root.GetComponentsInChildren(results);
+        int write = first;
+        for (int read = first; read < results.Count; read++)
+        {
+            Collider collider = results[read];
+            if (collider.Enabled && !collider.IsTrigger && Layers.MaskContains(layerMask, collider.Layer))
+                results[write++] = collider;
+        }
+        results.RemoveRange(write, results.Count - write);
+        return write - first;
+    }
+
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) =>
         PhysicsWorld.Current.IgnoreLayerCollision(layerA, layerB, ignore);
 

@@ -56,6 +56,31 @@ public class ColliderTests : IDisposable
     }
 
     [Fact]
+    public void Collecting_colliders_below_an_object_keeps_enabled_solid_ones_on_active_objects_and_masked_layers_in_hierarchy_order()
+    {
+        var root = new SceneObject("Root");
+        BoxCollider rootBox = root.AddComponent<BoxCollider>();
+        AddChildBox(root, Vector3.Zero, 1f, trigger: true);
+        var hidden = new SceneObject("Hidden");
+        hidden.Transform.SetParent(root.Transform);
+        hidden.AddComponent<BoxCollider>();
+        hidden.SetActive(false);
+        var side = new SceneObject("Side") { Layer = 5 };
+        side.Transform.SetParent(root.Transform);
+        SphereCollider sideSphere = side.AddComponent<SphereCollider>();
+        side.AddComponent<CapsuleCollider>().Enabled = false;
+        var found = new List<Collider>();
+        var masked = new List<Collider>();
+
+        int count = Engine.Physics.Physics.GetColliders(root, found);
+        Engine.Physics.Physics.GetColliders(root, masked, ~(1 << 5));
+
+        Assert.Equal(2, count);
+        Assert.Equal(new Collider[] { rootBox, sideSphere }, found);
+        Assert.Equal(new Collider[] { rootBox }, masked);
+    }
+
+    [Fact]
     public void Without_a_set_centre_of_mass_a_body_balances_on_the_volume_weighted_middle_of_its_solid_colliders()
     {
         var obj = new SceneObject("Dumbbell");
