@@ -15,8 +15,9 @@ internal sealed class ContactReports
 {
     private const uint LiveContactBits = 0xF;
 
-    private static readonly ArbiterOrder s_ArbiterOrder = new();
-    private static readonly PairOrder s_PairOrder = new();
+    // Cached delegates: sorting through an IComparer would allocate one per call.
+    private static readonly Comparison<ArbiterEntry> s_ArbiterOrder = CompareArbiters;
+    private static readonly Comparison<ContactPair> s_PairOrder = (x, y) => x.Key.CompareTo(y.Key);
 
     private readonly Dictionary<ulong, Collider> m_ColliderByShapeId;
     private readonly List<ArbiterEntry> m_Arbiters = new();
@@ -241,6 +242,12 @@ internal sealed class ContactReports
         }
     }
 
+    private static int CompareArbiters(ArbiterEntry x, ArbiterEntry y)
+    {
+        int first = x.Key1.CompareTo(y.Key1);
+        return first != 0 ? first : x.Key2.CompareTo(y.Key2);
+    }
+
     private struct SubstepImpulses
     {
         public int Substep;
@@ -249,17 +256,4 @@ internal sealed class ContactReports
 
     private readonly record struct ArbiterEntry(ulong Key1, ulong Key2, Arbiter Arbiter);
 
-    private sealed class ArbiterOrder : IComparer<ArbiterEntry>
-    {
-        public int Compare(ArbiterEntry x, ArbiterEntry y)
-        {
-            int first = x.Key1.CompareTo(y.Key1);
-            return first != 0 ? first : x.Key2.CompareTo(y.Key2);
-        }
-    }
-
-    private sealed class PairOrder : IComparer<ContactPair>
-    {
-        public int Compare(ContactPair x, ContactPair y) => x.Key.CompareTo(y.Key);
-    }
 }

@@ -37,7 +37,6 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly ContactReports m_Contacts;
     private readonly TriggerReports m_TriggerReports;
     private readonly RaycastQueries m_Queries;
-    private Vector3 m_Gravity = new(0f, -9.81f, 0f);
     private bool m_Stepping;
 
     private PhysicsWorld(GameHost host)
@@ -66,11 +65,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public static PhysicsWorld Current => ForHost(GameHost.RequireCurrent());
 
     /// <summary>Metres per second squared, applied to every dynamic body that uses gravity. Default (0, −9.81, 0).</summary>
-    public Vector3 Gravity
-    {
-        get => m_Gravity;
-        set => m_Gravity = value;
-    }
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>Solver iterations per substep (default 6); values below 1 count as 1.</summary>
     public int SolverIterations
@@ -388,7 +383,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private void ApplyBodyForces(float deltaSeconds, int substeps)
     {
         for (int i = 0; i < m_Bodies.Count; i++)
-            m_Bodies[i].ApplyForces(deltaSeconds, substeps, m_Gravity);
+            m_Bodies[i].ApplyForces(deltaSeconds, substeps, Gravity);
     }
 
     private void StepSolver(float deltaSeconds, int substeps)

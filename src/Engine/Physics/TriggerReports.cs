@@ -13,7 +13,8 @@ namespace Engine.Physics;
 /// </summary>
 internal sealed class TriggerReports
 {
-    private static readonly PairOrder s_PairOrder = new();
+    // A cached delegate: sorting through an IComparer would allocate one per call.
+    private static readonly Comparison<TriggerPair> s_PairOrder = (x, y) => x.Key.CompareTo(y.Key);
 
     private readonly DynamicTree m_Tree;
     private readonly CollisionFilter m_Filter;
@@ -186,10 +187,5 @@ internal sealed class TriggerReports
             A = firstIsA ? first : second;
             B = firstIsA ? second : first;
         }
-    }
-
-    private sealed class PairOrder : IComparer<TriggerPair>
-    {
-        public int Compare(TriggerPair x, TriggerPair y) => x.Key.CompareTo(y.Key);
     }
 }
