@@ -61,6 +61,9 @@ public abstract class Collider : Component
 
     internal bool IsInWorld => World != null;
 
+    /// <summary>The trigger flag as the world obeys it: meshes are always solid.</summary>
+    internal bool ActsAsTrigger => m_IsTrigger && this is not MeshCollider;
+
     /// <summary>Volume in cubic metres, weighting this collider in a body's automatic centre of mass.</summary>
     internal abstract float Volume(Vector3 absoluteScale);
 

@@ -61,7 +61,7 @@ internal sealed class CollisionFilter : IBroadPhaseFilter, INarrowPhaseFilter
     /// <summary>The layer matrix and the ignore list, shared by solid contacts and triggers.</summary>
     public bool MayInteract(Collider a, Collider b) => LayersCollide(a.Layer, b.Layer) && !IsIgnored(a, b);
 
-    public bool ShouldCollide(Collider a, Collider b) => !a.IsTrigger && !b.IsTrigger && MayInteract(a, b);
+    public bool ShouldCollide(Collider a, Collider b) => !a.ActsAsTrigger && !b.ActsAsTrigger && MayInteract(a, b);
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {

@@ -69,7 +69,7 @@ public static class Physics
         for (int read = first; read < results.Count; read++)
         {
             Collider collider = results[read];
-            if (collider.Enabled && !collider.IsTrigger && Layers.MaskContains(layerMask, collider.Layer))
+            if (collider.Enabled && !collider.ActsAsTrigger && Layers.MaskContains(layerMask, collider.Layer))
                 results[write++] = collider;
         }
         results.RemoveRange(write, results.Count - write);

@@ -184,8 +184,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
     internal void AddCollider(Collider collider)
     {
         collider.World = this;
-        if (collider.IsTrigger && collider is not MeshCollider)
+        if (collider.ActsAsTrigger)
             m_Triggers.Add(collider);
+        else if (collider.IsTrigger)
+            Log.Warning("MeshCollider " + collider.Name + " cannot be a trigger; it stays solid");
         Attach(collider, FindOwner(collider));
     }
 

@@ -95,7 +95,7 @@ internal sealed class RaycastQueries
     {
         Collider? collider = CollisionFilter.ColliderOf(proxy);
         return collider != null
-            && !collider.IsTrigger
+            && !collider.ActsAsTrigger
             && Layers.MaskContains(m_LayerMask, collider.Layer)
             && (m_IgnoredBody == null || collider.AttachedRigidBody != m_IgnoredBody);
     }

@@ -497,7 +497,7 @@ public sealed class RigidBody : Component
         for (int i = 0; i < m_Colliders.Count; i++)
         {
             Collider collider = m_Colliders[i];
-            if (collider.IsTrigger)
+            if (collider.ActsAsTrigger)
                 continue;
             for (int s = 0; s < collider.Shapes.Count; s++)
             {
@@ -522,7 +522,7 @@ public sealed class RigidBody : Component
         for (int i = 0; i < m_Colliders.Count; i++)
         {
             Collider collider = m_Colliders[i];
-            if (collider.IsTrigger)
+            if (collider.ActsAsTrigger)
                 continue;
             float v = collider.Volume(collider.AbsoluteScale);
             weighted += Vector3.Transform(collider.WorldCenter - transform.Position, inverseRotation) * v;

@@ -102,12 +102,14 @@ public class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
-    public void Casts_pass_through_triggers_and_out_of_a_collider_they_start_in()
+    public void Casts_pass_through_triggers_switched_off_colliders_and_out_of_a_collider_they_start_in()
     {
         BoxCollider trigger = TestBodies.StaticBox(new Vector3(0f, 0f, 3f), Vector3.One);
         trigger.IsTrigger = true;
+        TestBodies.StaticBox(new Vector3(0f, 0f, 4f), Vector3.One).Enabled = false;
+        TestBodies.StaticBox(new Vector3(0f, 0f, 5f), Vector3.One).SceneObject.SetActive(false);
         BoxCollider start = TestBodies.StaticBox(Vector3.Zero, Vector3.One);
-        BoxCollider wall = TestBodies.StaticBox(new Vector3(0f, 0f, 6f), Vector3.One);
+        BoxCollider wall = TestBodies.StaticBox(new Vector3(0f, 0f, 7f), Vector3.One);
         m_Host.RunFrame();
 
         Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vectors.Forward, out RaycastHit hit));
