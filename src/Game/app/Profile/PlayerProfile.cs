@@ -125,9 +125,9 @@ public partial class PlayerProfile
     public static void Set(PlayerProfile profile)
     {
         ArgumentNullException.ThrowIfNull(profile);
-        // The replaced profile must stop saving on booster changes, or every change would be saved twice.
-        if (Current != null && Current != profile)
-            Current.UnsubscribeFromEvents();
+        // The replaced profile (or this one, set again) must stop listening first, or every booster change
+        // would be saved twice.
+        Current?.UnsubscribeFromEvents();
         Current = profile;
         profile.RunLoadTimeChecks();
     }

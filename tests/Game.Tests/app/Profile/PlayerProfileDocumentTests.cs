@@ -228,13 +228,15 @@ public sealed class PlayerProfileDocumentTests : IDisposable
     }
 
     [Fact]
-    public void Booster_charge_changes_reach_the_store_through_the_profile_once_per_change_even_after_a_profile_is_set()
+    public void Booster_charge_changes_reach_the_store_through_the_profile_once_per_change_even_after_profiles_are_set()
     {
         m_World.Load();
         EventManager.Instance.BoostersChargesAmountChanged.Invoke(EBoosterType.Nitro, 2);
         Assert.Equal(1, m_World.Store.Writes);
 
-        PlayerProfile.Set(new PlayerProfile());
+        var replacement = new PlayerProfile();
+        PlayerProfile.Set(replacement);
+        PlayerProfile.Set(replacement);
         EventManager.Instance.BoostersChargesAmountChanged.Invoke(EBoosterType.Shield, 1);
 
         Assert.Equal(2, m_World.Store.Writes);
