@@ -33,7 +33,7 @@ public class PlayerProfileGameData
 
     public virtual int GetCarTierCount(int carIndex) => 0;
 
-    /// <summary>The length of the specification's upgrade table in that tier of the car.</summary>
+    /// <summary>The number of upgrade stages of <paramref name="spec"/> in that tier of the car.</summary>
     public virtual int GetUpgradeStagesCount(int carIndex, int tier, Spec spec) => 0;
 
     /// <summary>Ids of the locked items of a kind that unlock by the given source, in the unlock lists' order.</summary>

@@ -2,7 +2,7 @@ using Engine.Content;
 
 namespace Corvane.Quarrow;
 
-/// <summary>One car's upgrade state: its tier and the level of each specification within that tier.</summary>
+/// <summary>One car's upgrade state: its tier and the level of each upgradable <see cref="Spec"/> within that tier.</summary>
 [Serializable]
 public class CarUpgradeState
 {
