@@ -14,6 +14,7 @@ public static class Program
     {
         ["update-layers"] = UpdateLayersBenchmark.Run,
         ["physics-step"] = PhysicsStepBenchmark.Run,
+        ["framework"] = FrameworkBenchmark.Run,
     };
 
     public static int Main(string[] args)
