@@ -205,7 +205,7 @@ public sealed class SoundManagerMusicTests : IDisposable
         m_World.RunSeconds(0.5f);
         Assert.True(hit.IsPlaying);
         Assert.Equal(1f, hit.Volume);
-        Assert.Same(m_World.Group("SFX"), hit.AudioSource!.OutputAudioMixerGroup);
+        Assert.Same(m_World.Group("Effects"), hit.AudioSource!.OutputAudioMixerGroup);
     }
 
     [Fact]
@@ -213,7 +213,7 @@ public sealed class SoundManagerMusicTests : IDisposable
     {
         Manager.SetNewBackgroundMusic("Music/A", 1f);
         SoundObject a = m_World.Emitter("Music/A")!;
-        Assert.Same(m_World.Group("Music"), a.AudioSource!.OutputAudioMixerGroup);
+        Assert.Same(m_World.Group("Themes"), a.AudioSource!.OutputAudioMixerGroup);
 
         Manager.SetAudioMixerGroupForBackgroundMusic(m_World.Group("UI"));
         Assert.Same(m_World.Group("UI"), a.AudioSource.OutputAudioMixerGroup);

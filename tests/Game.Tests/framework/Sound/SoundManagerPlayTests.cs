@@ -41,10 +41,10 @@ public sealed class SoundManagerPlayTests : IDisposable
     public static TheoryData<string, string, float> Routing => new()
     {
         // clip path, mixer group, volume
-        { "Fx/Twice", "SFX", 0.5f },
+        { "Fx/Twice", "Effects", 0.5f },
         { "Fx/Click", "UI", 0.25f },
-        { "Music/A", "Music", 0.9f },
-        { "Fx/Long", "SFX", 1f },
+        { "Music/A", "Themes", 0.9f },
+        { "Fx/Long", "Effects", 1f },
     };
 
     [Theory]

@@ -97,10 +97,10 @@ internal sealed class SoundWorld : IDisposable
               "masterVolumeParameterName": "MasterVolume",
               "musicVolumeParameterName": "MusicVolume",
               "sfxVolumeParameterName": "SFXVolume",
-              "defaultAudioMixerGroupForSounds": "Sounds/Mixer/SFX",
+              "defaultAudioMixerGroupForSounds": "Sounds/Mixer/Effects",
               "audioMixersData": [
-                { "audioMixer": "Sounds/Mixer/Music", "soundVolumeOverride": 0.9, "sounds": ["Music/A", "Music/B"] },
-                { "audioMixer": "Sounds/Mixer/SFX", "soundVolumeOverride": 0.5, "sounds": ["Fx/Hit", "Fx/Twice"] },
+                { "audioMixer": "Sounds/Mixer/Themes", "soundVolumeOverride": 0.9, "sounds": ["Music/A", "Music/B"] },
+                { "audioMixer": "Sounds/Mixer/Effects", "soundVolumeOverride": 0.5, "sounds": ["Fx/Hit", "Fx/Twice"] },
                 { "audioMixer": "Sounds/Mixer/UI", "soundVolumeOverride": 0.25, "sounds": ["Fx/Twice", "Fx/Click"] }
               ]
             }
