@@ -5,7 +5,7 @@ namespace Engine.Audio;
 /// <summary>
 /// A bus of an <see cref="AudioMixer"/> that sources send to. Its level comes from the mixer's snapshots or an
 /// exposed parameter; what a source hears is the product of its group's gain and those of the group's parents.
-/// Lives as a document of its own ("Sounds/Mixer/Music") so other assets can refer to it by path.
+/// Lives as a document of its own so other assets can refer to it by path.
 /// </summary>
 public sealed class AudioMixerGroup : DataAsset
 {
