@@ -5,5 +5,6 @@ public static class Bakers
 {
     public static IReadOnlyList<IBaker> All { get; } = new IBaker[]
     {
+        new SoundBaker(),
     };
 }
