@@ -1,6 +1,8 @@
 using Corvane.Quarrow.Startup;
 using Engine;
+using Engine.Audio;
 using Engine.Desktop;
+using Engine.Desktop.Audio;
 
 namespace Corvane.Quarrow.Desktop;
 
@@ -34,6 +36,8 @@ public static class Program
     private static int RunWindow(LaunchOptions options)
     {
         using var host = new DesktopHost();
+        using var audio = new RaylibAudioBackend();
+        AudioSystem.Backend = audio;
         if (options.ScreenshotPath != null)
         {
             host.ScreenshotPath = Path.GetFullPath(options.ScreenshotPath);
@@ -41,6 +45,7 @@ public static class Program
         }
         GameBoot.Start(host);
         host.Run(options.ScreenshotPath == null ? options.Frames ?? 0 : 0);
+        AudioSystem.Backend = null;
         return 0;
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -13,5 +14,6 @@ public static class EngineComponents
         ContentScenes.RegisterComponent<MeshRenderer>();
         ContentScenes.RegisterComponent<SceneRenderSettings>();
         ContentScenes.RegisterComponent<Label>();
+        ContentScenes.RegisterComponent<AudioSource>();
     }
 }
