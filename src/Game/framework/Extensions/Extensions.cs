@@ -228,7 +228,7 @@ public static class Extensions
     {
         if (array == null || array.Length == 0)
             return default;
-        return array[RangeRandom.Index(array.Length)];
+        return array[RandomService.IntRange(0, array.Length)];
     }
 
     /// <summary>A new array with element inserted at index; a negative index, or one past the end, appends.</summary>
