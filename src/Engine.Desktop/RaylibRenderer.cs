@@ -111,6 +111,7 @@ public sealed class RaylibRenderer : IRenderBackend
         long frame = m_Host.Clock.FrameCount;
         for (int i = 0; i < m_Visible.Count; i++)
             DrawRenderer(m_Visible[i], frame);
+        DebugLineRenderer.Draw(m_Host);
         Raylib.EndMode3D();
     }
 

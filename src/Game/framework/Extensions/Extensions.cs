@@ -3,6 +3,8 @@ using System.Numerics;
 using System.Reflection;
 using System.Text;
 using Engine;
+using Engine.Physics;
+using Engine.Rendering;
 
 /// <summary>
 /// Small helpers on numbers, vectors, colours, scene objects, components, arrays and enumeration values.
@@ -10,6 +12,10 @@ using Engine;
 /// </summary>
 public static class Extensions
 {
+    // Reused by the look-ups below, which never run inside one another.
+    private static readonly List<Collider> s_Colliders = new();
+    private static readonly List<Renderer> s_Renderers = new();
+
     public static float SimpleAbs(this float f) => f > 0f ? f : -f;
 
     public static float SQR(this float f) => f * f;
@@ -123,6 +129,50 @@ public static class Extensions
             component.Enabled = enabled;
     }
 
+    /// <summary>Enables or disables every T on the object itself, not on its children.</summary>
+    public static void ToggleColiders<T>(this SceneObject obj, bool enabled) where T : Collider
+    {
+        obj.GetComponents(s_Colliders);
+        for (int i = 0; i < s_Colliders.Count; i++)
+        {
+            if (s_Colliders[i] is T collider)
+                collider.Enabled = enabled;
+        }
+        s_Colliders.Clear();
+    }
+
+    /// <summary>Does nothing: the engine has no 2D colliders, so no object holds one to switch.</summary>
+    public static void Toggle2DColiders<T>(this SceneObject obj, bool enabled) where T : Component
+    {
+    }
+
+    /// <summary>
+    /// The world box around every T renderer in children into bounds: the first one's box grown over the others';
+    /// false, with the zero box at the origin, when there is none.
+    /// </summary>
+    public static bool TryGetSharedBoundsFromChild<T>(this SceneObject obj, ref Bounds bounds) where T : Renderer
+    {
+        bounds = default;
+        bool found = false;
+        obj.GetComponentsInChildren(s_Renderers);
+        for (int i = 0; i < s_Renderers.Count; i++)
+        {
+            if (s_Renderers[i] is not T renderer)
+                continue;
+            if (found)
+            {
+                bounds.Encapsulate(renderer.Bounds);
+            }
+            else
+            {
+                bounds = renderer.Bounds;
+                found = true;
+            }
+        }
+        s_Renderers.Clear();
+        return found;
+    }
+
     /// <summary>Sets the layer of the object and every descendant, active or not; parents are left alone.</summary>
     public static void SetLayerForAllInChildAndParent(this SceneObject obj, int layer) => obj.SetLayerRecursively(layer);
 
@@ -228,7 +278,7 @@ public static class Extensions
     {
         if (array == null || array.Length == 0)
             return default;
-        return array[RangeRandom.Index(array.Length)];
+        return array[RandomService.IntRange(0, array.Length)];
     }
 
     /// <summary>A new array with element inserted at index; a negative index, or one past the end, appends.</summary>

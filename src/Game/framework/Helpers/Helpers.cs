@@ -1,9 +1,27 @@
 using System.Numerics;
 using Engine;
+using Engine.Physics;
+using Engine.Rendering;
 
 /// <summary>Camera, 2D geometry, ballistic and bounding-box arithmetic shared across the game. Angles in degrees.</summary>
 public static class Helpers
 {
+    private static Camera? m_MainCamera;
+
+    /// <summary>
+    /// The scene's main camera, cached; looked up again once the cached one is destroyed (its scene unloaded, say).
+    /// Null while there is none.
+    /// </summary>
+    public static Camera? MainCamera
+    {
+        get
+        {
+            if (!m_MainCamera.IsAlive())
+                m_MainCamera = Camera.Main;
+            return m_MainCamera;
+        }
+    }
+
     /// <summary>A screen wider than the reference gets a proportionally wider view; a reference aspect of 0 gives 0.</summary>
     public static float ScaleCameraFovByCurrentAspect(float referenceFov, float referenceAspect, float currentAspect) =>
         Maths.SafeDivide(currentAspect, referenceAspect) * referenceFov;
@@ -81,6 +99,27 @@ public static class Helpers
         Vector3 newPosition = pivot + (target.LocalPosition - pivot) * ratio;
         target.LocalScale = newScale;
         target.LocalPosition = newPosition;
+    }
+
+    /// <summary>
+    /// The launch velocity at the elevation angle (degrees) that lands, under the physics gravity, at the target's
+    /// distance on the start's own height; the target's real height is not used. Zero when no arc at that angle
+    /// comes back down (0 degrees or less, 90 or more).
+    /// </summary>
+    public static Vector3 CalculateBallisticVelocity(Vector3 startPosition, Vector3 targetPoint, float angle)
+    {
+        float radians = angle * Maths.Deg2Rad;
+        float sinOfDoubleAngle = MathF.Sin(2f * radians);
+        // Also false for NaN; a zero or negative value would give an infinite or imaginary speed.
+        if (!(sinOfDoubleAngle > 0f))
+            return Vector3.Zero;
+
+        Vector3 direction = targetPoint - startPosition;
+        direction.Y = 0f;
+        float range = direction.Length();
+        direction.Y = range * MathF.Tan(radians);
+        float speed = MathF.Sqrt(range * MathF.Abs(Physics.Gravity.Y) / sinOfDoubleAngle);
+        return Vectors.NormalizeOr(direction, Vector3.Zero) * speed;
     }
 
     /// <summary>

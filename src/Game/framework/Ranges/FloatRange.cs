@@ -17,7 +17,7 @@ public class FloatRange : ILerpableData<float>
         max = _max;
     }
 
-    public float Random => RangeRandom.Range(min, max);
+    public float Random => RandomService.Range(min, max);
 
     public static FloatRange operator *(FloatRange range, float multiplier) =>
         range == null ? new FloatRange() : new FloatRange(range.min * multiplier, range.max * multiplier);

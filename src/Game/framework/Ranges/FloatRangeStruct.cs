@@ -19,7 +19,7 @@ public struct FloatRangeStruct : ILerpableData<float>
         max = floatRange?.max ?? 0f;
     }
 
-    public readonly float Random => RangeRandom.Range(min, max);
+    public readonly float Random => RandomService.Range(min, max);
 
     public static FloatRangeStruct Lerp(FloatRangeStruct a, FloatRangeStruct b, float t) =>
         new(Maths.Lerp(a.min, b.min, t), Maths.Lerp(a.max, b.max, t));

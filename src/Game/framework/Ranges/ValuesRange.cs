@@ -1,3 +1,5 @@
+using Engine;
+
 /// <summary>A set of discrete values to draw from.</summary>
 public class ValuesRange<T>
 {
@@ -8,6 +10,6 @@ public class ValuesRange<T>
     {
         if (values == null || values.Length == 0)
             return default;
-        return values[RangeRandom.Index(values.Length)];
+        return values[RandomService.IntRange(0, values.Length)];
     }
 }

@@ -21,9 +21,9 @@ public class Vector3Range
     {
         get
         {
-            float x = RangeRandom.Range(min.X, max.X);
-            float y = RangeRandom.Range(min.Y, max.Y);
-            float z = RangeRandom.Range(min.Z, max.Z);
+            float x = RandomService.Range(min.X, max.X);
+            float y = RandomService.Range(min.Y, max.Y);
+            float z = RandomService.Range(min.Z, max.Z);
             return new Vector3(x, y, z);
         }
     }

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Engine;
+using Engine.Physics;
+using Engine.Rendering;
 
 namespace Game.Tests.framework;
 
@@ -33,6 +36,16 @@ public class SceneExtensionsTests : IDisposable
             SecondChild.AddComponent<Marker>();
             InactiveParent.SetActive(false);
         }
+    }
+
+    private static MeshRenderer Box(SceneObject parent, Vector3 position, float size)
+    {
+        var obj = new SceneObject("box");
+        obj.Transform.SetParent(parent.Transform);
+        obj.Transform.Position = position;
+        MeshRenderer renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.CreateBox(new Vector3(size));
+        return renderer;
     }
 
     [Fact]
@@ -134,6 +147,47 @@ public class SceneExtensionsTests : IDisposable
 
         Assert.False(first.Enabled);
         Assert.True(second.Enabled);
+    }
+
+    [Fact]
+    public void Toggling_colliders_switches_every_one_of_the_type_on_the_object_itself_only()
+    {
+        var holder = new SceneObject("holder");
+        BoxCollider firstBox = holder.AddComponent<BoxCollider>();
+        BoxCollider secondBox = holder.AddComponent<BoxCollider>();
+        SphereCollider sphere = holder.AddComponent<SphereCollider>();
+        var child = new SceneObject("child");
+        child.Transform.SetParent(holder.Transform);
+        BoxCollider childBox = child.AddComponent<BoxCollider>();
+
+        holder.ToggleColiders<BoxCollider>(false);
+
+        Assert.False(firstBox.Enabled);
+        Assert.False(secondBox.Enabled);
+        Assert.True(sphere.Enabled);
+        Assert.True(childBox.Enabled);
+
+        holder.ToggleColiders<Collider>(true);
+        Assert.True(firstBox.Enabled && secondBox.Enabled);
+    }
+
+    [Fact]
+    public void Shared_bounds_hold_every_active_renderer_in_children_and_are_the_zero_box_when_there_is_none()
+    {
+        var root = new SceneObject("root");
+        Box(root, new Vector3(0f, 0f, 0f), 2f);
+        Box(Box(root, new Vector3(10f, 0f, 0f), 2f).SceneObject, new Vector3(0f, 5f, 0f), 2f);
+        Box(root, new Vector3(-50f, 0f, 0f), 2f).SceneObject.SetActive(false);
+        var bounds = new Bounds(Vector3.One, Vector3.One);
+
+        Assert.True(root.TryGetSharedBoundsFromChild<MeshRenderer>(ref bounds));
+        Assert.Equal(new Vector3(-1f, -1f, -1f), bounds.min);
+        Assert.Equal(new Vector3(11f, 6f, 1f), bounds.max);
+
+        var empty = new SceneObject("empty");
+        Assert.False(empty.TryGetSharedBoundsFromChild<MeshRenderer>(ref bounds));
+        Assert.Equal(Vector3.Zero, bounds.center);
+        Assert.Equal(Vector3.Zero, bounds.size);
     }
 
     [Fact]

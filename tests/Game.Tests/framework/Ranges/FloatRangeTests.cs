@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine;
 
 namespace Game.Tests.framework;
 
@@ -138,7 +139,7 @@ public class FloatRangeTests
     [Fact]
     public void Random_draws_stay_between_the_bounds_even_when_reversed()
     {
-        RangeRandom.Seed(7);
+        RandomService.Seed(7);
         var range = new FloatRange(10f, 4f);
         var copied = new FloatRangeStruct(-1f, 1f);
         var box = new Vector3Range(new System.Numerics.Vector3(0f, -5f, 1f), new System.Numerics.Vector3(1f, -4f, 1f));
@@ -168,7 +169,7 @@ public class FloatRangeTests
     [Fact]
     public void A_values_range_draws_only_its_own_values_and_gives_none_when_empty()
     {
-        RangeRandom.Seed(3);
+        RandomService.Seed(3);
         var names = new StringValuesRange { values = new[] { "a", "b", "c" } };
         var seen = new HashSet<string?>();
 
