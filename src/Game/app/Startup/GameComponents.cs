@@ -1,3 +1,5 @@
+using Corvane.Quarrow.Cameras;
+using Corvane.Quarrow.RaceTrack;
 using Engine.Content;
 
 namespace Corvane.Quarrow.Startup;
@@ -9,5 +11,10 @@ public static class GameComponents
     {
         ContentScenes.RegisterComponent<BootScene>();
         ContentScenes.RegisterComponent<UpdatesSystem>();
+        ContentScenes.RegisterComponent<LevelPrefabConfig>();
+        ContentScenes.RegisterComponent<RoadSectionConfig>();
+        ContentScenes.RegisterComponent<TrackMesh>();
+        ContentScenes.RegisterComponent<CameraByAspectSettings>();
+        ContentScenes.RegisterComponent<PerLayerCullingConfig>();
     }
 }
