@@ -357,7 +357,7 @@ public sealed class RoadSlicesMap : IDisposable
 
     // A segment longer than the sampling step may pass near the last known distance even when both of its ends
     // are far from it, so it is sampled along its length before being skipped.
-    private bool IsFilteredOutByLastKnownDistance(int index, int last, float lastKnownDistanceFromStart)
+    internal bool IsFilteredOutByLastKnownDistance(int index, int last, float lastKnownDistanceFromStart)
     {
         float sliceDistance = roadSlicesNative[index].distanceFromStart;
         if (distancesCalculator.GetAbsoluteDistanceBetweenObjects(sliceDistance, lastKnownDistanceFromStart) <= MaxAllowedDistanceFromStartDeviationDuringProjection)
