@@ -1,3 +1,5 @@
+using ContentBaker.Tracks;
+
 namespace ContentBaker;
 
 /// <summary>Every baker, in the order they run.</summary>
@@ -5,5 +7,6 @@ public static class Bakers
 {
     public static IReadOnlyList<IBaker> All { get; } = new IBaker[]
     {
+        new TrackBaker(),
     };
 }
