@@ -14,8 +14,6 @@ public sealed class LevelPrefabConfig : Component
 {
     public const string ResourceFolder = "LevelPrefabs/";
 
-    private static LevelPrefabConfig? s_Current;
-
     public CameraByAspectSettings? m_FinishCameraPositionRef;
 
     /// <summary>May be absent: the main camera then culls by its far plane only.</summary>
@@ -40,6 +38,8 @@ public sealed class LevelPrefabConfig : Component
     public RoadSlice[] roadSlices = Array.Empty<RoadSlice>();
 
     private RoadSlicesMap? m_RoadSlicesMap;
+
+    private static LevelPrefabConfig? s_Current;
 
     /// <summary>The template now alive; none between levels.</summary>
     public static LevelPrefabConfig? Current => s_Current.IsAlive() ? s_Current : null;

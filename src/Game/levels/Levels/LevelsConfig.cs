@@ -12,9 +12,9 @@ public sealed class LevelsConfig : DataAsset
     public const string DefaultLevesConfigFile = "RELEASE_LevelsConfig";
     public const string ResourceFolder = "LevelConfigs/";
 
-    private static LevelsConfig? s_Instance;
-
     [Serialized] private LevelConfig[] m_LevelConfigs = Array.Empty<LevelConfig>();
+
+    private static LevelsConfig? s_Instance;
 
     public LevelsConfig()
     {

@@ -11,12 +11,12 @@ public sealed class CarMovementExportImport : DataAsset
 {
     public const string ResourcePathOfAsset = "Parameters/CarMovementExportImport";
 
-    private static CarMovementExportImport? s_Instance;
-
     public CarMovementParameters? Player;
 
     /// <summary>The opponents' variants, in the fixed order the remote document's records follow.</summary>
     public CarMovementParameters[] BotVariants = Array.Empty<CarMovementParameters>();
+
+    private static CarMovementExportImport? s_Instance;
 
     /// <summary>Loaded on the first request, and again whenever the held asset is gone.</summary>
     public static CarMovementExportImport? Instance

@@ -54,8 +54,8 @@ public sealed class RoadSlicesMap : IDisposable
     }
 
     /// <summary>
-    /// Whether projection first searches only the slice groups whose boxes hold the position; the full scan
-    /// gives the same slice, slower. Set from the global game parameters at start-up.
+    /// Whether projection first searches only the slice groups whose boxes hold the position, falling back to
+    /// scanning every slice when they give none. Set from the global game parameters at start-up.
     /// </summary>
     public static bool OptimizeProjectionCalculation { get; set; } = true;
 
