@@ -13,6 +13,8 @@ public static class Program
     private static readonly Dictionary<string, Func<int, FrameStatisticsResult>> s_Benchmarks = new(StringComparer.Ordinal)
     {
         ["update-layers"] = UpdateLayersBenchmark.Run,
+        ["physics-step"] = PhysicsStepBenchmark.Run,
+        ["framework"] = FrameworkBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -1,6 +1,8 @@
-using System.Globalization;
 using Corvane.Quarrow.Startup;
 using Engine;
+using Engine.Audio;
+using Engine.Desktop;
+using Engine.Desktop.Audio;
 
 namespace Corvane.Quarrow.Desktop;
 
@@ -33,7 +35,17 @@ public static class Program
 
     private static int RunWindow(LaunchOptions options)
     {
-        Console.Error.WriteLine("The window backend is not built yet; use --headless.");
-        return 1;
+        using var host = new DesktopHost();
+        using var audio = new RaylibAudioBackend();
+        AudioSystem.Backend = audio;
+        if (options.ScreenshotPath != null)
+        {
+            host.ScreenshotPath = Path.GetFullPath(options.ScreenshotPath);
+            host.ScreenshotAfterFrames = options.Frames ?? 60;
+        }
+        GameBoot.Start(host);
+        host.Run(options.ScreenshotPath == null ? options.Frames ?? 0 : 0);
+        AudioSystem.Backend = null;
+        return 0;
     }
 }

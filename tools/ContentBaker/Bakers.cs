@@ -7,6 +7,7 @@ public static class Bakers
 {
     public static IReadOnlyList<IBaker> All { get; } = new IBaker[]
     {
+        new SoundBaker(),
         new TrackBaker(),
     };
 }

@@ -8,25 +8,10 @@ public class TimerTests : IDisposable
     private const float FrameSeconds = 0.125f;
     private const float DelaySeconds = 0.5f;
 
-    private readonly HeadlessHost m_Host;
-    private readonly UpdatesSystem m_Root;
-    private readonly UpdateLayersManager m_Layers;
+    private readonly TestWorld m_World = new(FrameSeconds, FrameSeconds / 2f);
     private int m_Calls;
 
-    public TimerTests()
-    {
-        m_Host = new HeadlessHost(frameSeconds: FrameSeconds);
-        m_Host.Clock.FixedDeltaTime = FrameSeconds / 2f;
-        UpdateLayersManager.ResetForTests();
-        m_Root = MonoSingleton<UpdatesSystem>.CreateInstanceIfNone(false);
-        m_Layers = UpdateLayersManager.Create(m_Root);
-    }
-
-    public void Dispose()
-    {
-        UpdateLayersManager.ResetForTests();
-        m_Host.Dispose();
-    }
+    public void Dispose() => m_World.Dispose();
 
     public static TheoryData<string, EUpdateLayer, bool> HoldCases => new()
     {
@@ -46,15 +31,15 @@ public class TimerTests : IDisposable
     {
         layer.CallActionDelayed(CountCall, DelaySeconds);
         SetHeld(hold, layer, true);
-        m_Host.RunFrames(4);
+        m_World.Host.RunFrames(4);
         Assert.Equal(advancesWhileHeld ? 1 : 0, m_Calls);
         if (advancesWhileHeld)
             return;
 
         SetHeld(hold, layer, false);
-        m_Host.RunFrames(3);
+        m_World.Host.RunFrames(3);
         Assert.Equal(0, m_Calls);
-        m_Host.RunFrame();
+        m_World.Host.RunFrame();
         Assert.Equal(1, m_Calls);
     }
 
@@ -63,7 +48,7 @@ public class TimerTests : IDisposable
     {
         BaseTimer call = EUpdateLayer.Common.GetUpdater().CallActionDelayed(CountCall, 0f);
         Assert.Equal(0, m_Calls);
-        m_Host.RunFrame();
+        m_World.Host.RunFrame();
         Assert.Equal(1, m_Calls);
         Assert.False(call.IsActive);
         Assert.Equal(1f, call.NormalizedProgress);
@@ -74,13 +59,13 @@ public class TimerTests : IDisposable
     {
         var common = (BaseUpdateSystem)EUpdateLayer.Common.GetUpdater();
         BaseTimer call = common.CallActionDelayed(CountCall, DelaySeconds);
-        m_Host.RunFrame();
+        m_World.Host.RunFrame();
         call.Stop();
-        m_Host.RunFrame();
+        m_World.Host.RunFrame();
         Assert.Equal(0, common.Count);
 
         call.Resume();
-        m_Host.RunFrames(8);
+        m_World.Host.RunFrames(8);
         Assert.Equal(0, m_Calls);
     }
 
@@ -96,7 +81,7 @@ public class TimerTests : IDisposable
         });
         common.AddToUpdate(timer);
 
-        m_Host.RunFrames(12);
+        m_World.Host.RunFrames(12);
 
         Assert.Equal(3, m_Calls);
         Assert.Equal(1, common.Count);
@@ -118,8 +103,8 @@ public class TimerTests : IDisposable
     [Fact]
     public void The_argumentless_update_reads_the_clock_the_timer_was_made_for()
     {
-        m_Host.Clock.TimeScale = 0.5f;
-        m_Host.RunFrame();
+        m_World.Host.Clock.TimeScale = 0.5f;
+        m_World.Host.RunFrame();
         var scaled = new BaseTimer(1f, true, null, false);
         var unscaled = new BaseTimer(1f, true, null, true);
 
@@ -163,7 +148,7 @@ public class TimerTests : IDisposable
         var timer = new TimerWithUpdateCallBack(DelaySeconds, null, true, CountCall);
         EUpdateLayer.Common.AddToUpdate(timer);
 
-        m_Host.RunFrames(4);
+        m_World.Host.RunFrames(4);
 
         Assert.Equal(1, log.Count("updateCallback can't be null in TimerWithUpdateCallBack"));
         Assert.Equal(1, m_Calls);
@@ -199,19 +184,19 @@ public class TimerTests : IDisposable
         switch (hold)
         {
             case "layer paused" when held:
-                m_Layers.PauseLayer(layer);
+                m_World.Layers.PauseLayer(layer);
                 break;
             case "layer paused":
-                m_Layers.ResumeLayer(layer);
+                m_World.Layers.ResumeLayer(layer);
                 break;
             case "root paused" when held:
-                m_Root.Pause();
+                m_World.Root.Pause();
                 break;
             case "root paused":
-                m_Root.Resume();
+                m_World.Root.Resume();
                 break;
             default:
-                m_Host.Clock.TimeScale = held ? 0f : 1f;
+                m_World.Host.Clock.TimeScale = held ? 0f : 1f;
                 break;
         }
     }

@@ -4,24 +4,9 @@ namespace Game.Tests.framework;
 
 public class UpdateLayersTests : IDisposable
 {
-    private readonly HeadlessHost m_Host;
-    private readonly UpdatesSystem m_Root;
-    private readonly UpdateLayersManager m_Layers;
+    private readonly TestWorld m_World = new(1f / 30f, 1f / 60f);
 
-    public UpdateLayersTests()
-    {
-        m_Host = new HeadlessHost(frameSeconds: 1f / 30f);
-        m_Host.Clock.FixedDeltaTime = 1f / 60f;
-        UpdateLayersManager.ResetForTests();
-        m_Root = MonoSingleton<UpdatesSystem>.CreateInstanceIfNone(false);
-        m_Layers = UpdateLayersManager.Create(m_Root);
-    }
-
-    public void Dispose()
-    {
-        UpdateLayersManager.ResetForTests();
-        m_Host.Dispose();
-    }
+    public void Dispose() => m_World.Dispose();
 
     [Fact]
     public void Each_layer_is_ticked_by_its_own_loop_with_its_own_delta()
@@ -33,9 +18,9 @@ public class UpdateLayersTests : IDisposable
             ticks[layer] = list;
             layer.AddToUpdate(new CallActionOnUpdate(list.Add));
         }
-        m_Host.Clock.TimeScale = 0.5f;
+        m_World.Host.Clock.TimeScale = 0.5f;
 
-        m_Host.RunFrame();
+        m_World.Host.RunFrame();
 
         Assert.Equal(new[] { 1f / 60f }, ticks[EUpdateLayer.Common]);
         Assert.Equal(new[] { 1f / 60f }, ticks[EUpdateLayer.Sounds]);
@@ -71,11 +56,11 @@ public class UpdateLayersTests : IDisposable
         switch (edgeCase)
         {
             case "root paused":
-                m_Root.Pause();
+                m_World.Root.Pause();
                 break;
             case "layer paused keeps a removable entry":
                 b.Removable = true;
-                m_Layers.PauseLayer(EUpdateLayer.Common);
+                m_World.Layers.PauseLayer(EUpdateLayer.Common);
                 break;
             case "entry added twice":
                 common.AddToUpdate(a);
@@ -91,13 +76,13 @@ public class UpdateLayersTests : IDisposable
                 break;
         }
 
-        m_Host.RunFrame();
+        m_World.Host.RunFrame();
 
         Assert.Equal(expected, new[] { a.Updates, b.Updates, c.Updates });
         if (edgeCase == "layer paused keeps a removable entry")
         {
-            m_Layers.ResumeLayer(EUpdateLayer.Common);
-            m_Host.RunFrame();
+            m_World.Layers.ResumeLayer(EUpdateLayer.Common);
+            m_World.Host.RunFrame();
             Assert.Equal(new[] { 1, 0, 1 }, new[] { a.Updates, b.Updates, c.Updates });
         }
     }
@@ -108,8 +93,8 @@ public class UpdateLayersTests : IDisposable
         int ticks = 0;
         foreach (EUpdateLayer layer in Enum.GetValues<EUpdateLayer>())
             layer.AddToUpdate(new CallActionOnUpdate(_ => ticks++));
-        m_Root.Pause();
-        m_Host.RunFrames(3);
+        m_World.Root.Pause();
+        m_World.Host.RunFrames(3);
         Assert.Equal(0, ticks);
     }
 
@@ -119,7 +104,7 @@ public class UpdateLayersTests : IDisposable
         var probe = new Probe();
         EUpdateLayer.Common.AddToUpdate(probe);
         EUpdateLayer.Gameplay.AddToUpdate(probe);
-        m_Host.RunFrame();
+        m_World.Host.RunFrame();
         Assert.Equal(2, probe.Updates);
     }
 
@@ -130,7 +115,7 @@ public class UpdateLayersTests : IDisposable
         var wait = new WaitProcess();
         wait.Start(() => true, () => completions++, EUpdateLayer.Common.GetUpdater());
         Assert.Equal(0, completions);
-        m_Host.RunFrames(2);
+        m_World.Host.RunFrames(2);
         Assert.Equal(1, completions);
     }
 
@@ -138,7 +123,7 @@ public class UpdateLayersTests : IDisposable
     public void Creating_the_manager_again_with_another_root_returns_the_first()
     {
         var other = new SceneObject("other").AddComponent<UpdatesSystem>();
-        Assert.Same(m_Layers, UpdateLayersManager.Create(other));
+        Assert.Same(m_World.Layers, UpdateLayersManager.Create(other));
     }
 
     [Fact]
@@ -148,9 +133,9 @@ public class UpdateLayersTests : IDisposable
         probe.AddToUpdate(EUpdateLayer.Gameplay);
         probe.AddToUpdate(EUpdateLayer.Gameplay);
         Assert.True(probe.IsRegistered);
-        m_Host.RunFrame();
+        m_World.Host.RunFrame();
         probe.RemoveFromUpdate(EUpdateLayer.Gameplay);
-        m_Host.RunFrame();
+        m_World.Host.RunFrame();
         Assert.False(probe.IsRegistered);
         Assert.Equal(1, probe.Updates);
     }

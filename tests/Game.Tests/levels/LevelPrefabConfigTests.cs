@@ -1,3 +1,4 @@
+using Corvane;
 using Corvane.Quarrow;
 using Corvane.Quarrow.RaceTrack;
 using Engine;
@@ -41,12 +42,14 @@ public class LevelPrefabConfigTests : IDisposable
         LevelPrefabConfig first = LevelPrefabConfig.Current!;
         RoadSlicesMap firstMap = first.RoadSlicesMap!;
 
-        ResourceRequest<Template> request = LevelPrefabConfig.Load("Track_07_CedarRing");
+        DelayedResourceRequestWrapper load = LevelPrefabConfig.Load("Track_07_CedarRing");
+        bool completed = false;
+        load.Start(() => completed = true);
         bool currentWhileLoading = LevelPrefabConfig.Current != null;
-        m_Levels.Host.RunFrames(2);
+        m_Levels.Host.RunFrames(3);
 
         Assert.False(currentWhileLoading);
-        Assert.True(request.IsDone);
+        Assert.True(completed);
         Assert.False(first.IsAlive());
         Assert.True(firstMap.IsDisposed);
         Assert.Equal("Track_07_CedarRing", LevelPrefabConfig.Current!.SceneObject.Name);

@@ -5,18 +5,19 @@ using Engine.Content;
 
 namespace Game.Tests.levels;
 
-/// <summary>A headless host that can build level templates from content, as the game's boot prepares it.</summary>
+/// <summary>A test world that can also build level templates from content, as the game's boot prepares it.</summary>
 internal sealed class TestLevels : IDisposable
 {
+    private readonly TestWorld m_World = new();
+
     public TestLevels()
     {
-        Host = new HeadlessHost();
         GameLayers.Apply();
         EngineComponents.Register();
         GameComponents.Register();
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => m_World.Host;
 
     /// <summary>The template names of the shipped level list, in play order.</summary>
     public static string[] ShippedTemplateNames()
@@ -29,5 +30,5 @@ internal sealed class TestLevels : IDisposable
     public static LevelPrefabConfig Instantiate(string templateName) =>
         Resources.Load<Template>(LevelPrefabConfig.ResourceFolder + templateName)!.Instantiate()!.GetComponent<LevelPrefabConfig>()!;
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => m_World.Dispose();
 }

@@ -1,3 +1,7 @@
+using Engine.Audio;
+using Engine.Rendering;
+using Engine.UI;
+
 namespace Engine.Content;
 
 /// <summary>The engine's own component types that templates and scenes may name.</summary>
@@ -5,5 +9,11 @@ public static class EngineComponents
 {
     public static void Register()
     {
+        ContentScenes.RegisterComponent<Camera>();
+        ContentScenes.RegisterComponent<Light>();
+        ContentScenes.RegisterComponent<MeshRenderer>();
+        ContentScenes.RegisterComponent<SceneRenderSettings>();
+        ContentScenes.RegisterComponent<Label>();
+        ContentScenes.RegisterComponent<AudioSource>();
     }
 }

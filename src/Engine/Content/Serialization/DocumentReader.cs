@@ -225,6 +225,8 @@ internal sealed class DocumentReader
     {
         if (element.ValueKind == JsonValueKind.Null)
             return null;
+        if (element.ValueKind == JsonValueKind.Object && References != null)
+            return (DataAsset?)References.Resolve(ReadReferenceNumber(element, SceneReferenceKeys.Object, required: true), -1, assetType);
         if (element.ValueKind != JsonValueKind.String)
             throw WrongType(element, "a resource path string");
         // Through the cache, so that every document naming this path shares the one loaded object.

@@ -156,7 +156,14 @@ internal sealed class DocumentWriter
         }
         if (asset.ResourcePath.Length == 0)
         {
-            // An asset made in code has no path to point at; the reference cannot survive a reload.
+            // An in-memory copy keeps the very object (a mesh built in code, say); a file cannot point at it.
+            if (References is SceneTreeReferences { IsInMemoryCopy: true } copy && copy.TryGetId(asset, out int externalId, out _))
+            {
+                m_Json.WriteStartObject();
+                m_Json.WriteNumber(SceneReferenceKeys.Object, externalId);
+                m_Json.WriteEndObject();
+                return;
+            }
             Log.Warning("Asset reference without a resource path written as null at " + m_Location);
             m_Json.WriteNullValue();
             return;

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Audio;
 using Engine.Content;
 
 namespace Corvane.Quarrow.Startup;
@@ -6,7 +7,7 @@ namespace Corvane.Quarrow.Startup;
 /// <summary>
 /// What every host does before the first scene, in this order:
 /// 1. the game's layer names (physics and culling look layers up by name);
-/// 2. the component types content may name;
+/// 2. the component types and asset kinds content may name (audio clips among them);
 /// 3. the content root beside the program, and the settings store (a file in the user's data folder, or the
 ///    store a test hands in);
 /// 4. the first scene, loaded at once so its objects exist before the first frame.
@@ -20,6 +21,7 @@ public static class GameBoot
     {
         GameLayers.Apply();
         EngineComponents.Register();
+        AudioSystem.RegisterClipKind();
         GameComponents.Register();
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         Settings.Store = settings ?? new FileSettingsStore(Path.Combine(DataFolder.Path, SettingsFileName));

@@ -90,10 +90,10 @@ public sealed class LevelPrefabConfig : Component
     }
 
     /// <summary>
-    /// Destroys the current template and loads the named one asynchronously; it becomes current when the request
-    /// completes, on a later frame.
+    /// Destroys the current template and asks for the named one; once the caller starts the returned operation,
+    /// the template becomes current when its load completes, on a later frame.
     /// </summary>
-    public static ResourceRequest<Template> Load(string name)
+    public static DelayedResourceRequestWrapper Load(string name)
     {
         LevelPrefabConfig? current = Current;
         if (current != null)
@@ -103,9 +103,7 @@ public sealed class LevelPrefabConfig : Component
         }
         s_Current = null;
 
-        ResourceRequest<Template> request = Resources.LoadAsync<Template>(ResourceFolder + name);
-        request.Completed += OnPrefabLoaded;
-        return request;
+        return new DelayedResourceRequestWrapper(Resources.LoadAsync<Template>(ResourceFolder + name), OnPrefabLoaded);
     }
 
     protected override void OnDisabled()
@@ -116,7 +114,11 @@ public sealed class LevelPrefabConfig : Component
         m_RoadSlicesMap = null;
     }
 
-    private static void OnPrefabLoaded(ResourceRequest<Template> request) => MakeCurrent(request.Asset, request.Path);
+    private static void OnPrefabLoaded(IAsyncOperation request)
+    {
+        var templateRequest = (ResourceRequest<Template>)request;
+        MakeCurrent(templateRequest.Asset, templateRequest.Path);
+    }
 
     private static void MakeCurrent(Template? template, string path)
     {

@@ -1,6 +1,6 @@
 namespace Corvane.Quarrow;
 
-/// <summary>The upgradable specifications of a car; wherever all are visited, they go in this order.</summary>
+/// <summary>The upgradable specs of a car; wherever all are visited, they go in this order.</summary>
 public enum Spec
 {
     Handling = 0,

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Corvane.Quarrow.Parameters;
 using Engine;
 
 namespace Corvane.Quarrow.RaceTrack;
@@ -52,12 +53,6 @@ public sealed class RoadSlicesMap : IDisposable
         roadSliceIndexesByDistanceData = CalculateRoadSlicesIndexesByDistanceCache();
         distancesCalculator = RaceTrackDistancesCalculator.Resolve(this);
     }
-
-    /// <summary>
-    /// Whether projection first searches only the slice groups whose boxes hold the position, falling back to
-    /// scanning every slice when they give none. Set from the global game parameters at start-up.
-    /// </summary>
-    public static bool OptimizeProjectionCalculation { get; set; } = true;
 
     public RaceTrackAreaModifierBase[] RaceTrackAreaModifiers => raceTrackAreaModifiers;
 
@@ -119,11 +114,12 @@ public sealed class RoadSlicesMap : IDisposable
 
     /// <summary>
     /// The slice under a world position. A non-negative <paramref name="lastKnownDistanceFromStart"/> limits the
-    /// search to slices within 50 m of it; when that leaves nothing, the whole track is searched.
+    /// search to slices within 50 m of it; when that leaves nothing, the whole track is searched. With the global
+    /// parameters' projection optimisation on, only the slice groups whose boxes hold the position are tried first.
     /// </summary>
     public RoadSliceNative Project(Vector3 position, float lastKnownDistanceFromStart)
     {
-        if (OptimizeProjectionCalculation && TryProjectUsingRoadSlicesGroups(position, lastKnownDistanceFromStart, out RoadSliceNative grouped))
+        if (GlobalGameParameters.Instance?.OptimizeProjectionCalculation == true && TryProjectUsingRoadSlicesGroups(position, lastKnownDistanceFromStart, out RoadSliceNative grouped))
             return grouped;
 
         int closestRoadSliceIndex = ScanAllRoadSlices(position, lastKnownDistanceFromStart);

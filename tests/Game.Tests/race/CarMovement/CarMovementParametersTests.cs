@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Corvane.Quarrow.CarMovement;
 using Engine;
 using Engine.Content;
@@ -47,6 +48,20 @@ public class CarMovementParametersTests
                 Assert.All(curve.keys, key => Assert.InRange(key.time, 0f, 1f));
             }
         }
+    }
+
+    // Missing keys keep construction defaults and unknown keys are ignored, so a misspelt key would pass silently.
+    [Theory]
+    [InlineData("Parameters/CarMovement/PlayerCarMovement")]
+    [InlineData("Parameters/CarMovement/BotCarMovement_Steady")]
+    [InlineData("Parameters/CarMovement/BotCarMovement_Quick")]
+    [InlineData("Parameters/CarMovement/BotCarMovement_Fierce")]
+    public void A_shipped_movement_file_sets_every_field_and_names_nothing_else(string path)
+    {
+        var file = JsonNode.Parse(File.ReadAllText(Path.Combine(Resources.ContentRoot, path + ".json")))!.AsObject();
+        var written = JsonNode.Parse(JsonFields.Serialize(new CarMovementParameters()))!.AsObject();
+
+        Assert.Equal(written.Select(p => p.Key).Order(), file.Select(p => p.Key).Order());
     }
 
     private static IEnumerable<Curve> Curves(CarMovementParameters parameters) => new[]

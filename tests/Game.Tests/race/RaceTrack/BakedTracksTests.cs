@@ -1,8 +1,10 @@
 using System.Numerics;
 using Corvane.Quarrow;
+using Corvane.Quarrow.Parameters;
 using Corvane.Quarrow.RaceTrack;
 using Corvane.Quarrow.Startup;
 using Engine;
+using Engine.Physics;
 using Game.Tests.framework;
 using Game.Tests.levels;
 
@@ -11,10 +13,11 @@ namespace Game.Tests.race.RaceTrack;
 public class BakedTracksTests : IDisposable
 {
     private readonly TestLevels m_Levels = new();
+    private readonly bool m_ShippedProjectionOptimization = GlobalGameParameters.Instance!.OptimizeProjectionCalculation;
 
     public void Dispose()
     {
-        RoadSlicesMap.OptimizeProjectionCalculation = true;
+        GlobalGameParameters.Instance!.OptimizeProjectionCalculation = m_ShippedProjectionOptimization;
         m_Levels.Dispose();
     }
 
@@ -44,7 +47,7 @@ public class BakedTracksTests : IDisposable
 
         foreach (bool optimized in new[] { true, false })
         {
-            RoadSlicesMap.OptimizeProjectionCalculation = optimized;
+            GlobalGameParameters.Instance!.OptimizeProjectionCalculation = optimized;
             for (int i = 0; i < level.roadSlices.Length - 1; i++)
             {
                 RoadSlice slice = level.roadSlices[i];
@@ -77,6 +80,34 @@ public class BakedTracksTests : IDisposable
                 float surfaceHeight = Matrices.MultiplyPoint3x4(slice.TRSMatrixInverse, SurfacePoint(slice, inSliceSpace.X, inner)).Y;
 
                 ValueAssert.Near(surfaceHeight, inSliceSpace.Y, toleranceMetres);
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedTemplates))]
+    public void Rays_cast_down_onto_a_collider_built_from_the_baked_road_land_on_the_slices_surface(string templateName)
+    {
+        LevelPrefabConfig level = TestLevels.Instantiate(templateName);
+        RoadSlicesMap map = level.RoadSlicesMap!;
+        foreach (string name in new[] { "Road", "Verges" })
+        {
+            TrackMesh baked = RoadLayerMesh(level, name);
+            baked.SceneObject.AddComponent<MeshCollider>().SetMesh(baked.vertices, baked.triangles);
+        }
+        m_Levels.Host.RunFrame();
+        int roadMask = Layers.GetMask(GameLayers.Road);
+
+        for (float distance = 1f; distance < map.TrackLength; distance += 23.7f)
+        {
+            RoadSliceNative slice = map.EvaluateByDistance(distance);
+            foreach (float lateralOffset in new[] { -0.45f, -0.2f, 0f, 0.3f, 0.49f })
+            {
+                RoadSlicePoint onSlices = slice.GetRoadSlicePointByLateralOffset(lateralOffset * slice.width);
+
+                Assert.True(Physics.Raycast(onSlices.position + slice.Normal * 2f, -slice.Normal, out RaycastHit hit, 4f, roadMask));
+                ValueAssert.Near(2f, hit.Distance, 0.03f);
+                Assert.True(Vector3.Dot(hit.Normal, slice.Normal) > 0.99f);
             }
         }
     }

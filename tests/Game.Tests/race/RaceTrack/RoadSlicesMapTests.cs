@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Quarrow.Parameters;
 using Corvane.Quarrow.RaceTrack;
 using Engine;
 using Game.Tests.framework;
@@ -8,10 +9,11 @@ namespace Game.Tests.race.RaceTrack;
 public class RoadSlicesMapTests : IDisposable
 {
     private readonly LogCapture m_Log = new();
+    private readonly bool m_ShippedProjectionOptimization = GlobalGameParameters.Instance!.OptimizeProjectionCalculation;
 
     public void Dispose()
     {
-        RoadSlicesMap.OptimizeProjectionCalculation = true;
+        GlobalGameParameters.Instance!.OptimizeProjectionCalculation = m_ShippedProjectionOptimization;
         m_Log.Dispose();
     }
 
@@ -143,7 +145,7 @@ public class RoadSlicesMapTests : IDisposable
     [MemberData(nameof(BothProjectionSearches))]
     public void A_position_over_a_road_segment_projects_onto_that_segment(bool optimized)
     {
-        RoadSlicesMap.OptimizeProjectionCalculation = optimized;
+        GlobalGameParameters.Instance!.OptimizeProjectionCalculation = optimized;
         RoadSlice[] slices = TestTracks.Straight(200f, spacingMetres: 5f, widthMetres: 6f);
         RoadSlicesMap map = TestTracks.Map(slices);
         Vector3 position = slices[10].CenterPointPosition + slices[10].forward * 1f + slices[10].right * 2f;
@@ -158,7 +160,7 @@ public class RoadSlicesMapTests : IDisposable
     [MemberData(nameof(BothProjectionSearches))]
     public void A_position_behind_the_start_projects_to_the_first_slice_of_an_open_track_and_through_the_last_of_a_circuit(bool optimized)
     {
-        RoadSlicesMap.OptimizeProjectionCalculation = optimized;
+        GlobalGameParameters.Instance!.OptimizeProjectionCalculation = optimized;
         RoadSlicesMap open = TestTracks.Map(TestTracks.Straight(200f));
         RoadSlicesMap circuit = TestTracks.Map(TestTracks.Loop(1000f), looped: true);
         // Beside the road, so the circuit's last segment does not hold it and the first slice is the nearest.
@@ -172,7 +174,7 @@ public class RoadSlicesMapTests : IDisposable
     [MemberData(nameof(BothProjectionSearches))]
     public void Projection_around_a_circuit_finds_the_distance_under_the_position_with_or_without_a_hint(bool optimized)
     {
-        RoadSlicesMap.OptimizeProjectionCalculation = optimized;
+        GlobalGameParameters.Instance!.OptimizeProjectionCalculation = optimized;
         const float length = 1000f;
         RoadSlicesMap map = TestTracks.Map(TestTracks.Loop(length), looped: true);
         float radius = length / (2f * MathF.PI);

@@ -1,0 +1,111 @@
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The frame loop in real time, in a resizable Raylib window: frame deltas come from the wall clock, the target
+/// frame rate follows <see cref="Time.TargetFrameRate"/>, and the window's close button ends <see cref="Run"/>.
+/// Escape does not close the window; it is the game's back key. Frames are drawn only inside <see cref="Run"/>,
+/// which opens and closes each one around <see cref="GameHost.RunFrame(float)"/>.
+/// </summary>
+public sealed class DesktopHost : GameHost
+{
+    private readonly WindowScreen m_Window;
+    private readonly RaylibRenderer? m_WindowRenderer;
+    private int m_AppliedTargetFrameRate;
+    private bool m_IsDisposed;
+
+    public DesktopHost(int width = 540, int height = 960, string title = "Quarrow")
+        : this(WindowScreen.Open(width, height, title))
+    {
+    }
+
+    private DesktopHost(WindowScreen window)
+        : base(window, new WindowInput())
+    {
+        m_Window = window;
+        if (!window.IsOpen)
+        {
+            Log.Error("The window could not be opened; nothing will be drawn");
+            return;
+        }
+        ApplyTargetFrameRate();
+        m_WindowRenderer = new RaylibRenderer(this);
+        Renderer = m_WindowRenderer;
+    }
+
+    /// <summary>Where to save a PNG of the frame, then quit; null saves nothing.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>The screenshot is taken once this many frames have been drawn (at least 1).</summary>
+    public int ScreenshotAfterFrames { get; set; } = 10;
+
+    public override bool IsHeadless => false;
+
+    /// <summary>Runs frames until the window is closed, <see cref="GameHost.RequestQuit"/> is called, or <paramref name="maxFrames"/> have run (0: no limit).</summary>
+    public void Run(int maxFrames = 0)
+    {
+        if (!m_Window.IsOpen)
+            return;
+        int frames = 0;
+        while (!QuitRequested && !Raylib.WindowShouldClose() && (maxFrames <= 0 || frames < maxFrames))
+        {
+            ApplyTargetFrameRate();
+            m_Window.Refresh();
+            Raylib.BeginDrawing();
+            try
+            {
+                RunFrame(Raylib.GetFrameTime());
+                frames++;
+                if (ScreenshotPath != null && frames == Math.Max(1, ScreenshotAfterFrames))
+                {
+                    SaveScreenshot(ScreenshotPath);
+                    RequestQuit();
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+            finally
+            {
+                Raylib.EndDrawing();
+            }
+        }
+    }
+
+    public override void Dispose()
+    {
+        if (m_IsDisposed)
+            return;
+        m_IsDisposed = true;
+        base.Dispose();
+        m_WindowRenderer?.Unload();
+        m_Window.Close();
+    }
+
+    private void ApplyTargetFrameRate()
+    {
+        int target = Clock.TargetFrameRate;
+        if (target == m_AppliedTargetFrameRate)
+            return;
+        m_AppliedTargetFrameRate = target;
+        Raylib.SetTargetFPS(Math.Max(0, target));
+    }
+
+    // Read before the frame is presented: the back buffer still holds what was just drawn.
+    private static void SaveScreenshot(string path)
+    {
+        string fullPath = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(fullPath);
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+        Image image = Raylib.LoadImageFromScreen();
+        bool saved = Raylib.ExportImage(image, fullPath);
+        Raylib.UnloadImage(image);
+        if (saved)
+            Log.Info("Screenshot saved: " + fullPath);
+        else
+            Log.Error("Screenshot could not be saved: " + fullPath);
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The one shader for world geometry: a directional light over an ambient term, plus emission, then linear fog by
+/// distance from the camera. Everything it is given is already in Raylib's mirrored space; distances are the same
+/// on both sides of the mirror. When the GPU refuses it, Raylib's plain shader draws flat colours instead.
+/// </summary>
+internal sealed class LitShader
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 normalMatrix;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = mat3(normalMatrix) * vertexNormal;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 baseColor;
+        uniform vec3 emissionColor;
+        uniform vec3 lightTravel;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 cameraPosition;
+        uniform int fogEnabled;
+        uniform vec3 fogColor;
+        uniform float fogStart;
+        uniform float fogEnd;
+        out vec4 finalColor;
+        void main()
+        {
+            float normalLength = length(fragNormal);
+            vec3 normal = normalLength > 1e-6 ? fragNormal / normalLength : vec3(0.0, 1.0, 0.0);
+            float diffuse = max(dot(normal, -lightTravel), 0.0);
+            vec4 albedo = baseColor * fragColor;
+            vec3 lit = albedo.rgb * (ambientColor + lightColor * diffuse) + emissionColor;
+            if (fogEnabled != 0)
+            {
+                float distanceToCamera = length(fragPosition - cameraPosition);
+                float clearness = clamp((fogEnd - distanceToCamera) / max(fogEnd - fogStart, 1e-4), 0.0, 1.0);
+                lit = mix(fogColor, lit, clearness);
+            }
+            finalColor = vec4(lit, albedo.a);
+        }
+        """;
+
+    private readonly int m_NormalMatrix;
+    private readonly int m_BaseColor;
+    private readonly int m_EmissionColor;
+    private readonly int m_LightTravel;
+    private readonly int m_LightColor;
+    private readonly int m_AmbientColor;
+    private readonly int m_CameraPosition;
+    private readonly int m_FogEnabled;
+    private readonly int m_FogColor;
+    private readonly int m_FogStart;
+    private readonly int m_FogEnd;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        IsLit = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+        if (!IsLit)
+        {
+            Log.Error("The lit shader did not compile; the world is drawn in flat colours");
+            return;
+        }
+        m_NormalMatrix = Raylib.GetShaderLocation(Shader, "normalMatrix");
+        m_BaseColor = Raylib.GetShaderLocation(Shader, "baseColor");
+        m_EmissionColor = Raylib.GetShaderLocation(Shader, "emissionColor");
+        m_LightTravel = Raylib.GetShaderLocation(Shader, "lightTravel");
+        m_LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        m_AmbientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
+        m_CameraPosition = Raylib.GetShaderLocation(Shader, "cameraPosition");
+        m_FogEnabled = Raylib.GetShaderLocation(Shader, "fogEnabled");
+        m_FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        m_FogStart = Raylib.GetShaderLocation(Shader, "fogStart");
+        m_FogEnd = Raylib.GetShaderLocation(Shader, "fogEnd");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>False when the shader failed and Raylib's unlit one stands in.</summary>
+    public bool IsLit { get; }
+
+    /// <summary>Values shared by every draw of one camera pass.</summary>
+    public void SetScene(Vector3 lightTravel, Vector3 lightColor, Vector3 ambientColor, Vector3 cameraPosition,
+        bool fogEnabled, Vector3 fogColor, float fogStart, float fogEnd)
+    {
+        if (!IsLit)
+            return;
+        Raylib.SetShaderValue(Shader, m_LightTravel, lightTravel, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, m_LightColor, lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, m_AmbientColor, ambientColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, m_CameraPosition, cameraPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, m_FogEnabled, fogEnabled ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, m_FogColor, fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, m_FogStart, fogStart, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, m_FogEnd, fogEnd, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Values of one draw, set just before its mesh is drawn.</summary>
+    public void SetDraw(Matrix4x4 normalMatrix, Vector4 baseColor, Vector3 emissionColor)
+    {
+        if (!IsLit)
+            return;
+        Raylib.SetShaderValueMatrix(Shader, m_NormalMatrix, normalMatrix);
+        Raylib.SetShaderValue(Shader, m_BaseColor, baseColor, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, m_EmissionColor, emissionColor, ShaderUniformDataType.Vec3);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Engine.Physics;
+
+internal enum CallbackKind
+{
+    Enter,
+    Stay,
+    Exit,
+}

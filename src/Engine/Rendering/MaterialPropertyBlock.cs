@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Values by property name that one renderer draws with instead of its material's, leaving the shared material
+/// untouched. A renderer copies the block when it is set, so one block can be filled and handed to many renderers.
+/// </summary>
+public sealed class MaterialPropertyBlock
+{
+    private readonly Dictionary<string, float> m_Floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Vector4> m_Vectors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Color> m_Colors = new(StringComparer.Ordinal);
+
+    public bool IsEmpty => m_Floats.Count == 0 && m_Vectors.Count == 0 && m_Colors.Count == 0;
+
+    public void SetFloat(string name, float value) => m_Floats[name] = value;
+
+    public bool TryGetFloat(string name, out float value) => m_Floats.TryGetValue(name, out value);
+
+    public void SetVector(string name, Vector4 value) => m_Vectors[name] = value;
+
+    public bool TryGetVector(string name, out Vector4 value) => m_Vectors.TryGetValue(name, out value);
+
+    public void SetColor(string name, Color value) => m_Colors[name] = value;
+
+    public bool TryGetColor(string name, out Color value) => m_Colors.TryGetValue(name, out value);
+
+    public void Clear()
+    {
+        m_Floats.Clear();
+        m_Vectors.Clear();
+        m_Colors.Clear();
+    }
+
+    /// <summary>Makes this block hold exactly the values of <paramref name="source"/>.</summary>
+    public void CopyFrom(MaterialPropertyBlock source)
+    {
+        if (ReferenceEquals(source, this))
+            return;
+        CopyValues(source.m_Floats, m_Floats);
+        CopyValues(source.m_Vectors, m_Vectors);
+        CopyValues(source.m_Colors, m_Colors);
+    }
+
+    private static void CopyValues<T>(Dictionary<string, T> from, Dictionary<string, T> to)
+    {
+        to.Clear();
+        foreach (KeyValuePair<string, T> entry in from)
+            to[entry.Key] = entry.Value;
+    }
+}

@@ -1,0 +1,104 @@
+using Engine;
+using Engine.Content;
+
+namespace Corvane.Quarrow.Parameters;
+
+/// <summary>
+/// The opponents' tuning. Distances are metres along the track, speeds km/h, times seconds, angles degrees; the
+/// skill ranges are read at the opponent's skill, 0 to 1. Only the three skill values of
+/// <see cref="AIParametersRemoteConfigData"/> can be retuned remotely.
+/// </summary>
+public sealed class AIParameters : DataAsset
+{
+    // Behaviour
+    public float RespawnDelayAfterCrash;
+    public float LateralOffsetChangeSmoothingTime;
+    public float LateralOffsetSmoothingMaxSpeed;
+    public FloatRange BotMinDistanceBehindPlayerOnRespawnByAISkill = new();
+    public float BotMinDistanceToFinishOnRespawn;
+    public float MaxSpeedBoostFactorIfNearPlayer;
+    /// <summary>Negative: an offset behind the player.</summary>
+    public float DistanceBehindPlayerForMaxSpeedBoostClamping;
+    public float DistanceAheadOfPlayerForMaxSpeedBoostClamping;
+
+    // Obstacle avoidance
+    public FloatRange CarSpeedRangeForObstacleDetectionDistance = new();
+    public FloatRange ObstaclesDetectionDistanceRangeOverCarSpeed = new();
+    public FloatRange ObstacleDetectionDistanceRandomOffsetRange = new();
+    public float OtherCarsDetectionDistance;
+    public float DistanceFromLethalObstacleToIgnoreNonLethalObstacles;
+    public float ObstaclesDetectionTimeInterval;
+    public FloatRange CarDistanceFromStartOffsetBySpeed = new();
+    public FloatRange SpeedRangeForCarDistanceFromStartOffset = new();
+    public FloatRange TargetPointOffsetOverDistanceToObstacleRange = new();
+    public FloatRange DistanceToObstacleForTargetPointOffsetRange = new();
+    public float MinVelocityVectorAngleDeviationToSkipSpeedClamping;
+    public FloatRange DistanceToObstacleForSpeedClampingRange = new();
+    public FloatRange MaxSpeedInKMPerHourByDistanceToObstacleRange = new();
+    public Curve MaxSpeedChangeOverDistanceToObstacleCurve = new();
+
+    // Skill
+    public float AISkillLevelMultiplier;
+    public float TargetDistanceFromPlayerAtStartMultiplier;
+    public float TargetDistanceFromPlayerAtEndMultiplier;
+    public float AISkillChangingTime;
+    public float AISkillDecreaseFactorDuringPlayerNitroBooster;
+    public float AISkillDecreaseFactorDuringPlayerNitroBoosterFadeOutTime;
+    public FloatRange MaxSpeedFactorByAISkill = new();
+    public FloatRange ObstacleDetectionDistanceFactorByAISkill = new();
+    public FloatRange NormalizedLateralOffsetRangeAtMinAISkill = new();
+    public FloatRange NormalizedLateralOffsetRangeAtMaxAISkill = new();
+    public FloatRange DistanceToObstacleForSpeedClampingFactorByAISkill = new();
+    public FloatRange MotorTorqueFactorAtMinAISkill = new();
+    public FloatRange MotorTorqueFactorAtMaxAISkill = new();
+    public FloatRange VelocityAngleDeviationOffsetAtMinAISkill = new();
+    public FloatRange VelocityAngleDeviationOffsetAtMaxAISkill = new();
+    public FloatRange YAngleDeviationFromRoadDirectionOffsetAtMinAISkill = new();
+    public FloatRange YAngleDeviationFromRoadDirectionOffsetAtMaxAISkill = new();
+
+    // Car profiles
+    public AICarProfileUsageDefinition[] AICarProfiles = Array.Empty<AICarProfileUsageDefinition>();
+
+    private const string AssetPath = "Parameters/AIParameters";
+    private const string RemoteKey = "ai_parameters";
+
+    private static AIParameters? s_Instance;
+
+    /// <summary>Loaded on first use and kept; absent while the asset is missing.</summary>
+    public static AIParameters? Instance
+    {
+        get
+        {
+            if (!s_Instance.IsAlive())
+                s_Instance = Resources.Load<AIParameters>(AssetPath);
+            return s_Instance;
+        }
+    }
+
+    /// <summary>The remote document of the values in force, for authoring; the game never calls it.</summary>
+    public string ExportToJson() => JsonFields.Serialize(new AIParametersRemoteConfigData
+    {
+        AISkillLevelMultiplier = AISkillLevelMultiplier,
+        TargetDistanceFromPlayerAtStartMultiplier = TargetDistanceFromPlayerAtStartMultiplier,
+        TargetDistanceFromPlayerAtEndMultiplier = TargetDistanceFromPlayerAtEndMultiplier,
+    });
+
+    public void ImportFromJson(string json)
+    {
+        if (string.IsNullOrWhiteSpace(json))
+        {
+            Log.Error("AIParametersRemoteConfigData Json is empty!");
+            return;
+        }
+        if (!RemoteDocumentImport.TryRead<AIParametersRemoteConfigData>(json, RemoteKey, _ => null, out AIParametersRemoteConfigData? imported))
+            return;
+        if (imported == null)
+        {
+            Log.Error("AIParametersRemoteConfigData is NULL!");
+            return;
+        }
+        AISkillLevelMultiplier = imported.AISkillLevelMultiplier;
+        TargetDistanceFromPlayerAtStartMultiplier = imported.TargetDistanceFromPlayerAtStartMultiplier;
+        TargetDistanceFromPlayerAtEndMultiplier = imported.TargetDistanceFromPlayerAtEndMultiplier;
+    }
+}

@@ -1,0 +1,44 @@
+namespace Corvane.Quarrow;
+
+/// <summary>
+/// The tables of other subsystems that the profile reads: the car bank for the premium-car patch of old documents,
+/// the boss list for the load check, the prize track for the experience operation and the unlock lists for the
+/// developer operation. The subsystems that own those tables plug a subclass in through <see cref="Current"/>
+/// before the profile loads; this base is a game with nothing configured: no cars, no bosses, no prize track.
+/// </summary>
+public class PlayerProfileGameData
+{
+    private static PlayerProfileGameData s_Current = new();
+
+    public static PlayerProfileGameData Current
+    {
+        get => s_Current;
+        set => s_Current = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Cars of the car bank; every car index below is in bank order, from 0.</summary>
+    public virtual int CarsCount => 0;
+
+    /// <summary>The number of configured bosses minus 1; -1 when there is none.</summary>
+    public virtual int MaxBossIndex => -1;
+
+    public virtual bool IsBattlepassEnabled => false;
+
+    /// <summary>The experience of the last stage of the current prize-track season.</summary>
+    public virtual int MaxStageExperience => 0;
+
+    public virtual int GetCarId(int carIndex) => 0;
+
+    public virtual bool IsCarPremium(int carIndex) => false;
+
+    public virtual int GetCarTierCount(int carIndex) => 0;
+
+    /// <summary>The number of upgrade stages of <paramref name="spec"/> in that tier of the car.</summary>
+    public virtual int GetUpgradeStagesCount(int carIndex, int tier, Spec spec) => 0;
+
+    /// <summary>Ids of the locked items of a kind that unlock by the given source, in the unlock lists' order.</summary>
+    public virtual IReadOnlyList<int> GetAllLockedItemIds(EUnlockableItemType itemType, UnlockSource unlockSource) => Array.Empty<int>();
+
+    /// <summary>The highest unlock priority among the items that unlock by the given source, overrides included.</summary>
+    public virtual int GetMaxUnlockPriorityOfProgressUnlockableItems(UnlockSource unlockSource) => 0;
+}

@@ -1,0 +1,6 @@
+namespace Corvane.Quarrow;
+
+/// <summary>Stops and resumes the whole game.</summary>
+public sealed class GamePause : Singletone<GamePause>
+{
+}

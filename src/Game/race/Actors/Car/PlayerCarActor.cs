@@ -1,0 +1,8 @@
+namespace Corvane.Quarrow.Actors.Car;
+
+/// <summary>The car the player drives; one for the whole run.</summary>
+public class PlayerCarActor : CarActor
+{
+    /// <summary>Absent until the player car is built.</summary>
+    public static PlayerCarActor? Current { get; private set; }
+}

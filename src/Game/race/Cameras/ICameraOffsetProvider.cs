@@ -1,0 +1,8 @@
+using System.Numerics;
+
+namespace Corvane;
+
+public interface ICameraOffsetProvider
+{
+    Vector3 CameraOffset { get; }
+}

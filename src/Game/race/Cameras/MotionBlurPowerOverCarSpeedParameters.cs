@@ -1,0 +1,9 @@
+namespace Corvane;
+
+/// <summary>How strong the motion blur is at a car speed.</summary>
+public struct MotionBlurPowerOverCarSpeedParameters
+{
+    /// <summary>Km/h as the speed indicator shows it.</summary>
+    public FloatRangeStruct carSpeedRange;
+    public FloatRangeStruct motionBlurPowerRange;
+}

@@ -1,0 +1,285 @@
+using Corvane.Quarrow;
+using Corvane.Quarrow.Boosters;
+using Engine;
+
+namespace Game.Tests.app.Profile;
+
+public sealed class PlayerProfileDocumentTests : IDisposable
+{
+    private const string UnlockedItem = """{"selectedId":1,"receivedIDs":[1],"viewedIDs":[1]}""";
+
+    // Every key in field order with its creation default, the priority overrides as the load-time check fills them.
+    private const string NewProfileDocument =
+        "{\"carDatas\":" + UnlockedItem
+        + ",\"carTireDatas\":" + UnlockedItem
+        + ",\"carSkinDatas\":" + UnlockedItem
+        + ",\"carNeonDatas\":" + UnlockedItem
+        + ",\"unlockableItemsUnlockPriorityOverridesData\":{\"unlockPriorityOverridesData\":["
+        + "{\"m_UnlockableItemType\":0,\"itemUnlockPriorityOverrides\":[]},"
+        + "{\"m_UnlockableItemType\":1,\"itemUnlockPriorityOverrides\":[]},"
+        + "{\"m_UnlockableItemType\":2,\"itemUnlockPriorityOverrides\":[]},"
+        + "{\"m_UnlockableItemType\":3,\"itemUnlockPriorityOverrides\":[]}]}"
+        + ",\"carUpgradeData\":{\"carUpgradeStates\":[]}"
+        + ",\"unlockProgress\":{\"currentProgress\":0}"
+        + ",\"unlockChest\":{\"OpenedBefore\":false,\"SinceLastOpenCounter\":0}"
+        + ",\"bossData\":{\"IsBossLevel\":false,\"CupsAmount\":0,\"TotalBossPassedCount\":0,\"CurrentBossIndex\":0,\"CurrentAttemptCount\":0}"
+        + ",\"battlePassData\":{\"CurrentExperience\":0,\"ClaimedFreeStages\":[],\"ClaimedPremiumStages\":[]}"
+        + ",\"specialLevelsPlayerData\":{\"levelsAvailabilityData\":[],\"specialLevelRewardDatas\":[],\"m_TimeOfLastAvailableLevelsWasReset\":0}"
+        + ",\"specialOfferPlayerData\":{\"specialOfferDatas\":[]}"
+        + ",\"storeProductsPlayerData\":{\"purchasedNonConsumable\":[]}"
+        + ",\"m_CurrentLevelIndex\":0,\"m_PlayedLevelsCount\":0,\"m_PlayedSpecialLevelsCount\":0"
+        + ",\"m_CurrencyAmount\":0,\"m_PremiumCurrencyAmount\":0"
+        + ",\"completedTutorials\":[]"
+        + ",\"firstLaunchDateTimeTicks\":0"
+        + ",\"savedDataVersion\":300"
+        + ",\"m_BoostersChargesData\":{\"boostersChargesAmountData\":[],\"m_GotFreeNitroBooster\":false}"
+        + ",\"m_LastLevelIndexWhereBoostersScreenWasShown\":-1}";
+
+    private readonly ProfileWorld m_World = new();
+
+    public void Dispose() => m_World.Dispose();
+
+    [Fact]
+    public void A_first_run_stores_nothing_until_the_first_save_which_writes_every_key_in_order_with_its_default()
+    {
+        PlayerProfile profile = m_World.Load();
+
+        Assert.False(m_World.Store.HasKey(PlayerProfile.SettingsKey));
+        Assert.Equal(0, m_World.Store.Writes);
+        Assert.True(m_World.Log.Contains("<b>Save Data Version (300) is actual, patching is not needed</b>"));
+        Assert.Equal(1, profile.SelectedCarID);
+        Assert.False(profile.IsAnyNotViewedItemInShop);
+
+        profile.Save();
+
+        Assert.Equal(NewProfileDocument, m_World.StoredDocument);
+    }
+
+    [Fact]
+    public void A_stored_profile_loads_its_values_and_shows_its_tutorials_again()
+    {
+        PlayerProfile first = m_World.Load();
+        first.AddCurrency(250, ECurrencyIncomeSource.Chest);
+        first.SetCurrentLevelIndex(4);
+        first.OnTutorialShowed(ETutorialType.SwipeToMoveTutorial);
+
+        PlayerProfile loaded = m_World.Reload();
+
+        Assert.NotSame(first, loaded);
+        Assert.True(m_World.Log.Contains("PlayerProfile is loaded"));
+        Assert.Equal(250, loaded.CurrencyAmount);
+        Assert.Equal(4, loaded.CurrentLevelIndex);
+        Assert.False(loaded.IsTutorialCompleted(ETutorialType.SwipeToMoveTutorial));
+    }
+
+    [Fact]
+    public void Loading_again_while_a_profile_is_current_keeps_that_profile()
+    {
+        PlayerProfile profile = m_World.Load();
+        m_World.Store.SetString(PlayerProfile.SettingsKey, """{"m_CurrencyAmount":99}""");
+
+        PlayerProfile.Load();
+
+        Assert.Same(profile, PlayerProfile.Current);
+        Assert.Equal(0, profile.CurrencyAmount);
+    }
+
+    public static TheoryData<string, bool, string> StoredVersions => new()
+    {
+        // the version key of the stored document, whether the owned premium car 2 survives, the log line
+        { "", true, "<b>Save Data Version (300) is actual, patching is not needed</b>" },
+        { "\"savedDataVersion\":300,", true, "<b>Save Data Version (300) is actual, patching is not needed</b>" },
+        { "\"savedDataVersion\":0,", false, "<b>Patching saved data 0 => 300</b>" },
+        { "\"savedDataVersion\":299,", false, "<b>Patching saved data 299 => 300</b>" },
+        { "\"savedDataVersion\":301,", true, "<b>Patching saved data 301 => 300</b>" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredVersions))]
+    public void Only_a_stored_version_below_300_runs_the_premium_car_patch_and_every_document_is_saved_as_300(string versionKey, bool premiumCarKept, string logLine)
+    {
+        m_World.GameData.WithCar(1, premium: false, (3, 3, 3)).WithCar(2, premium: true, (3, 3, 3)).WithCar(3, premium: false, (3, 3, 3));
+
+        string document = "{" + versionKey + "\"carDatas\":{\"selectedId\":2,\"receivedIDs\":[1,2],\"viewedIDs\":[1,2]}}";
+
+        PlayerProfile profile = m_World.LoadFrom(document);
+
+        Assert.True(m_World.Log.Contains(logLine));
+        Assert.Equal(premiumCarKept, profile.CarDatas.IsReceived(2));
+        Assert.Equal(!premiumCarKept, profile.CarDatas.IsReceived(3));
+        Assert.Equal(document, m_World.StoredDocument);
+        profile.Save();
+        Assert.Contains("\"savedDataVersion\":300,", m_World.StoredDocument);
+    }
+
+    [Fact]
+    public void The_patch_hands_the_first_premium_cars_upgrades_to_the_first_common_car_not_owned_within_its_tables()
+    {
+        m_World.GameData
+            .WithCar(1, premium: false, (5, 5, 5))
+            .WithCar(2, premium: true, (9, 9, 9), (9, 9, 9), (9, 9, 9))
+            .WithCar(3, premium: true, (9, 9, 9))
+            .WithCar(4, premium: false, (9, 9, 9), (3, 10, 4));
+
+        PlayerProfile profile = m_World.LoadFrom("""
+            {"savedDataVersion":0,
+             "carDatas":{"selectedId":2,"receivedIDs":[1,2,3],"viewedIDs":[1,2,3]},
+             "carUpgradeData":{"carUpgradeStates":[
+               {"carId":2,"carTier":2,"weightLevel":5,"maxSpeedLevel":6,"accelerationLevel":7},
+               {"carId":3,"carTier":0,"weightLevel":1,"maxSpeedLevel":1,"accelerationLevel":1}]}}
+            """);
+
+        Assert.Equal(new[] { 1, 4 }, profile.CarDatas.receivedIDs);
+        Assert.Equal(new[] { 1 }, profile.CarDatas.viewedIDs);
+        Assert.Equal(1, profile.SelectedCarID);
+        CarUpgradeState handedOn = profile.CarUpgradeData.GetCarUpgradeState(4);
+        Assert.Equal((1, 2, 6, 3), (handedOn.CarTier, handedOn.WeightLevel, handedOn.MaxSpeedLevel, handedOn.AccelerationLevel));
+        foreach (int premiumCarId in new[] { 2, 3 })
+        {
+            CarUpgradeState reset = profile.CarUpgradeData.GetCarUpgradeState(premiumCarId);
+            Assert.Equal((0, 0, 0, 0), (reset.CarTier, reset.WeightLevel, reset.MaxSpeedLevel, reset.AccelerationLevel));
+        }
+    }
+
+    public static TheoryData<string, string> UnreadableDocuments => new()
+    {
+        { "truncated", """{"m_CurrencyAmount":1200,"carDatas":{"selectedId":""" },
+        { "a key of the wrong type", """{"m_CurrencyAmount":"a lot"}""" },
+        { "not an object", "[1,2,3]" },
+        { "null", "null" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableDocuments))]
+    public void An_unreadable_document_is_kept_aside_before_the_game_goes_on_from_defaults_and_survives_the_next_save(string kind, string document)
+    {
+        PlayerProfile profile = m_World.LoadFrom(document);
+
+        Assert.True(m_World.Log.Contains("PlayerProfile load error: ", LogSeverity.Error), kind);
+        Assert.True(m_World.Log.Contains("kept under \"PlayerProfile.unreadable\""), kind);
+        Assert.Equal(0, profile.CurrencyAmount);
+        Assert.Equal(document, m_World.Store.GetString(PlayerProfile.UnreadableCopyKey));
+
+        profile.AddCurrency(10, ECurrencyIncomeSource.LevelCompletion);
+
+        Assert.Contains("\"m_CurrencyAmount\":10,", m_World.StoredDocument);
+        Assert.Equal(document, m_World.Store.GetString(PlayerProfile.UnreadableCopyKey));
+    }
+
+    [Fact]
+    public void A_kept_unreadable_copy_is_never_overwritten_by_a_later_one()
+    {
+        m_World.Store.SetString(PlayerProfile.UnreadableCopyKey, "{first");
+        m_World.LoadFrom("{second");
+
+        m_World.Reload();
+
+        Assert.Equal("{first", m_World.Store.GetString(PlayerProfile.UnreadableCopyKey));
+        Assert.Equal("{second", m_World.Store.GetString(PlayerProfile.UnreadableCopyKey + ".2"));
+        Assert.False(m_World.Store.HasKey(PlayerProfile.UnreadableCopyKey + ".3"));
+    }
+
+    [Fact]
+    public void Records_stored_as_null_take_their_defaults_with_a_warning()
+    {
+        PlayerProfile profile = m_World.LoadFrom("""{"carDatas":null,"carSkinDatas":{"receivedIDs":null},"bossData":null,"completedTutorials":null}""");
+
+        Assert.Equal(1, profile.SelectedCarID);
+        Assert.False(profile.IsAnyNotViewedItemInShop);
+        Assert.Equal(0, profile.BossData.CurrentBossIndex);
+        profile.OnTutorialShowed(ETutorialType.SwipeToMoveTutorial);
+        Assert.True(m_World.Log.Contains("PlayerProfile key \"carDatas\" is null", LogSeverity.Warning));
+        Assert.True(m_World.Log.Contains("PlayerProfile key \"carSkinDatas\" has a null list", LogSeverity.Warning));
+    }
+
+    public static TheoryData<int, int, int> BossIndices => new()
+    {
+        // stored index, configured bosses, index after loading
+        { 9, 3, 2 },
+        { -3, 3, 0 },
+        { 1, 3, 1 },
+        { 4, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BossIndices))]
+    public void The_current_boss_index_is_clamped_to_the_configured_bosses_on_load(int storedIndex, int bossesCount, int expectedIndex)
+    {
+        m_World.GameData.BossesCount = bossesCount;
+
+        PlayerProfile profile = m_World.LoadFrom("{\"bossData\":{\"CurrentBossIndex\":" + storedIndex + "}}");
+
+        Assert.Equal(expectedIndex, profile.BossData.CurrentBossIndex);
+    }
+
+    [Fact]
+    public void Missing_priority_override_entries_are_added_in_kind_order_keeping_the_stored_ones()
+    {
+        PlayerProfile profile = m_World.LoadFrom("""
+            {"unlockableItemsUnlockPriorityOverridesData":{"unlockPriorityOverridesData":[
+              {"m_UnlockableItemType":2,"itemUnlockPriorityOverrides":[{"m_ItemID":7,"unlockPriorityOverride":40}]}]}}
+            """);
+
+        UnlockableItemsTypeUnlockPriorityOverridesData[] entries = profile.UnlockableItemsUnlockPriorityOverridesData.unlockPriorityOverridesData!;
+        Assert.Equal(Enum.GetValues<EUnlockableItemType>(), entries.Select(e => e.UnlockableItemType));
+        Assert.Equal(40, Assert.Single(entries[2].itemUnlockPriorityOverrides).unlockPriorityOverride);
+        Assert.True(m_World.Log.Contains("<size=16>Added new unlock priority override data [Car]</size>"));
+        Assert.False(m_World.Log.Contains("[Skin]"));
+    }
+
+    [Fact]
+    public void Booster_charge_changes_reach_the_store_through_the_profile_once_per_change_even_after_profiles_are_set()
+    {
+        m_World.Load();
+        EventManager.Instance.BoostersChargesAmountChanged.Invoke(EBoosterType.Nitro, 2);
+        Assert.Equal(1, m_World.Store.Writes);
+
+        var replacement = new PlayerProfile();
+        PlayerProfile.Set(replacement);
+        PlayerProfile.Set(replacement);
+        EventManager.Instance.BoostersChargesAmountChanged.Invoke(EBoosterType.Shield, 1);
+
+        Assert.Equal(2, m_World.Store.Writes);
+    }
+
+    [Fact]
+    public void The_adverts_off_notice_sets_the_unsaved_flag_once()
+    {
+        PlayerProfile profile = m_World.Load();
+
+        EventManager.Instance.AdsDisabled.Invoke();
+        EventManager.Instance.AdsDisabled.Invoke();
+
+        Assert.True(profile.IsAdsDisabled);
+        Assert.Equal(0, m_World.Store.Writes);
+        PlayerProfile reloaded = m_World.Reload();
+        Assert.False(reloaded.IsAdsDisabled);
+    }
+
+    [Fact]
+    public void The_first_launch_date_is_taken_and_saved_once_then_read_back_exactly()
+    {
+        PlayerProfile profile = m_World.Load();
+        DateTime before = DateTime.UtcNow;
+
+        DateTime taken = profile.FirstLaunchDate;
+
+        Assert.InRange(taken, before, DateTime.UtcNow);
+        Assert.Equal(DateTimeKind.Utc, taken.Kind);
+        Assert.Equal(1, m_World.Store.Writes);
+        Assert.Equal(taken, profile.FirstLaunchDate);
+        Assert.Equal(taken, m_World.Reload().FirstLaunchDate);
+        Assert.Equal(1, m_World.Store.Writes);
+    }
+
+    [Fact]
+    public void Stored_first_launch_ticks_that_name_no_date_are_taken_again_instead_of_failing()
+    {
+        PlayerProfile profile = m_World.LoadFrom("""{"firstLaunchDateTimeTicks":-5}""");
+
+        DateTime taken = profile.FirstLaunchDate;
+
+        Assert.True(taken.Year >= 2024);
+        Assert.True(m_World.Log.Contains("name no date", LogSeverity.Warning));
+    }
+}
