@@ -1,5 +1,6 @@
 using Corvane.Quarrow;
 using Engine;
+using Engine.Rendering;
 
 namespace Game.Tests.levels;
 
@@ -115,6 +116,22 @@ public class LevelsConfigTests : IDisposable
 
         Assert.Same(shipped, levels.LevelConfigs);
         Assert.Equal("Track_01_HarbourSweep", levels.GetLevelConfigByIndex(0).levelPrefabName);
+    }
+
+    [Fact]
+    public void Lighting_without_fog_switches_fog_off_and_keeps_the_previous_levels_fog_values()
+    {
+        using var host = new HeadlessHost();
+        var foggy = new LevelConfig { ambientColor = Color.Red, fogEnabled = true, fogColor = Color.Blue, fogStartDistance = 10f, fogEndDistance = 90f };
+        var clear = new LevelConfig { ambientColor = Color.Green, fogEnabled = false, fogColor = Color.Yellow, fogStartDistance = 1f, fogEndDistance = 2f };
+
+        foggy.ApplyLightingSettings();
+        clear.ApplyLightingSettings();
+        RenderSettings settings = RenderSettings.Current;
+
+        Assert.Equal(Color.Green, settings.AmbientColor);
+        Assert.False(settings.FogEnabled);
+        Assert.Equal((Color.Blue, 10f, 90f), (settings.FogColor, settings.FogStartDistance, settings.FogEndDistance));
     }
 
     private static LevelsConfig FourLevels() => new(new[]

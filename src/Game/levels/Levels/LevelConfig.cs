@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Content;
+using Engine.Rendering;
 
 namespace Corvane.Quarrow;
 
@@ -32,4 +33,20 @@ public sealed class LevelConfig : DataAsset
 
     /// <summary>Metres from the camera.</summary>
     public float fogEndDistance = 200f;
+
+    /// <summary>
+    /// Ambient light and fog for the running host. With fog off the fog colour and distances are left as the last
+    /// level set them, so switching fog back on later shows that level's fog until this one sets its own.
+    /// </summary>
+    public void ApplyLightingSettings()
+    {
+        RenderSettings settings = RenderSettings.Current;
+        settings.AmbientColor = ambientColor;
+        settings.FogEnabled = fogEnabled;
+        if (!fogEnabled)
+            return;
+        settings.FogColor = fogColor;
+        settings.FogStartDistance = fogStartDistance;
+        settings.FogEndDistance = fogEndDistance;
+    }
 }
