@@ -1,5 +1,5 @@
+using Corvane;
 using Corvane.Quarrow;
-using Corvane.Quarrow.Cameras;
 using Corvane.Quarrow.RaceTrack;
 using Engine;
 using Engine.Content;

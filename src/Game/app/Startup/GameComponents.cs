@@ -1,4 +1,3 @@
-using Corvane.Quarrow.Cameras;
 using Corvane.Quarrow.RaceTrack;
 using Engine.Content;
 
