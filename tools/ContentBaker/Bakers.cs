@@ -1,3 +1,5 @@
+using ContentBaker.Tracks;
+
 namespace ContentBaker;
 
 /// <summary>Every baker, in the order they run.</summary>
@@ -6,5 +8,6 @@ public static class Bakers
     public static IReadOnlyList<IBaker> All { get; } = new IBaker[]
     {
         new SoundBaker(),
+        new TrackBaker(),
     };
 }

@@ -1,3 +1,4 @@
+using Corvane.Quarrow.RaceTrack;
 using Engine.Content;
 
 namespace Corvane.Quarrow.Startup;
@@ -9,5 +10,10 @@ public static class GameComponents
     {
         ContentScenes.RegisterComponent<BootScene>();
         ContentScenes.RegisterComponent<UpdatesSystem>();
+        ContentScenes.RegisterComponent<LevelPrefabConfig>();
+        ContentScenes.RegisterComponent<RoadSectionConfig>();
+        ContentScenes.RegisterComponent<TrackMesh>();
+        ContentScenes.RegisterComponent<CameraByAspectSettings>();
+        ContentScenes.RegisterComponent<PerLayerCullingConfig>();
     }
 }

@@ -1,0 +1,127 @@
+using Engine;
+using Engine.Content;
+
+namespace Corvane.Quarrow;
+
+/// <summary>
+/// The ordered list of common and boss levels; a level's position in it is the level index the profile stores.
+/// The remote configuration may reorder or shorten the list once at start, in memory only.
+/// </summary>
+public sealed class LevelsConfig : DataAsset
+{
+    public const string DefaultLevesConfigFile = "RELEASE_LevelsConfig";
+    public const string ResourceFolder = "LevelConfigs/";
+
+    [Serialized] private LevelConfig[] m_LevelConfigs = Array.Empty<LevelConfig>();
+
+    private static LevelsConfig? s_Instance;
+
+    public LevelsConfig()
+    {
+    }
+
+    internal LevelsConfig(LevelConfig[] levelConfigs)
+    {
+        m_LevelConfigs = levelConfigs;
+    }
+
+    /// <summary>The shipped list, loaded on first use and kept.</summary>
+    public static LevelsConfig? Instance
+    {
+        get
+        {
+            if (!s_Instance.IsAlive())
+                s_Instance = Resources.Load<LevelsConfig>(ResourceFolder + DefaultLevesConfigFile);
+            return s_Instance;
+        }
+    }
+
+    public int LevelsCount => m_LevelConfigs.Length;
+
+    public LevelConfig[] LevelConfigs => m_LevelConfigs;
+
+    /// <summary>No range check: callers keep the index in range.</summary>
+    public LevelConfig GetLevelConfigByIndex(int index) => m_LevelConfigs[index];
+
+    public bool IsTutorialLevel(int levelIndex) => m_LevelConfigs[levelIndex].isTutorialLevel;
+
+    public string ExportToJson()
+    {
+        var all = new LevelsDataAll();
+        foreach (LevelConfig levelConfig in m_LevelConfigs)
+            all.LevelDatas.Add(new LevelData { LevelPrefabName = levelConfig?.levelPrefabName ?? string.Empty });
+        return JsonFields.Serialize(all);
+    }
+
+    /// <summary>
+    /// Rebuilds the list in the order the document names the level templates. A blank, unreadable or empty
+    /// document changes nothing, and so does one that would leave no common level to play.
+    /// </summary>
+    public void ImportFromJson(string json)
+    {
+        if (string.IsNullOrWhiteSpace(json))
+        {
+            Log.Error("Json is empty!");
+            return;
+        }
+
+        LevelsDataAll? all = JsonFields.TryDeserialize<LevelsDataAll>(json);
+        if (all?.LevelDatas == null || all.LevelDatas.Count == 0)
+            return;
+
+        LevelConfig[] rebuilt = RebuildInDocumentOrder(all.LevelDatas);
+        if (!HasCommonLevel(rebuilt))
+        {
+            // The level flow picks the next level among common levels by index; without one it has nothing to play.
+            Log.Error("The remote level list leaves no common level; the shipped level list is kept");
+            return;
+        }
+        m_LevelConfigs = rebuilt;
+    }
+
+    private LevelConfig[] RebuildInDocumentOrder(List<LevelData> levelDatas)
+    {
+        var rebuilt = new List<LevelConfig>(levelDatas.Count);
+        foreach (LevelData? levelData in levelDatas)
+        {
+            string name = levelData?.LevelPrefabName ?? string.Empty;
+            LevelConfig? match = FindByPrefabName(name);
+            if (match == null)
+                Log.Error("Can't find level with prefab name <b>" + name + "</b> in levels config");
+            else
+                rebuilt.Add(match);
+        }
+        return rebuilt.ToArray();
+    }
+
+    private LevelConfig? FindByPrefabName(string levelPrefabName)
+    {
+        foreach (LevelConfig levelConfig in m_LevelConfigs)
+        {
+            if (levelConfig != null && string.Equals(levelConfig.levelPrefabName, levelPrefabName, StringComparison.Ordinal))
+                return levelConfig;
+        }
+        return null;
+    }
+
+    private static bool HasCommonLevel(LevelConfig[] levelConfigs)
+    {
+        foreach (LevelConfig levelConfig in levelConfigs)
+        {
+            if (!levelConfig.bossLevel)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>The remote document: the level templates in play order.</summary>
+    public sealed class LevelsDataAll
+    {
+        public List<LevelData> LevelDatas = new();
+    }
+
+    public sealed class LevelData
+    {
+        public string LevelPrefabName = string.Empty;
+    }
+}

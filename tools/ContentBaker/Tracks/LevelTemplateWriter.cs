@@ -1,0 +1,72 @@
+using Corvane;
+using Corvane.Quarrow;
+using Corvane.Quarrow.RaceTrack;
+using Engine;
+using Engine.Content;
+
+namespace ContentBaker.Tracks;
+
+/// <summary>
+/// Builds a level template as live objects on the baker's headless host and writes it as a template document:
+/// the root with its <see cref="LevelPrefabConfig"/>, one child per baked mesh, the finish camera and the road's
+/// bake settings.
+/// </summary>
+public static class LevelTemplateWriter
+{
+    public const string FinishCameraObjectName = "FinishCamera";
+
+    public static string Write(TrackSource source, RoadSlice[] slices, IReadOnlyList<TrackMeshPart> parts, TrackPlacement placement)
+    {
+        var root = new SceneObject(source.PrefabName);
+        try
+        {
+            LevelPrefabConfig config = root.AddComponent<LevelPrefabConfig>();
+            config.normalizedTrackStartPoint = placement.NormalizedStart;
+            config.normalizedTrackFinishPoint = placement.NormalizedFinish;
+            config.m_RaceTrackIsLooped = source.IsLooped;
+            config.m_MergeStartWithFinish = placement.MergeStartWithFinish;
+            config.roadSlices = slices;
+
+            SceneObject? road = null;
+            foreach (TrackMeshPart part in parts)
+            {
+                SceneObject child = AddMeshObject(root, part);
+                if (part.Mesh.Name == TrackGeometryBaker.RoadMeshName)
+                    road = child;
+            }
+
+            RoadSectionConfig section = (road ?? root).AddComponent<RoadSectionConfig>();
+            section.autoConfigure = false;
+            section.roadType = RoadSectionConfig.ERoadType.OnlySpline;
+            section.roadSurfaceDetetectionMethodType = RoadSectionConfig.ERoadSurfaceDetectionMethodType.Flat;
+            section.width = slices[0].width;
+            config.roadSectionsConfigs = new[] { section };
+
+            var cameraObject = new SceneObject(FinishCameraObjectName);
+            cameraObject.Transform.SetParent(root.Transform, worldPositionStays: false);
+            CameraByAspectSettings camera = cameraObject.AddComponent<CameraByAspectSettings>();
+            camera.defaultCameraParameters = placement.FinishCamera;
+            camera.cameraParameters_9x19 = placement.FinishCameraTall;
+            config.m_FinishCameraPositionRef = camera;
+
+            return SceneDocument.Write(root);
+        }
+        finally
+        {
+            Component.DestroyImmediate(root);
+        }
+    }
+
+    private static SceneObject AddMeshObject(SceneObject root, TrackMeshPart part)
+    {
+        var child = new SceneObject(part.Mesh.Name) { Layer = Layers.NameToLayer(part.LayerName) };
+        child.Transform.SetParent(root.Transform, worldPositionStays: false);
+        TrackMesh mesh = child.AddComponent<TrackMesh>();
+        mesh.vertices = part.Mesh.Vertices.ToArray();
+        mesh.triangles = part.Mesh.Triangles.ToArray();
+        mesh.color = part.Mesh.Color;
+        mesh.isCollider = part.IsCollider;
+        mesh.isRendered = true;
+        return child;
+    }
+}
