@@ -15,6 +15,7 @@ public static class Program
         ["update-layers"] = UpdateLayersBenchmark.Run,
         ["physics-step"] = PhysicsStepBenchmark.Run,
         ["framework"] = FrameworkBenchmark.Run,
+        ["road-map"] = RoadSliceMapBenchmark.Run,
     };
 
     public static int Main(string[] args)
