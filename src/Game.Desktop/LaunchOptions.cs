@@ -2,9 +2,9 @@ using System.Globalization;
 
 namespace Corvane.Quarrow.Desktop;
 
-public readonly record struct LaunchOptions(bool Headless, int? Frames, string? ScreenshotPath)
+public readonly record struct LaunchOptions(bool Headless, int? Frames, string? ScreenshotPath, int? Level)
 {
-    public const string Usage = "usage: Quarrow [--headless] [--frames N] [--screenshot FILE]";
+    public const string Usage = "usage: Quarrow [--headless] [--frames N] [--screenshot FILE] [--level N]";
 
     public static bool TryParse(string[] args, out LaunchOptions options, out string error)
     {
@@ -13,6 +13,7 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
         bool headless = false;
         int? frames = null;
         string? screenshot = null;
+        int? level = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -28,6 +29,14 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
                     }
                     frames = parsed;
                     break;
+                case "--level" when i + 1 < args.Length:
+                    if (!int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int levelNumber) || levelNumber < 1)
+                    {
+                        error = "--level needs a level number, 1 or more";
+                        return false;
+                    }
+                    level = levelNumber;
+                    break;
                 case "--screenshot" when i + 1 < args.Length:
                     screenshot = args[++i];
                     break;
@@ -41,7 +50,7 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
             error = "--screenshot needs the window; it cannot go with --headless";
             return false;
         }
-        options = new LaunchOptions(headless, frames, screenshot);
+        options = new LaunchOptions(headless, frames, screenshot, level);
         return true;
     }
 }

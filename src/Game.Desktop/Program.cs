@@ -1,3 +1,4 @@
+using Corvane.Quarrow.DevTools;
 using Corvane.Quarrow.Startup;
 using Engine;
 using Engine.Audio;
@@ -8,7 +9,8 @@ namespace Corvane.Quarrow.Desktop;
 
 /// <summary>
 /// The game's executable. With no options it opens the window. `--headless --frames N` runs N frames with no window
-/// and prints one statistics line; `--screenshot FILE --frames N` renders N frames in the window, saves a PNG, exits.
+/// and prints one statistics line; `--screenshot FILE --frames N` renders N frames in the window, saves a PNG, exits;
+/// `--level N` shows baked level N (a developer view of its track).
 /// </summary>
 public static class Program
 {
@@ -28,9 +30,16 @@ public static class Program
     {
         using var host = new HeadlessHost();
         GameBoot.Start(host);
+        OpenLevelView(host, options);
         FrameStatisticsResult result = FrameStatistics.Measure(host, options.Frames ?? 300);
         Console.WriteLine(result.Format());
         return 0;
+    }
+
+    private static void OpenLevelView(GameHost host, LaunchOptions options)
+    {
+        if (options.Level is int level)
+            LevelViewer.Open(host, level - 1);
     }
 
     private static int RunWindow(LaunchOptions options)
@@ -44,6 +53,7 @@ public static class Program
             host.ScreenshotAfterFrames = options.Frames ?? 60;
         }
         GameBoot.Start(host);
+        OpenLevelView(host, options);
         host.Run(options.ScreenshotPath == null ? options.Frames ?? 0 : 0);
         AudioSystem.Backend = null;
         return 0;

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Corvane.Quarrow.RaceTrack;
+using Engine;
+using Engine.Content;
+using Engine.Rendering;
+
+namespace Corvane.Quarrow.DevTools;
+
+/// <summary>
+/// A developer view of one baked level: its template with the level's lighting, a sun, and a camera above the road
+/// at the track start looking along it. Replaced by the level flow once races start from the start screen.
+/// </summary>
+public static class LevelViewer
+{
+    public const float CameraHeightMetres = 5f;
+    public const float CameraBackMetres = 9f;
+    public const float LookAheadMetres = 30f;
+
+    public const string SceneName = "LevelView";
+
+    /// <summary>Replaces the loaded scenes with the view of the level at <paramref name="levelIndex"/> (0-based).</summary>
+    public static bool Open(GameHost host, int levelIndex)
+    {
+        bool shown = false;
+        host.Scenes.Register(SceneName, _ => shown = Show(levelIndex));
+        host.Scenes.LoadNow(SceneName);
+        return shown;
+    }
+
+    /// <summary>Builds the view of the level at <paramref name="levelIndex"/> (0-based); false with a log line when there is none.</summary>
+    public static bool Show(int levelIndex)
+    {
+        LevelsConfig? levels = LevelsConfig.Instance;
+        if (levels == null || levelIndex < 0 || levelIndex >= levels.LevelsCount)
+        {
+            Log.Error("No level " + (levelIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " to show");
+            return false;
+        }
+        LevelConfig config = levels.GetLevelConfigByIndex(levelIndex);
+        Template? template = Resources.Load<Template>(LevelPrefabConfig.ResourceFolder + config.levelPrefabName);
+        SceneObject? level = template?.Instantiate();
+        RoadSlicesMap? map = level?.GetComponent<LevelPrefabConfig>()?.RoadSlicesMap;
+        if (level == null || map == null)
+        {
+            Log.Error("Level template could not be shown: '" + config.levelPrefabName + "'");
+            return false;
+        }
+        config.ApplyLightingSettings();
+        AddSun();
+        PlaceCamera(map, level.GetComponent<LevelPrefabConfig>()!.NormalizedTrackStartPoint * map.TrackLength);
+        return true;
+    }
+
+    private static void AddSun()
+    {
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
+        sun.AddComponent<Light>().Color = new Color(1f, 0.96f, 0.88f);
+    }
+
+    private static void PlaceCamera(RoadSlicesMap map, float startDistanceMetres)
+    {
+        RoadSliceNative start = map.EvaluateByDistance(startDistanceMetres);
+        RoadSliceNative ahead = map.EvaluateByDistance(startDistanceMetres + LookAheadMetres);
+        Vector3 position = start.centerPoint.position - start.forward * CameraBackMetres + Vector3.UnitY * CameraHeightMetres;
+        var cameraObject = new SceneObject("Viewer Camera");
+        cameraObject.Transform.Position = position;
+        cameraObject.Transform.LookAt(ahead.centerPoint.position);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.FieldOfView = 60f;
+        camera.FarClip = 1500f;
+        camera.BackgroundColor = new Color(0.55f, 0.7f, 0.88f);
+    }
+}
