@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Numerics;
 using Engine.Rendering;
 
@@ -134,6 +135,21 @@ public class PropertyBlockTests : IDisposable
         var texture = new Texture2D(1, 1);
         m_Shared.SetTexture(Material.MainTextureProperty, texture);
         Assert.Same(texture, m_Shared.MainTexture);
+    }
+
+    [Fact]
+    public void A_material_document_keeps_the_main_texture_offset_and_scale_and_an_older_one_reads_the_defaults()
+    {
+        m_Shared.MainTextureOffset = new Vector2(0.5f, -0.25f);
+        m_Shared.MainTextureScale = new Vector2(3f, 1f);
+
+        Material? read = JsonFields.Deserialize<Material>(JsonFields.Serialize(m_Shared));
+        Material? older = JsonFields.Deserialize<Material>("{\"m_ShaderName\": \"Lit\"}");
+
+        Assert.Equal(new Vector2(0.5f, -0.25f), read!.MainTextureOffset);
+        Assert.Equal(new Vector2(3f, 1f), read.MainTextureScale);
+        Assert.Equal(Vector2.Zero, older!.MainTextureOffset);
+        Assert.Equal(Vector2.One, older.MainTextureScale);
     }
 
     public static IEnumerable<object[]> PrecedenceCases() => new[]
