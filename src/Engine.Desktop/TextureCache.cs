@@ -7,8 +7,10 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// GPU copies of engine textures: a runtime texture is uploaded when first drawn and updated whenever its version
-/// changes; a render texture's target is created when first used and made again when its size changes. Filter and
-/// wrap follow the engine values. Copies of released textures are freed on the next sweep.
+/// changes; a render texture's target is created when its camera's pass begins and made again when its size has
+/// changed. Until then it samples as none, because creating a target binds and unbinds a framebuffer, which inside
+/// another target's pass would send the rest of that pass to the screen. Filter and wrap follow the engine values.
+/// Copies of released textures are freed on the next sweep.
 /// </summary>
 internal sealed unsafe class TextureCache
 {
@@ -52,15 +54,20 @@ internal sealed unsafe class TextureCache
             case Engine.Rendering.Texture2D runtime when !runtime.IsDestroyed:
                 gpu = GetUploaded(runtime);
                 return gpu.Id != 0;
-            case RenderTexture target when !target.IsDestroyed && TryGetTarget(target, out RlRenderTexture rl):
-                gpu = rl.Texture;
+            case RenderTexture target when !target.IsDestroyed && m_Targets.TryGetValue(target, out GpuTarget? entry)
+                && entry.IsValid && entry.Version == target.Version:
+                ApplySamplingIfChanged(entry, target);
+                gpu = entry.Target.Texture;
                 return true;
             default:
                 return false;
         }
     }
 
-    /// <summary>The framebuffer to draw into; false when the GPU refused it (logged once per texture).</summary>
+    /// <summary>
+    /// The framebuffer to draw into, created or remade here; call it outside every pass. False when the GPU refused
+    /// it (logged once per size).
+    /// </summary>
     public bool TryGetTarget(RenderTexture texture, out RlRenderTexture target)
     {
         if (!m_Targets.TryGetValue(texture, out GpuTarget? entry))
@@ -70,12 +77,8 @@ internal sealed unsafe class TextureCache
         }
         if (entry.Version != texture.Version)
             CreateTarget(texture, entry);
-        if (entry.IsValid && (entry.FilterMode != texture.FilterMode || entry.WrapMode != texture.WrapMode))
-        {
-            entry.FilterMode = texture.FilterMode;
-            entry.WrapMode = texture.WrapMode;
-            ApplySampling(entry.Target.Texture, entry.FilterMode, entry.WrapMode);
-        }
+        if (entry.IsValid)
+            ApplySamplingIfChanged(entry, texture);
         target = entry.Target;
         return entry.IsValid;
     }
@@ -181,6 +184,15 @@ internal sealed unsafe class TextureCache
             Log.Error("Render texture " + texture.Name + " (" + texture.Width + "x" + texture.Height + ") could not be created; its camera draws nothing");
             return;
         }
+        entry.FilterMode = texture.FilterMode;
+        entry.WrapMode = texture.WrapMode;
+        ApplySampling(entry.Target.Texture, entry.FilterMode, entry.WrapMode);
+    }
+
+    private static void ApplySamplingIfChanged(GpuTarget entry, RenderTexture texture)
+    {
+        if (entry.FilterMode == texture.FilterMode && entry.WrapMode == texture.WrapMode)
+            return;
         entry.FilterMode = texture.FilterMode;
         entry.WrapMode = texture.WrapMode;
         ApplySampling(entry.Target.Texture, entry.FilterMode, entry.WrapMode);

@@ -3,7 +3,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// A GPU image a camera draws into (see <see cref="Camera.TargetTexture"/>) and a material or the canvas then
 /// samples: RGBA8 colour with a depth buffer of <see cref="DepthBits"/> bits. Engine-side it is only its size and
-/// version; the desktop backend creates the target when first used and again after <see cref="Resize"/>.
+/// version; the desktop backend creates the target when its camera first draws, and again after <see cref="Resize"/>;
+/// until then it samples as none.
 /// Bilinear and clamped unless told otherwise.
 /// </summary>
 public sealed class RenderTexture : Texture

@@ -7,7 +7,7 @@ namespace Engine.UI;
 /// <summary>
 /// A texture shown on the screen-space canvas, stretched over a rectangle in reference pixels of the 1080x1920
 /// canvas (top-left corner, y downward), as a render texture a preview camera fills. Nothing is drawn while it
-/// has no live texture.
+/// has no live texture, nor for a render texture no camera has drawn into yet.
 /// </summary>
 public sealed class RawImage : Component
 {
