@@ -6,9 +6,9 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws canvas labels with a TrueType font, Raylib's built-in font when the file is missing. Text is walked one
-/// code point at a time, so nothing is allocated per frame; a code point the font has no glyph for is drawn as
-/// an outlined box of the font's proportions.
+/// Draws canvas labels and world text with a TrueType font, Raylib's built-in font when the file is missing. Text
+/// is walked one code point at a time, so nothing is allocated per frame; a code point the font has no glyph for is
+/// drawn as an outlined box of the font's proportions.
 /// </summary>
 internal sealed unsafe class LabelPainter
 {
@@ -19,6 +19,9 @@ internal sealed unsafe class LabelPainter
     private const float LineHeight = 1.15f;
     private const float MissingGlyphWidth = 0.55f;
     private const float MissingGlyphHeight = 0.7f;
+
+    /// <summary>Text-space units from one line of world text to the next: the height <see cref="DrawCentred"/> gives a line.</summary>
+    public const float CentredLineHeight = AtlasFontSize * LineHeight;
 
     private readonly Dictionary<int, int> m_GlyphIndexByCodepoint = new();
     private readonly Font m_Font;
@@ -59,6 +62,34 @@ internal sealed unsafe class LabelPainter
             float x = label.Alignment == LabelAlignment.Center ? origin.X - MeasureLine(line, fontPixels) * 0.5f : origin.X;
             DrawLine(line, new Vector2(x, y), fontPixels, tint);
             y += fontPixels * LineHeight;
+            lineStart = lineEnd + 1;
+        }
+    }
+
+    /// <summary>
+    /// Draws <paramref name="text"/> around the origin of the current transform, x to the right and y downward,
+    /// each line centred and the block centred on its height; <see cref="CentredLineHeight"/> units to a line.
+    /// </summary>
+    public void DrawCentred(string text, Raylib_cs.Color tint)
+    {
+        int lineCount = 1;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (text[i] == '\n')
+                lineCount++;
+        }
+        float fontPixels = AtlasFontSize;
+        // The glyph box sits inside the line step; centre the glyph boxes, not the leading below the last line.
+        float y = -(lineCount * CentredLineHeight - (CentredLineHeight - fontPixels)) * 0.5f;
+        int lineStart = 0;
+        while (lineStart <= text.Length)
+        {
+            int lineEnd = text.IndexOf('\n', lineStart);
+            if (lineEnd < 0)
+                lineEnd = text.Length;
+            ReadOnlySpan<char> line = text.AsSpan(lineStart, lineEnd - lineStart);
+            DrawLine(line, new Vector2(-MeasureLine(line, fontPixels) * 0.5f, y), fontPixels, tint);
+            y += CentredLineHeight;
             lineStart = lineEnd + 1;
         }
     }

@@ -135,10 +135,12 @@ internal sealed unsafe class MeshCache
 
     private static bool HasColors(Mesh mesh) => mesh.Colors.Length == mesh.VertexCount;
 
+    // Texture coordinates are always sent, zero for a mesh without them, so a textured shader reads defined values.
     private static void AllocateArrays(ref RlMesh gpu, bool withColors)
     {
         gpu.AllocVertices();
         gpu.AllocNormals();
+        gpu.AllocTexCoords();
         if (withColors)
             gpu.AllocColors();
     }
@@ -154,6 +156,9 @@ internal sealed unsafe class MeshCache
         gpu.Normals[slot * 3] = normal.X;
         gpu.Normals[slot * 3 + 1] = normal.Y;
         gpu.Normals[slot * 3 + 2] = normal.Z;
+        Vector2 uv = mesh.Uvs.Length == mesh.VertexCount ? mesh.Uvs[source] : Vector2.Zero;
+        gpu.TexCoords[slot * 2] = uv.X;
+        gpu.TexCoords[slot * 2 + 1] = uv.Y;
         if (gpu.Colors == null)
             return;
         Raylib_cs.Color color = RaylibSpace.Color(mesh.Colors[source]);

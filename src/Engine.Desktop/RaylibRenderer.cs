@@ -2,14 +2,18 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.UI;
 using Raylib_cs;
+using RlRenderTexture = Raylib_cs.RenderTexture2D;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws a frame in the window: clears to the main camera's background, draws the renderers that camera culls
-/// with the lit shader, then the canvas labels on top. The light is the first enabled <see cref="Light"/> of the
-/// loaded scenes; ambient and fog come from the host's <see cref="RenderSettings"/>. With no main camera the
-/// frame is only cleared. The host opens and closes the frame (BeginDrawing and EndDrawing) around the loop.
+/// Draws a frame in the window, pass by pass in the order <see cref="RenderPasses"/> gives: each camera with a
+/// target texture into its texture, then the main camera to the screen, cleared to its background; each pass draws
+/// the renderers its camera culls with the lit shader, then the world text it sees. The canvas (labels and raw
+/// images, in scene order) goes on top. The light is the first enabled <see cref="Light"/> of the loaded scenes;
+/// ambient and fog come from the host's <see cref="RenderSettings"/>. With no main camera the screen is only
+/// cleared. The host opens and closes the frame (BeginDrawing and EndDrawing) around the loop.
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend
 {
@@ -20,11 +24,14 @@ public sealed class RaylibRenderer : IRenderBackend
     private readonly GameHost m_Host;
     private readonly LitShader m_Shader;
     private readonly MeshCache m_Meshes = new();
+    private readonly TextureCache m_Textures = new();
     private readonly LabelPainter m_Labels;
     private readonly List<Component> m_Components = new();
     private readonly List<MeshRenderer> m_Renderers = new();
     private readonly List<MeshRenderer> m_Visible = new();
-    private readonly List<Label> m_CanvasLabels = new();
+    private readonly List<Component> m_CanvasItems = new();
+    private readonly List<WorldText> m_WorldTexts = new();
+    private readonly List<Camera> m_Passes = new();
     private readonly HashSet<string> m_WarnedShaderNames = new(StringComparer.Ordinal);
     private Raylib_cs.Material m_Material;
     private Light? m_Light;
@@ -45,21 +52,32 @@ public sealed class RaylibRenderer : IRenderBackend
     {
         if (m_IsUnloaded)
             return;
-        Camera? camera = Camera.Main;
+        GatherScene();
+        RenderSettings settings = RenderSettings.For(m_Host);
+        RenderPasses.Collect(m_Passes);
+        // Target passes all come first, so a texture pass never opens inside another pass.
+        Camera? camera = null;
+        for (int i = 0; i < m_Passes.Count; i++)
+        {
+            if (m_Passes[i].TargetTexture is RenderTexture target)
+                DrawIntoTarget(m_Passes[i], target, settings);
+            else
+                camera = m_Passes[i];
+        }
         if (camera == null)
         {
             Raylib.ClearBackground(s_NoCameraBackground);
+            m_Textures.ReleaseDestroyed();
             return;
         }
         Raylib.ClearBackground(RaylibSpace.Color(camera.BackgroundColor));
-        GatherScene();
-        CameraCulling.Cull(camera, m_Renderers, m_Visible);
-        DrawWorld(camera, RenderSettings.For(m_Host));
+        DrawWorld(camera, settings);
         DrawCanvas();
         // Text waits in Raylib's batch until the frame is presented; flush it so the frame is complete once
         // rendering is over, for a screenshot or an end-of-frame reader.
         Rlgl.DrawRenderBatchActive();
         m_Meshes.ReleaseUnused(m_Host.Clock.FrameCount);
+        m_Textures.ReleaseDestroyed();
     }
 
     /// <summary>Releases the GPU copies, the shader and the font; the window must still be open.</summary>
@@ -70,6 +88,9 @@ public sealed class RaylibRenderer : IRenderBackend
         m_IsUnloaded = true;
         m_Meshes.Clear();
         m_Labels.Unload();
+        // The material would unload the textures in its map slots, which belong to the cache.
+        m_Shader.Properties?.ResetMaps(m_Material);
+        m_Textures.Clear();
         // Takes the lit shader with it when it is the material's.
         Raylib.UnloadMaterial(m_Material);
     }
@@ -78,7 +99,8 @@ public sealed class RaylibRenderer : IRenderBackend
     {
         m_Components.Clear();
         m_Renderers.Clear();
-        m_CanvasLabels.Clear();
+        m_CanvasItems.Clear();
+        m_WorldTexts.Clear();
         m_Light = null;
         m_Host.Scenes.FindAll(m_Components);
         for (int i = 0; i < m_Components.Count; i++)
@@ -92,15 +114,32 @@ public sealed class RaylibRenderer : IRenderBackend
                     m_Light = light;
                     break;
                 case Label label when label.IsActiveAndEnabled:
-                    m_CanvasLabels.Add(label);
+                    m_CanvasItems.Add(label);
+                    break;
+                case RawImage image when image.IsActiveAndEnabled:
+                    m_CanvasItems.Add(image);
+                    break;
+                case WorldText text:
+                    m_WorldTexts.Add(text);
                     break;
             }
         }
         m_Components.Clear();
     }
 
+    private void DrawIntoTarget(Camera camera, RenderTexture target, RenderSettings settings)
+    {
+        if (!m_Textures.TryGetTarget(target, out RlRenderTexture gpuTarget))
+            return;
+        Raylib.BeginTextureMode(gpuTarget);
+        Raylib.ClearBackground(RaylibSpace.Color(camera.BackgroundColor));
+        DrawWorld(camera, settings);
+        Raylib.EndTextureMode();
+    }
+
     private void DrawWorld(Camera camera, RenderSettings settings)
     {
+        CameraCulling.Cull(camera, m_Renderers, m_Visible);
         SetSceneValues(camera, settings);
         // Raylib's own clip planes would cut a long road short; each camera brings its own, kept in order so the
         // projection never degenerates.
@@ -111,6 +150,7 @@ public sealed class RaylibRenderer : IRenderBackend
         long frame = m_Host.Clock.FrameCount;
         for (int i = 0; i < m_Visible.Count; i++)
             DrawRenderer(m_Visible[i], frame);
+        DrawWorldTexts(camera);
         DebugLineRenderer.Draw(m_Host);
         Raylib.EndMode3D();
     }
@@ -145,12 +185,10 @@ public sealed class RaylibRenderer : IRenderBackend
             return;
         WarnOnceIfShaderUnknown(renderer.GetDrawMaterial(0));
         Matrix4x4 localToWorld = renderer.Transform.LocalToWorldMatrix;
-        Engine.Color color = renderer.ResolveColor(0, Engine.Rendering.Material.ColorProperty);
-        Engine.Color emission = renderer.ResolveColor(0, Engine.Rendering.Material.EmissionColorProperty);
         if (m_Shader.IsLit)
-            m_Shader.SetDraw(RaylibSpace.NormalMatrix(localToWorld), RaylibSpace.Vector(color), new Vector3(emission.r, emission.g, emission.b));
+            m_Shader.SetDraw(RaylibSpace.NormalMatrix(localToWorld), m_Material, renderer, 0, m_Textures);
         else
-            SetFlatColor(color);
+            SetFlatColor(renderer.ResolveColor(0, Engine.Rendering.Material.ColorProperty));
         Raylib.DrawMesh(gpuMesh, m_Material, RaylibSpace.ModelMatrix(localToWorld));
     }
 
@@ -166,10 +204,49 @@ public sealed class RaylibRenderer : IRenderBackend
         Log.Warning("No shader named " + name + "; drawing with " + Engine.Rendering.Material.DefaultShaderName);
     }
 
+    // Inside the 3D pass, after the meshes, so nearer geometry hides the text.
+    private void DrawWorldTexts(Camera camera)
+    {
+        if (m_WorldTexts.Count == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        // The mirror and the downward text axis turn the glyph quads' winding; text is seen from either side.
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < m_WorldTexts.Count; i++)
+        {
+            WorldText text = m_WorldTexts[i];
+            if (!text.IsSeenBy(camera))
+                continue;
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(RaylibSpace.ModelMatrix(text.TextToWorldMatrix(camera, LabelPainter.CentredLineHeight)));
+            m_Labels.DrawCentred(text.Text, RaylibSpace.Color(text.Color));
+            Rlgl.PopMatrix();
+        }
+        // The batch draws with the culling state of the moment it is flushed.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
     private void DrawCanvas()
     {
         CanvasScale canvas = CanvasScale.ForWindow(m_Host.Screen.Width, m_Host.Screen.Height);
-        for (int i = 0; i < m_CanvasLabels.Count; i++)
-            m_Labels.Draw(m_CanvasLabels[i], canvas);
+        for (int i = 0; i < m_CanvasItems.Count; i++)
+        {
+            if (m_CanvasItems[i] is Label label)
+                m_Labels.Draw(label, canvas);
+            else if (m_CanvasItems[i] is RawImage image)
+                DrawRawImage(image, canvas);
+        }
+    }
+
+    private void DrawRawImage(RawImage image, CanvasScale canvas)
+    {
+        if (!m_Textures.TryGetSampled(image.Texture, out RlTexture texture))
+            return;
+        Vector2 topLeft = canvas.ToWindow(image.ReferencePosition);
+        Vector2 size = image.ReferenceSize * canvas.Factor;
+        // Engine textures keep their bottom row first, as render targets do; a negative source height stands them upright.
+        var source = new Rectangle(0f, 0f, texture.Width, -texture.Height);
+        Raylib.DrawTexturePro(texture, source, new Rectangle(topLeft.X, topLeft.Y, size.X, size.Y), Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 }

@@ -44,7 +44,5 @@ internal static class RaylibSpace
 
     public static RlColor Color(Engine.Color color) => new(ToByte(color.r), ToByte(color.g), ToByte(color.b), ToByte(color.a));
 
-    public static Vector4 Vector(Engine.Color color) => new(color.r, color.g, color.b, color.a);
-
     private static byte ToByte(float channel) => (byte)Maths.RoundToInt(Maths.Clamp01(channel) * 255f);
 }

@@ -44,6 +44,10 @@ public static class Program
 
     private static int RunWindow(LaunchOptions options)
     {
+        // The track's shadow strip, as the level set-up hands it to the shaders.
+        ShadowStripNames.Texture = "_RaceTrackShadowMap";
+        ShadowStripNames.Length = "_TrackLength";
+        ShadowStripNames.Coordinate = "_RaceTrackShadowMapU";
         using var host = new DesktopHost();
         using var audio = new RaylibAudioBackend();
         AudioSystem.Backend = audio;

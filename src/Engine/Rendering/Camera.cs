@@ -7,7 +7,8 @@ namespace Engine.Rendering;
 /// A perspective camera posed by its object: it looks along the transform's forward with its up, in the
 /// left-handed world, and fills the host's screen. Viewport points run from (0, 0) at the bottom-left to (1, 1)
 /// at the top-right, with z the depth along the camera's forward in world units; screen points are pixels with
-/// y downward from the top-left, as the pointer reports them.
+/// y downward from the top-left, as the pointer reports them. A camera with a <see cref="TargetTexture"/> draws into
+/// it instead of the screen, and its pixel size and aspect are the texture's.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -26,6 +27,7 @@ public sealed class Camera : Component
     [Serialized] private Color m_BackgroundColor = new(0.19f, 0.3f, 0.47f);
     [Serialized] private int m_CullingMask = -1;
     [Serialized] private bool m_LayerCullSpherical;
+    private RenderTexture? m_TargetTexture;
 
     /// <summary>The first enabled, live camera marked main whose object is active; null when there is none.</summary>
     public static Camera? Main
@@ -98,11 +100,21 @@ public sealed class Camera : Component
         set => m_LayerCullSpherical = value;
     }
 
-    public int PixelWidth => Math.Max(1, SceneObject.Host.Screen.Width);
+    /// <summary>
+    /// Null draws to the screen. Cameras with a live target draw before the screen's camera, every frame while
+    /// enabled (see <see cref="RenderPasses"/>); a released target reads as null.
+    /// </summary>
+    public RenderTexture? TargetTexture
+    {
+        get => m_TargetTexture != null && !m_TargetTexture.IsDestroyed ? m_TargetTexture : null;
+        set => m_TargetTexture = value;
+    }
 
-    public int PixelHeight => Math.Max(1, SceneObject.Host.Screen.Height);
+    public int PixelWidth => TargetTexture?.Width ?? Math.Max(1, SceneObject.Host.Screen.Width);
 
-    /// <summary>Width over height of the screen; never 0 or infinite, as both sizes are at least 1.</summary>
+    public int PixelHeight => TargetTexture?.Height ?? Math.Max(1, SceneObject.Host.Screen.Height);
+
+    /// <summary>Width over height of the target or the screen; never 0 or infinite, as both sizes are at least 1.</summary>
     public float Aspect => (float)PixelWidth / PixelHeight;
 
     public Vector3 WorldToViewportPoint(Vector3 worldPoint)
@@ -135,6 +147,20 @@ public sealed class Camera : Component
         Vector3 position = Transform.Position;
         Vector3 direction = throughUnitDepth - position;
         return new Ray(position + direction * NearClip, direction);
+    }
+
+    /// <summary>Enabled cameras in enabling order, destroyed ones forgotten; for <see cref="RenderPasses"/>.</summary>
+    internal static List<Camera> EnabledCameras
+    {
+        get
+        {
+            for (int i = s_EnabledCameras.Count - 1; i >= 0; i--)
+            {
+                if (s_EnabledCameras[i].IsDestroyed)
+                    s_EnabledCameras.RemoveAt(i);
+            }
+            return s_EnabledCameras;
+        }
     }
 
     protected internal override void OnEnabled() => s_EnabledCameras.Add(this);

@@ -5,23 +5,30 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// How a surface is drawn: the shader's name and its values by property name. <see cref="Color"/> and
-/// <see cref="EmissionColor"/> are the named colours "_Color" and "_EmissionColor", so setting either by name or by
-/// property is the same write. A data asset: material documents under content/ hold the shader and the two saved
-/// colours; other named values are set in code. Shared by every renderer that lists it; per-renderer values go
-/// through a <see cref="MaterialPropertyBlock"/> instead.
+/// <see cref="EmissionColor"/> are the named colours "_Color" and "_EmissionColor", <see cref="MainTexture"/> is the
+/// named texture "_MainTex", and its scale and offset are the named vector "_MainTex_ST" (scale in x and y, offset
+/// in z and w), so setting any of them by name or by property is the same write. A data asset: material documents
+/// under content/ hold the shader, the two saved colours and the main texture's offset and scale; textures and
+/// other named values are set in code. Shared by every renderer that lists it; per-renderer values go through a
+/// <see cref="MaterialPropertyBlock"/> instead, or through the renderer's own instance of the material.
 /// </summary>
 public sealed class Material : DataAsset
 {
     public const string DefaultShaderName = "Lit";
     public const string ColorProperty = "_Color";
     public const string EmissionColorProperty = "_EmissionColor";
+    public const string MainTextureProperty = "_MainTex";
+    public const string MainTextureScaleOffsetProperty = "_MainTex_ST";
 
     [Serialized] private string m_ShaderName = DefaultShaderName;
     [Serialized] private Color m_Color = Color.White;
     [Serialized] private Color m_EmissionColor = Color.Black;
+    [Serialized] private Vector2 m_MainTextureOffset = Vector2.Zero;
+    [Serialized] private Vector2 m_MainTextureScale = Vector2.One;
     private readonly Dictionary<string, float> m_Floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> m_Vectors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> m_Colors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture?> m_Textures = new(StringComparer.Ordinal);
 
     public Material()
         : this("Material")
@@ -52,6 +59,27 @@ public sealed class Material : DataAsset
         set => m_EmissionColor = value;
     }
 
+    /// <summary>Null draws untextured (white); a released texture reads as null.</summary>
+    public Texture? MainTexture
+    {
+        get => GetTexture(MainTextureProperty);
+        set => SetTexture(MainTextureProperty, value);
+    }
+
+    /// <summary>Added to the mesh's texture coordinates after <see cref="MainTextureScale"/>.</summary>
+    public Vector2 MainTextureOffset
+    {
+        get => m_MainTextureOffset;
+        set => m_MainTextureOffset = value;
+    }
+
+    /// <summary>Multiplies the mesh's texture coordinates: (2, 2) repeats a tiling texture twice each way.</summary>
+    public Vector2 MainTextureScale
+    {
+        get => m_MainTextureScale;
+        set => m_MainTextureScale = value;
+    }
+
     public void SetFloat(string name, float value) => m_Floats[name] = value;
 
     /// <summary>0 when the material has no float of that name.</summary>
@@ -59,12 +87,28 @@ public sealed class Material : DataAsset
 
     public bool HasFloat(string name) => m_Floats.ContainsKey(name);
 
-    public void SetVector(string name, Vector4 value) => m_Vectors[name] = value;
+    public void SetVector(string name, Vector4 value)
+    {
+        if (name == MainTextureScaleOffsetProperty)
+        {
+            m_MainTextureScale = new Vector2(value.X, value.Y);
+            m_MainTextureOffset = new Vector2(value.Z, value.W);
+        }
+        else
+        {
+            m_Vectors[name] = value;
+        }
+    }
 
     /// <summary>Zero when the material has no vector of that name.</summary>
-    public Vector4 GetVector(string name) => m_Vectors.TryGetValue(name, out Vector4 value) ? value : Vector4.Zero;
+    public Vector4 GetVector(string name)
+    {
+        if (name == MainTextureScaleOffsetProperty)
+            return new Vector4(m_MainTextureScale.X, m_MainTextureScale.Y, m_MainTextureOffset.X, m_MainTextureOffset.Y);
+        return m_Vectors.TryGetValue(name, out Vector4 value) ? value : Vector4.Zero;
+    }
 
-    public bool HasVector(string name) => m_Vectors.ContainsKey(name);
+    public bool HasVector(string name) => name == MainTextureScaleOffsetProperty || m_Vectors.ContainsKey(name);
 
     public void SetColor(string name, Color value)
     {
@@ -88,6 +132,19 @@ public sealed class Material : DataAsset
 
     public bool HasColor(string name) => name == ColorProperty || name == EmissionColorProperty || m_Colors.ContainsKey(name);
 
+    /// <summary>Null clears the texture of that name: the material then holds none and draws that slot white.</summary>
+    public void SetTexture(string name, Texture? value) => m_Textures[name] = value;
+
+    /// <summary>Null when the material has no live texture of that name.</summary>
+    public Texture? GetTexture(string name) =>
+        m_Textures.TryGetValue(name, out Texture? value) && value != null && !value.IsDestroyed ? value : null;
+
+    /// <summary>
+    /// True for "_MainTex" and for any name set, even to null: a material that holds "no texture" still decides the
+    /// slot, so a global texture of the same name does not show through.
+    /// </summary>
+    public bool HasTexture(string name) => name == MainTextureProperty || m_Textures.ContainsKey(name);
+
     /// <summary>Takes the shader and every value of <paramref name="source"/>, dropping values it does not have; the name stays.</summary>
     public void CopyFrom(Material source)
     {
@@ -96,12 +153,15 @@ public sealed class Material : DataAsset
         ShaderName = source.ShaderName;
         m_Color = source.m_Color;
         m_EmissionColor = source.m_EmissionColor;
+        m_MainTextureOffset = source.m_MainTextureOffset;
+        m_MainTextureScale = source.m_MainTextureScale;
         CopyValues(source.m_Floats, m_Floats);
         CopyValues(source.m_Vectors, m_Vectors);
         CopyValues(source.m_Colors, m_Colors);
+        CopyValues(source.m_Textures, m_Textures);
     }
 
-    /// <summary>A new material with the same name, shader and values, independent of this one.</summary>
+    /// <summary>A new material with the same name, shader and values, independent of this one; textures are shared, not copied.</summary>
     public Material Clone()
     {
         var copy = new Material(Name);

@@ -14,6 +14,7 @@ public sealed class Mesh : DataAsset
     [Serialized] private Vector3[] m_Vertices = Array.Empty<Vector3>();
     [Serialized] private Vector3[] m_Normals = Array.Empty<Vector3>();
     [Serialized] private Color[] m_Colors = Array.Empty<Color>();
+    [Serialized] private Vector2[] m_Uvs = Array.Empty<Vector2>();
     [Serialized] private int[] m_Triangles = Array.Empty<int>();
     private Bounds m_Bounds;
     private bool m_BoundsValid;
@@ -56,6 +57,20 @@ public sealed class Mesh : DataAsset
         set
         {
             m_Colors = value ?? Array.Empty<Color>();
+            MarkModified();
+        }
+    }
+
+    /// <summary>
+    /// Optional texture coordinates, one per vertex, (0, 0) at a texture's bottom-left; a mesh without them samples
+    /// every texture at (0, 0).
+    /// </summary>
+    public Vector2[] Uvs
+    {
+        get => m_Uvs ??= Array.Empty<Vector2>();
+        set
+        {
+            m_Uvs = value ?? Array.Empty<Vector2>();
             MarkModified();
         }
     }
@@ -125,7 +140,7 @@ public sealed class Mesh : DataAsset
             {
                 float azimuth = 2f * MathF.PI * slice / slices;
                 var direction = new Vector3(MathF.Sin(polar) * MathF.Cos(azimuth), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(azimuth));
-                builder.AddVertex(direction * radius, direction);
+                builder.AddVertex(direction * radius, direction, new Vector2((float)slice / slices, 1f - (float)ring / rings));
             }
         }
         int stride = slices + 1;
@@ -155,8 +170,9 @@ public sealed class Mesh : DataAsset
         for (int i = 0; i <= sides; i++)
         {
             Vector3 outward = RingDirection(i, sides);
-            builder.AddVertex(outward * radius + new Vector3(0f, bottom, 0f), outward);
-            builder.AddVertex(outward * radius + new Vector3(0f, top, 0f), outward);
+            float u = (float)i / sides;
+            builder.AddVertex(outward * radius + new Vector3(0f, bottom, 0f), outward, new Vector2(u, 0f));
+            builder.AddVertex(outward * radius + new Vector3(0f, top, 0f), outward, new Vector2(u, 1f));
         }
         for (int i = 0; i < sides; i++)
         {
@@ -186,9 +202,13 @@ public sealed class Mesh : DataAsset
     private static void AddCap(MeshBuilder builder, float radius, float y, int sides, Vector3 normal)
     {
         int centre = builder.VertexCount;
-        builder.AddVertex(new Vector3(0f, y, 0f), normal);
+        // Caps take the texture from straight above, x to u and z to v.
+        builder.AddVertex(new Vector3(0f, y, 0f), normal, new Vector2(0.5f, 0.5f));
         for (int i = 0; i <= sides; i++)
-            builder.AddVertex(RingDirection(i, sides) * radius + new Vector3(0f, y, 0f), normal);
+        {
+            Vector3 direction = RingDirection(i, sides);
+            builder.AddVertex(direction * radius + new Vector3(0f, y, 0f), normal, new Vector2(0.5f + direction.X * 0.5f, 0.5f + direction.Z * 0.5f));
+        }
         bool facesUp = normal.Y > 0f;
         for (int i = 0; i < sides; i++)
         {

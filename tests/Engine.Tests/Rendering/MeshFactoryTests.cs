@@ -49,6 +49,31 @@ public class MeshFactoryTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Factories))]
+    public void Every_vertex_has_texture_coordinates_inside_the_unit_square(string shape, Vector3 expectedSize, bool closed)
+    {
+        _ = expectedSize;
+        _ = closed;
+        Mesh mesh = Create(shape);
+
+        Assert.Equal(mesh.VertexCount, mesh.Uvs.Length);
+        Assert.All(mesh.Uvs, uv => Assert.True(uv.X >= 0f && uv.X <= 1f && uv.Y >= 0f && uv.Y <= 1f, shape + " uv " + uv));
+    }
+
+    [Fact]
+    public void A_plane_shows_a_texture_upright_from_above_with_its_bottom_left_at_the_minus_x_minus_z_corner()
+    {
+        Mesh plane = Mesh.CreatePlane(10f, 20f);
+
+        for (int i = 0; i < plane.VertexCount; i++)
+        {
+            Vector3 corner = plane.Vertices[i];
+            var expected = new Vector2(corner.X > 0f ? 1f : 0f, corner.Z > 0f ? 1f : 0f);
+            Assert.Equal(expected, plane.Uvs[i]);
+        }
+    }
+
     [Fact]
     public void Editing_a_mesh_advances_its_version_and_refits_its_bounds()
     {

@@ -15,5 +15,7 @@ public static class EngineComponents
         ContentScenes.RegisterComponent<SceneRenderSettings>();
         ContentScenes.RegisterComponent<Label>();
         ContentScenes.RegisterComponent<AudioSource>();
+        ContentScenes.RegisterComponent<WorldText>();
+        ContentScenes.RegisterComponent<RawImage>();
     }
 }
