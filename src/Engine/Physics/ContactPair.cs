@@ -6,9 +6,11 @@ namespace Engine.Physics;
 /// <summary>
 /// One touching collider pair after a step: side A has the smaller instance id. Normals and impulse push side A.
 /// </summary>
-internal struct ContactPair
+internal struct ContactPair : IKeyedPair
 {
     public long Key;
+
+    public readonly long PairKey => Key;
     public Collider A;
     public Collider B;
     public int ContactCount;

@@ -11,7 +11,7 @@ namespace Engine.Physics;
 /// per collider pair (a body on a mesh touches several triangles, still one pair), in key order so the callbacks
 /// come in the same order on every run. A pair counts only while it has at least one live contact point.
 /// </summary>
-internal sealed class ContactReports
+internal sealed class ContactReports : IPairCallbacks<ContactPair>
 {
     private const uint LiveContactBits = 0xF;
 
@@ -73,29 +73,7 @@ internal sealed class ContactReports
 
     public void Deliver()
     {
-        int p = 0, c = 0;
-        while (p < m_Previous.Count || c < m_Current.Count)
-        {
-            long previousKey = p < m_Previous.Count ? m_Previous[p].Key : long.MaxValue;
-            long currentKey = c < m_Current.Count ? m_Current[c].Key : long.MaxValue;
-            if (currentKey < previousKey)
-            {
-                DeliverBothSides(m_Current[c], CallbackKind.Enter);
-                DeliverBothSides(m_Current[c], CallbackKind.Stay);
-                c++;
-            }
-            else if (currentKey == previousKey)
-            {
-                DeliverBothSides(m_Current[c], CallbackKind.Stay);
-                c++;
-                p++;
-            }
-            else
-            {
-                DeliverBothSides(m_Previous[p], CallbackKind.Exit);
-                p++;
-            }
-        }
+        PairTransitions.Deliver(m_Previous, m_Current, this);
         (m_Previous, m_Current) = (m_Current, m_Previous);
         m_Current.Clear();
     }
@@ -194,7 +172,7 @@ internal sealed class ContactReports
         m_Current.RemoveRange(write, m_Current.Count - write);
     }
 
-    private void DeliverBothSides(in ContactPair pair, CallbackKind kind)
+    public void DeliverBothSides(in ContactPair pair, CallbackKind kind)
     {
         DeliverToSide(pair, fromSideA: true, kind);
         DeliverToSide(pair, fromSideA: false, kind);

@@ -11,7 +11,7 @@ namespace Engine.Physics;
 /// moves with a rigid body, the two do not move with the same body, and the layer matrix and ignore list allow it.
 /// Pairs are kept in key order, so enter, stay and exit come in the same order on every run.
 /// </summary>
-internal sealed class TriggerReports
+internal sealed class TriggerReports : IPairCallbacks<TriggerReports.TriggerPair>
 {
     // A cached delegate: sorting through an IComparer would allocate one per call.
     private static readonly Comparison<TriggerPair> s_PairOrder = (x, y) => x.Key.CompareTo(y.Key);
@@ -40,29 +40,7 @@ internal sealed class TriggerReports
 
     public void Deliver()
     {
-        int p = 0, c = 0;
-        while (p < m_Previous.Count || c < m_Current.Count)
-        {
-            long previousKey = p < m_Previous.Count ? m_Previous[p].Key : long.MaxValue;
-            long currentKey = c < m_Current.Count ? m_Current[c].Key : long.MaxValue;
-            if (currentKey < previousKey)
-            {
-                DeliverBothSides(m_Current[c], CallbackKind.Enter);
-                DeliverBothSides(m_Current[c], CallbackKind.Stay);
-                c++;
-            }
-            else if (currentKey == previousKey)
-            {
-                DeliverBothSides(m_Current[c], CallbackKind.Stay);
-                c++;
-                p++;
-            }
-            else
-            {
-                DeliverBothSides(m_Previous[p], CallbackKind.Exit);
-                p++;
-            }
-        }
+        PairTransitions.Deliver(m_Previous, m_Current, this);
         (m_Previous, m_Current) = (m_Current, m_Previous);
         m_Current.Clear();
     }
@@ -128,7 +106,7 @@ internal sealed class TriggerReports
         m_Current.RemoveRange(write, m_Current.Count - write);
     }
 
-    private static void DeliverBothSides(in TriggerPair pair, CallbackKind kind)
+    public void DeliverBothSides(in TriggerPair pair, CallbackKind kind)
     {
         DeliverToSide(pair.A, pair.B, kind);
         DeliverToSide(pair.B, pair.A, kind);
@@ -174,7 +152,7 @@ internal sealed class TriggerReports
         }
     }
 
-    private readonly struct TriggerPair
+    internal readonly struct TriggerPair : IKeyedPair
     {
         public readonly long Key;
         public readonly Collider A;
@@ -187,5 +165,7 @@ internal sealed class TriggerReports
             A = firstIsA ? first : second;
             B = firstIsA ? second : first;
         }
+
+        public long PairKey => Key;
     }
 }
