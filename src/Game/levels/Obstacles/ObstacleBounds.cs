@@ -330,6 +330,12 @@ public class ObstacleBounds : Component, IRegisterableUpdatable
         Vector3 extents = m_CurrentBounds.extents;
         RoadSliceNative slice = RoadSliceAtObstaclePosition;
 
+        // Without a slice (no level is current) there is no road to be on, and no lateral coordinate to measure in.
+        if (!slice.IsValid)
+        {
+            frameCountOfLastDataRefresh = Time.FrameCount;
+            return;
+        }
         if (m_HoleInGroundMarker)
         {
             m_IsOnRoad = true;
