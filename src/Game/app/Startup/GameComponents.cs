@@ -9,6 +9,7 @@ public static class GameComponents
     public static void Register()
     {
         ContentScenes.RegisterComponent<BootScene>();
+        ContentScenes.RegisterComponent<ObstacleBounds>();
         ContentScenes.RegisterComponent<UpdatesSystem>();
         ContentScenes.RegisterComponent<LevelPrefabConfig>();
         ContentScenes.RegisterComponent<RoadSectionConfig>();
