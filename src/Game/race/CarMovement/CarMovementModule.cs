@@ -350,7 +350,7 @@ public sealed class CarMovementModule
         float curveValue = movementParameters.VelocityAngleDeviationFromTargetPointDirectionByLateralOffsetCurve.Evaluate(lateralOffsetFraction);
         float allowedDegrees = movementParameters.MinMaxVelocityAngleDeviationFromTargetPointDirectionByLateralOffset.Lerp(curveValue);
         ModifyParameter(EModifiableCarMovementParameterType.VelocityAngleDeviationFromDirectionToTargetPoint, ref allowedDegrees, curveValue);
-        allowedDegrees = WidenByRepulsion(allowedDegrees);
+        allowedDegrees = WidenByRepulsion(NotBelowZero(allowedDegrees));
 
         if (Vectors.Angle(flatVelocity, Vectors.Forward) <= allowedDegrees)
             return;
@@ -379,7 +379,7 @@ public sealed class CarMovementModule
         float lateralOffsetFraction = movementParameters.LateralOffsetRangeForRotationClamping.GetInverseLerpValue(MathF.Abs(targetPositionLateralOffset - currentLateralOffset));
         float allowedDegrees = movementParameters.AllowedYRotationDeviationFromRoadDirectionAnglesRange.Lerp(lateralOffsetFraction);
         ModifyParameter(EModifiableCarMovementParameterType.AllowedYAngleDeviationFromRoadDirection, ref allowedDegrees, lateralOffsetFraction);
-        allowedDegrees = WidenByRepulsion(allowedDegrees);
+        allowedDegrees = WidenByRepulsion(NotBelowZero(allowedDegrees));
         if (Vectors.Angle(Vectors.Forward, flatForward) <= allowedDegrees)
             return rotation;
 
@@ -429,6 +429,10 @@ public sealed class CarMovementModule
         repulsionForceFactorMultiplier = repulsionForceFactor;
         isApplyingRepulsion = true;
     }
+
+    // A negative offset from a skill modifier can take an allowed deviation below 0, and turning toward the limit by
+    // a negative angle would turn away from the target direction, past it, every step.
+    private static float NotBelowZero(float allowedDegrees) => MathF.Max(0f, allowedDegrees);
 
     private float WidenByRepulsion(float allowedDegrees) =>
         repulsionForceFactor > 0f ? Maths.Lerp(allowedDegrees, AllowedAngleDeviationAtMaxRepulsionFactor, repulsionForceFactor) : allowedDegrees;

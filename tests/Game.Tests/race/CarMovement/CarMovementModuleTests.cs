@@ -213,6 +213,23 @@ public class CarMovementModuleTests
             },
             Assert: rig => ValueAssert.Near(5f, FlatAngleToForward(rig.VelocityAfterUpdate), 0.01f)),
 
+        new("A modifier that takes the allowed velocity deviation below 0 puts the velocity on the target direction, not past it",
+            Arrange: rig =>
+            {
+                rig.Module.SetCarMovementParameterModifier(new RecordingModifier(EModifiableCarMovementParameterType.VelocityAngleDeviationFromDirectionToTargetPoint, value => value - 30f));
+                YawTiltAndSlide(rig, yawDegrees: 0f, tiltDegrees: 0f, slideDegrees: 20f);
+            },
+            Assert: rig => ValueAssert.Near(new Vector3(0f, 0f, 20f), rig.VelocityAfterUpdate, 1e-3f)),
+
+        new("A modifier that takes the allowed yaw deviation below 0 turns the yaw toward the road direction, not past it",
+            Arrange: rig =>
+            {
+                rig.Module.SetCarMovementParameterModifier(new RecordingModifier(EModifiableCarMovementParameterType.AllowedYAngleDeviationFromRoadDirection, value => value - 30f));
+                rig.Body.Rotation = YawTilt(20f, 0f);
+            },
+            // Turned a tenth of the way (rate 1 × 5 per second × 0.02 s) to the road direction itself.
+            Assert: rig => ValueAssert.Near(18f, YawDegrees(rig.RotationAfterUpdate), 0.05f)),
+
         new("A push-back keeps only the motion along the road normal, idles the wheels and pushes straight back along the road",
             Arrange: rig =>
             {
