@@ -218,7 +218,8 @@ public sealed class CarMovementModule
         Quaternion targetRotation = Rotations.LookRotation(lookAtPosition - positionOnRoadSurface, roadNormal);
         float tiltDegrees = Vectors.Angle(transform.Up, roadNormal);
         CalculateForceFactor();
-        if (!IsPushbackWindowOpen() && tiltDegrees < movementParameters.MinAngleDeviationFromRoadNormalForVelocityClamping)
+        CloseEndedPushbackWindow();
+        if (!isApplyingPushback && tiltDegrees < movementParameters.MinAngleDeviationFromRoadNormalForVelocityClamping)
             ClampVelocityXZByAngleToTargetDirection(targetRotation, currentLateralOffset, targetPositionLateralOffset, ref velocity);
         ClampRotation(roadRotation, roadSpace, currentLateralOffset, targetPositionLateralOffset, normalizedLateralOffset, tiltDegrees);
         if (isAboveRoad)
@@ -329,11 +330,10 @@ public sealed class CarMovementModule
             : 0f;
     }
 
-    private bool IsPushbackWindowOpen()
+    private void CloseEndedPushbackWindow()
     {
         if (isApplyingPushback)
             isApplyingPushback = Time.GameTime < pushbackForceApplyingEndTime;
-        return isApplyingPushback;
     }
 
     /// <summary>Turns the road-plane velocity to within the allowed angle of the direction to the target point, keeping its size and its vertical part.</summary>

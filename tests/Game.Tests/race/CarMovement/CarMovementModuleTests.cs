@@ -289,7 +289,7 @@ public class CarMovementModuleTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_fixed_step_of_the_module_on_a_car_with_wheel_colliders(string behaviour)
+    public void The_module_steers_drives_and_corrects_a_car_on_wheel_colliders_as_each_case_states(string behaviour)
     {
         MovementCase movementCase = s_CasesByName[behaviour];
         CarMovementParameters parameters = FlatRoadMovementRig.NeutralParameters();

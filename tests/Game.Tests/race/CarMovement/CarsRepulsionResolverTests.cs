@@ -227,7 +227,6 @@ public class CarsRepulsionResolverTests : IDisposable
     [Fact]
     public void Two_bodies_touching_in_the_physics_world_are_pushed_once_from_both_of_their_reports()
     {
-        m_Parameters.RepulsionForceMode = ForceMode.VelocityChange;
         RepulsionBody behind = RepulsionBody.Build("Behind", new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, 30f));
         RepulsionBody ahead = RepulsionBody.Build("Ahead", new Vector3(0f, 0f, 4.6f), new Vector3(0f, 0f, 20f));
         behind.Other = ahead;
