@@ -16,6 +16,7 @@ public static class Program
         ["physics-step"] = PhysicsStepBenchmark.Run,
         ["framework"] = FrameworkBenchmark.Run,
         ["road-map"] = RoadSliceMapBenchmark.Run,
+        ["car-movement"] = CarMovementBenchmark.Run,
     };
 
     public static int Main(string[] args)
