@@ -145,14 +145,9 @@ public static class CarMovementBenchmark
     /// <summary>A 1200 kg body on four ray-cast wheels, rear-wheel drive, front-wheel steering, origin at road level at rest.</summary>
     private sealed class Car
     {
-        public const float HalfWidthMetres = 0.9f;
-        private const float MassKg = 1200f;
-        private const float WheelRadius = 0.35f;
-        private const float SuspensionTravel = 0.3f;
-        private const float Spring = 35000f;
-        private const float AnchorHeight = 0.55f;
+        public const float HalfWidthMetres = BenchCarRig.HalfWidthMetres;
 
-        public static float RestHeight => WheelRadius + SuspensionTravel - MassKg * 9.81f / 4f / Spring - AnchorHeight;
+        public static float RestHeight => BenchCarRig.RestHeight;
 
         private Car(RigidBody body, WheelCollider[] wheels, CarMovementModule module, float laneLateralOffset, float distanceFromStart)
         {
@@ -176,29 +171,7 @@ public static class CarMovementBenchmark
         public static Car Build(CarMovementParameters tuning, float laneLateralOffset, float distanceFromStart)
         {
             var root = new SceneObject("Car");
-            var box = root.AddComponent<BoxCollider>();
-            box.Size = new Vector3(HalfWidthMetres * 2f, 0.9f, 4.2f);
-            box.Center = new Vector3(0f, 0.75f, 0f);
-            var body = root.AddComponent<RigidBody>();
-            body.Mass = MassKg;
-            body.CenterOfMass = new Vector3(0f, 0.35f, 0f);
-            var wheels = new WheelCollider[4];
-            int index = 0;
-            foreach (float z in new[] { 1.35f, -1.35f })
-            {
-                foreach (float x in new[] { -0.8f, 0.8f })
-                {
-                    var wheelObject = new SceneObject("Wheel" + index);
-                    wheelObject.Transform.SetParent(root.Transform, worldPositionStays: false);
-                    wheelObject.Transform.LocalPosition = new Vector3(x, AnchorHeight, z);
-                    var wheel = wheelObject.AddComponent<WheelCollider>();
-                    wheel.Radius = WheelRadius;
-                    wheel.SuspensionDistance = SuspensionTravel;
-                    wheel.SuspensionSpring = Spring;
-                    wheel.SuspensionDamper = 4500f;
-                    wheels[index++] = wheel;
-                }
-            }
+            WheelCollider[] wheels = BenchCarRig.Build(root, out RigidBody body);
             var module = new CarMovementModule(body, tuning, wheels, new[] { wheels[2], wheels[3] }, new[] { wheels[0], wheels[1] });
             return new Car(body, wheels, module, laneLateralOffset, distanceFromStart);
         }

@@ -67,27 +67,8 @@ public static class PhysicsStepBenchmark
     {
         var root = new SceneObject("Car");
         root.Transform.Position = position;
-        var box = root.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.8f, 0.9f, 4.2f);
-        box.Center = new Vector3(0f, 0.75f, 0f);
-        var body = root.AddComponent<RigidBody>();
-        body.Mass = 1200f;
-        body.CenterOfMass = new Vector3(0f, 0.35f, 0f);
-        int index = 0;
-        foreach (float z in new[] { 1.35f, -1.35f })
-        {
-            foreach (float x in new[] { -0.8f, 0.8f })
-            {
-                var wheelObject = new SceneObject("Wheel" + index++);
-                wheelObject.Transform.SetParent(root.Transform, worldPositionStays: false);
-                wheelObject.Transform.LocalPosition = new Vector3(x, 0.55f, z);
-                var wheel = wheelObject.AddComponent<WheelCollider>();
-                wheel.Radius = 0.35f;
-                wheel.SuspensionDistance = 0.3f;
-                wheel.SuspensionSpring = 35000f;
-                wheel.SuspensionDamper = 4500f;
-                wheel.MotorTorque = z < 0f ? 300f : 0f;
-            }
-        }
+        WheelCollider[] wheels = BenchCarRig.Build(root, out _);
+        wheels[2].MotorTorque = 300f;
+        wheels[3].MotorTorque = 300f;
     }
 }
