@@ -3,9 +3,9 @@ using Corvane.Quarrow;
 namespace ContentBaker.Cars;
 
 /// <summary>
-/// The upgrade stages of a car's tiers. Tier t has 4 + t stages in each of its three lists (tier 3 has 6); each stage adds the car's
-/// per-stage gain, and a new tier starts one gain above where the last one ended, so a tier upgrade always shows
-/// as progress. Stage k of tier t costs k × (t + 1) × the car's cost unit, rounded to tens; premium cars also ask
+/// The upgrade stages of a car's tiers. Tier t has 4 + t stages in each of its three lists (tier 3 has 6); each
+/// stage adds the car's per-stage gain, and a new tier starts one gain above where the last one ended, so a tier
+/// upgrade always shows as progress. Stage k of tier t costs k × (t + 1) × the car's cost unit, rounded to tens; premium cars also ask
 /// 5 × (t + 1) premium currency for each spec's last stage.
 /// </summary>
 public static class UpgradeTables
