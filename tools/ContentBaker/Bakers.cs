@@ -9,5 +9,6 @@ public static class Bakers
     {
         new SoundBaker(),
         new TrackBaker(),
+        new CarBaker(),
     };
 }

@@ -1,0 +1,7 @@
+using Corvane.Quarrow;
+using Engine;
+
+namespace ContentBaker.Cars;
+
+/// <summary>One authored neon: the strips' colour and glow; a black glow is a neon that is switched off.</summary>
+public sealed record NeonSource(int Id, string FileName, string DisplayName, Color Strip, Color Glow, UnlockSource UnlockSource, int Cost);
