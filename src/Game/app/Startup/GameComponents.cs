@@ -1,4 +1,5 @@
 using Corvane.Quarrow.RaceTrack;
+using Corvane.Quarrow.RaceTrack.Shading;
 using Engine.Content;
 
 namespace Corvane.Quarrow.Startup;
@@ -16,5 +17,15 @@ public static class GameComponents
         ContentScenes.RegisterComponent<TrackMesh>();
         ContentScenes.RegisterComponent<CameraByAspectSettings>();
         ContentScenes.RegisterComponent<PerLayerCullingConfig>();
+        RegisterAreaModifier<RaceTrackBlockRespawnAreaModifier>();
+        RegisterAreaModifier<RaceTrackRespawnAreaLateralOffsetModifier>();
+        RegisterAreaModifier<ShadowArea>();
+    }
+
+    // A level's modifier list is typed by the abstract base, so each kind is known under it as well as a component.
+    private static void RegisterAreaModifier<T>() where T : RaceTrackAreaModifierBase, new()
+    {
+        ContentScenes.RegisterComponent<T>();
+        SubclassRegistry.Register<RaceTrackAreaModifierBase, T>(typeof(T).Name);
     }
 }

@@ -1,6 +1,8 @@
 using Corvane.Quarrow.RaceTrack;
+using Corvane.Quarrow.RaceTrack.Shading;
 using Engine;
 using Engine.Content;
+using Engine.Rendering;
 
 namespace Corvane.Quarrow;
 
@@ -12,6 +14,8 @@ namespace Corvane.Quarrow;
 public sealed class LevelPrefabConfig : Component
 {
     public const string ResourceFolder = "LevelPrefabs/";
+    public const string RaceTrackShadowMapShaderName = "_RaceTrackShadowMap";
+    public const string TrackLengthShaderName = "_TrackLength";
 
     public CameraByAspectSettings? m_FinishCameraPositionRef;
 
@@ -37,6 +41,8 @@ public sealed class LevelPrefabConfig : Component
     public RoadSlice[] roadSlices = Array.Empty<RoadSlice>();
 
     private RoadSlicesMap? m_RoadSlicesMap;
+
+    private Texture2D? m_RaceTrackShadowMap;
 
     private static LevelPrefabConfig? s_Current;
 
@@ -75,6 +81,9 @@ public sealed class LevelPrefabConfig : Component
         }
     }
 
+    /// <summary>The shadow areas baked when the level became current; none before that and once the template is disabled.</summary>
+    public Texture2D? RaceTrackShadowMap => m_RaceTrackShadowMap.IsAlive() ? m_RaceTrackShadowMap : null;
+
     /// <summary>Metres; 0 without a map.</summary>
     public float TrackLength => RoadSlicesMap?.TrackLength ?? 0f;
 
@@ -107,6 +116,7 @@ public sealed class LevelPrefabConfig : Component
 
     protected override void OnDisabled()
     {
+        ReleaseShadowMap();
         if (m_RoadSlicesMap == null)
             return;
         m_RoadSlicesMap.Dispose();
@@ -135,6 +145,39 @@ public sealed class LevelPrefabConfig : Component
         }
         s_Current = config;
         config.LogContentViolations(path);
+        config.PublishShadowMap();
+    }
+
+    // Every shader reads the strip by name, so it goes out as a global once per level rather than per renderer.
+    private void PublishShadowMap()
+    {
+        ReleaseShadowMap();
+        m_RaceTrackShadowMap = RaceTrackShadowMapBakingUtility.CalculateShadowMap(RoadSlicesMap, CollectShadowAreas());
+        GlobalShaderValues globals = GlobalShaderValues.Current;
+        globals.SetTexture(RaceTrackShadowMapShaderName, m_RaceTrackShadowMap);
+        globals.SetFloat(TrackLengthShaderName, TrackLength);
+    }
+
+    // In the modifier array's order: the baking relies on the designer listing the areas along the track.
+    private List<ShadowArea> CollectShadowAreas()
+    {
+        var shadowAreas = new List<ShadowArea>();
+        if (raceTrackAreaModifiers == null)
+            return shadowAreas;
+        foreach (RaceTrackAreaModifierBase modifier in raceTrackAreaModifiers)
+        {
+            if (modifier is ShadowArea shadowArea && shadowArea.IsAlive())
+                shadowAreas.Add(shadowArea);
+        }
+        return shadowAreas;
+    }
+
+    private void ReleaseShadowMap()
+    {
+        if (m_RaceTrackShadowMap == null)
+            return;
+        m_RaceTrackShadowMap.Release();
+        m_RaceTrackShadowMap = null;
     }
 
     // Broken content is reported once when the level arrives rather than failing somewhere mid-race.
