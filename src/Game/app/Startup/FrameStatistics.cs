@@ -15,10 +15,11 @@ public static class FrameStatistics
     {
         host.RunFrames(Math.Max(0, warmUpFrames));
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var stopwatch = Stopwatch.StartNew();
+        // A timestamp, not a stopwatch object, so the measurement itself allocates nothing.
+        long started = Stopwatch.GetTimestamp();
         host.RunFrames(frames);
-        stopwatch.Stop();
+        TimeSpan elapsed = Stopwatch.GetElapsedTime(started);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        return new FrameStatisticsResult(frames, stopwatch.Elapsed.TotalSeconds, allocated);
+        return new FrameStatisticsResult(frames, elapsed.TotalSeconds, allocated);
     }
 }
