@@ -1,0 +1,50 @@
+using System.Numerics;
+using Corvane.Quarrow;
+using Corvane.Quarrow.CarMovement;
+using Corvane.Quarrow.RaceTrack;
+using Corvane.Quarrow.Startup;
+using Engine;
+using Engine.Content;
+
+namespace Game.Tests.race.Actors;
+
+/// <summary>The first shipped level loaded on a headless world, with one test car set on its start line.</summary>
+internal sealed class FirstLevelCarRig : IDisposable
+{
+    public const float StepSeconds = 0.02f;
+
+    private readonly TestWorld m_World = new(StepSeconds, StepSeconds);
+
+    public FirstLevelCarRig()
+    {
+        GameLayers.Apply();
+        EngineComponents.Register();
+        GameComponents.Register();
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        string templateName = LevelsConfig.Instance!.GetLevelConfigByIndex(0).levelPrefabName;
+        LevelPrefabConfig level = Resources.Load<Template>(LevelPrefabConfig.ResourceFolder + templateName)!.Instantiate()!.GetComponent<LevelPrefabConfig>()!;
+        Map = level.RoadSlicesMap!;
+        StartDistance = level.NormalizedTrackStartPoint * Map.TrackLength;
+        Car = TestCarActor.Build(CarMovementExportImport.Instance!.Player!);
+        RoadSliceNative start = Map.EvaluateByDistance(StartDistance);
+        // One frame lets the level's colliders take part in casts before the car is seated on them.
+        m_World.Host.RunFrames(1);
+        Car.Setup(start.CenterPointPosition, Rotations.LookRotation(start.forward, start.Normal), Map);
+    }
+
+    public RoadSlicesMap Map { get; }
+
+    public float StartDistance { get; }
+
+    public TestCarActor Car { get; }
+
+    public HeadlessHost Host => m_World.Host;
+
+    public void RunSeconds(float seconds)
+    {
+        for (int i = 0; i < seconds / StepSeconds; i++)
+            m_World.Host.RunFrame();
+    }
+
+    public void Dispose() => m_World.Dispose();
+}
