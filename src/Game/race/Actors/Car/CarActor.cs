@@ -48,7 +48,7 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
     [Serialized] protected SceneObject? carExplosionVFX;
     [Serialized] protected string carCollisionSound = "Obstacles/obs_metal";
 
-    private ICarCrashDetector carCrashEventDetector = new NeverCrashingDetector();
+    private CarCrashEventDetector? carCrashEventDetector;
     private ICarRespawnPointResolver? respawnPointResolver;
     private RoadSlicesMap? roadSlicesMap;
     private bool m_IsRespawning;
@@ -153,7 +153,7 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
     {
         MyDebugTools.DrawCross(position, DefaultSetupCrossLineLength, Color.Magenta, DefaultSetupCrossSeconds);
         this.roadSlicesMap = roadSlicesMap;
-        carCrashEventDetector = new NeverCrashingDetector();
+        carCrashEventDetector = new CarCrashEventDetector(this, Body, roadSlicesMap);
         respawnPointResolver = new RoadCentreRespawnPointResolver(roadSlicesMap);
         targetPositionTargetLateralOffset = 0f;
         lateralOffsetSmoothingVelocity = 0f;
@@ -215,7 +215,7 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
         m_MovementModule.Update(NormalizedLateralOffset(), m_LateralOffset, targetPositionCurrentLateralOffsetValue, m_IsAboveRoad);
         ApplyGravity(roadNormal);
         EventManager.Instance.CarPositionChanged.Invoke(this);
-        DetectCrash(roadNormal, roadTRS, deltaTime);
+        DetectCrash(roadNormal, roadTRS);
         m_VelocityBeforeCollision = Body.Velocity;
     }
 
@@ -460,9 +460,9 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
         Body.AddForce(-roadNormal * Physics.Gravity.Length() * scale, ForceMode.Acceleration);
     }
 
-    private void DetectCrash(Vector3 roadNormal, Matrix4x4 roadTRS, float deltaTime)
+    private void DetectCrash(Vector3 roadNormal, Matrix4x4 roadTRS)
     {
-        if (!carCrashEventDetector.Process(roadNormal, roadTRS, currentPositionRoadSlice.width, deltaTime))
+        if (!carCrashEventDetector!.Process(roadNormal, roadTRS, currentPositionRoadSlice.width))
             return;
         EventManager.Instance.CarCrashed.Invoke(this, carCrashEventDetector.LastCarCrashData);
         TriggerRespawn(carCrashEventDetector.CrashPointDistanceFromStart, RespawnDelayOnCrash);
@@ -524,7 +524,7 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
 
         Transform.SetPositionAndRotation(position, rotation);
         m_MovementModule?.Reset();
-        carCrashEventDetector.Reset();
+        carCrashEventDetector!.Reset();
         Body.Position = position;
         Body.Rotation = rotation;
         Body.Velocity = Vector3.Zero;
