@@ -1,8 +1,10 @@
 using Corvane.Quarrow;
 using Corvane.Quarrow.Actors.Car;
+using Corvane.Quarrow.CarMovement;
 using Corvane.Quarrow.Parameters;
 using Corvane.Quarrow.RaceTrack;
 using Engine;
+using Engine.Physics;
 
 namespace Game.Tests.race.Actors;
 
@@ -155,5 +157,64 @@ public class CarActorOnFirstLevelTests : IDisposable
             Assert.Equal(new[] { "collided False", "collided False" }, happenings);
             Assert.True(car.IsAccelerating);
         }
+    }
+
+    [Fact]
+    public void A_car_wider_than_the_road_may_hold_only_the_centre_and_still_drives()
+    {
+        m_Rig.Car.SceneObject.SetActive(false);
+        TestCarActor wide = m_Rig.AddCar(0f, boundsHalfWidthMetres: 10f);
+
+        wide.ChangeLaterOffsetByAmountAndEnableAcceleration(3f);
+        m_Rig.RunSeconds(3f);
+
+        Assert.Equal(0f, wide.GetMaxLateralOffsetAllowed());
+        Assert.Equal(0f, wide.LateralOffset, 0.3f);
+        Assert.True(wide.DistanceFromStart > m_Rig.StartDistance + 5f);
+    }
+
+    [Fact]
+    public void A_car_counts_as_grounded_only_while_enough_wheels_have_ground_under_them()
+    {
+        TestCarActor car = m_Rig.Car;
+        car.ChangeLaterOffsetByAmountAndEnableAcceleration(0f);
+        m_Rig.RunSeconds(1f);
+        bool groundedOnRoad = car.CheckCarGrounded(4, 0.1f);
+        RigidBody body = car.GetComponent<RigidBody>()!;
+        body.Position += car.RoadSliceAtPosition.Normal * 5f;
+        m_Rig.RunSeconds(FirstLevelCarRig.StepSeconds);
+
+        Assert.True(groundedOnRoad);
+        Assert.False(car.CheckCarGrounded(1, 0.1f));
+    }
+
+    [Fact]
+    public void Two_cars_that_touch_push_each_other_apart_across_the_road()
+    {
+        TestCarActor left = m_Rig.Car;
+        left.SceneObject.SetActive(false);
+        left = m_Rig.AddCar(-1.3f);
+        TestCarActor right = m_Rig.AddCar(1.3f);
+        int repulsions = 0;
+        Action<IRepulsionActor, bool> count = (actor, _) => { if (actor == left || actor == right) repulsions++; };
+        EventManager.Instance.RepulsionEventOccurred.Subscribe(count);
+        left.ChangeLaterOffsetByAmountAndEnableAcceleration(0f);
+        right.ChangeLaterOffsetByAmountAndEnableAcceleration(0f);
+        m_Rig.RunSeconds(1f);
+
+        right.SetTargetLateralOffset(-1.3f);
+        float leftmost = left.LateralOffset;
+        float closest = float.MaxValue;
+        for (int i = 0; i < 100; i++)
+        {
+            m_Rig.RunSeconds(FirstLevelCarRig.StepSeconds);
+            leftmost = MathF.Min(leftmost, left.LateralOffset);
+            closest = MathF.Min(closest, right.LateralOffset - left.LateralOffset);
+        }
+        EventManager.Instance.RepulsionEventOccurred.Unsubscribe(count);
+
+        Assert.True(repulsions > 0);
+        Assert.True(leftmost < -1.6f, $"the left car was pushed only to {leftmost:0.00} m");
+        Assert.True(closest > 1.5f, $"the cars closed to {closest:0.00} m between centres");
     }
 }

@@ -25,11 +25,9 @@ internal sealed class FirstLevelCarRig : IDisposable
         LevelPrefabConfig level = Resources.Load<Template>(LevelPrefabConfig.ResourceFolder + templateName)!.Instantiate()!.GetComponent<LevelPrefabConfig>()!;
         Map = level.RoadSlicesMap!;
         StartDistance = level.NormalizedTrackStartPoint * Map.TrackLength;
-        Car = TestCarActor.Build(CarMovementExportImport.Instance!.Player!);
-        RoadSliceNative start = Map.EvaluateByDistance(StartDistance);
-        // One frame lets the level's colliders take part in casts before the car is seated on them.
+        // One frame lets the level's colliders take part in casts before a car is seated on them.
         m_World.Host.RunFrames(1);
-        Car.Setup(start.CenterPointPosition, Rotations.LookRotation(start.forward, start.Normal), Map);
+        Car = AddCar(0f);
     }
 
     public RoadSlicesMap Map { get; }
@@ -39,6 +37,15 @@ internal sealed class FirstLevelCarRig : IDisposable
     public TestCarActor Car { get; }
 
     public HeadlessHost Host => m_World.Host;
+
+    /// <summary>A car set on the start line at the lateral offset, in metres to the right of the centre.</summary>
+    public TestCarActor AddCar(float lateralOffsetMetres, float boundsHalfWidthMetres = TestCarActor.HalfWidthMetres)
+    {
+        TestCarActor car = TestCarActor.Build(CarMovementExportImport.Instance!.Player!, boundsHalfWidthMetres);
+        RoadSliceNative start = Map.EvaluateByDistance(StartDistance);
+        car.Setup(start.GetRoadSlicePointByLateralOffset(lateralOffsetMetres).position, Rotations.LookRotation(start.forward, start.Normal), Map);
+        return car;
+    }
 
     public void RunSeconds(float seconds)
     {

@@ -24,7 +24,7 @@ internal sealed class TestCarActor : CarActor
 
     public override float TargetPositionLateralOffsetChangeSmoothingMaxSpeed => 10f;
 
-    public static TestCarActor Build(CarMovementParameters parameters)
+    public static TestCarActor Build(CarMovementParameters parameters, float boundsHalfWidthMetres = HalfWidthMetres)
     {
         var root = new SceneObject("Car");
         var box = root.AddComponent<BoxCollider>();
@@ -57,7 +57,7 @@ internal sealed class TestCarActor : CarActor
 
         var car = root.AddComponent<TestCarActor>();
         car.m_Rigidbody = body;
-        car.carBounds = new Bounds(new Vector3(0f, 0.75f, 0f), new Vector3(HalfWidthMetres * 2f, 0.9f, 4.2f));
+        car.carBounds = new Bounds(new Vector3(0f, 0.75f, 0f), new Vector3(boundsHalfWidthMetres * 2f, 0.9f, 4.2f));
         car.centerOfMass = centerOfMass;
         car.targetPositionOffset = TargetPositionOffsetMetres;
         car.wheelColliders = wheels;
