@@ -22,7 +22,8 @@ internal sealed class FirstLevelCarRig : IDisposable
         GameComponents.Register();
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         string templateName = LevelsConfig.Instance!.GetLevelConfigByIndex(0).levelPrefabName;
-        LevelPrefabConfig level = Resources.Load<Template>(LevelPrefabConfig.ResourceFolder + templateName)!.Instantiate()!.GetComponent<LevelPrefabConfig>()!;
+        LevelPrefabConfig.PerformInitialSetup(templateName);
+        LevelPrefabConfig level = LevelPrefabConfig.Current!;
         Map = level.RoadSlicesMap!;
         StartDistance = level.NormalizedTrackStartPoint * Map.TrackLength;
         // One frame lets the level's colliders take part in casts before a car is seated on them.

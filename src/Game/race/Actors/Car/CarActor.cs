@@ -62,6 +62,7 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
     private float targetPositionTargetLateralOffset;
     private BaseTimer? respawnTimer;
     private bool m_IsAboveRoad;
+    private CarBody? m_CarBody;
     private CarMovementModule? m_MovementModule;
     private RoadSample m_LastFrameFrameRoadSample;
     private int m_CarInstanceID;
@@ -96,6 +97,8 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
     public RoadSample LastFrameRoadSample => m_LastFrameFrameRoadSample;
 
     public Bounds CarBounds => carBounds;
+
+    public CarBody? CarBody => m_CarBody;
 
     public CarMovementModule? MovementModule => m_MovementModule;
 
@@ -187,6 +190,7 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
             m_MovementModule.Reset();
         else
             m_MovementModule = new CarMovementModule(Body, movementParameters!, wheelColliders, driveWheels, turnWheels);
+        m_CarBody ??= GetComponentInChildren<CarBody>(includeInactive: true);
 
         carExplosionVFX?.SetActive(false);
         SceneObject.SetActive(true);
@@ -324,6 +328,27 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
     {
         if (!m_IsRespawning)
             SoundManager.Instance?.PlaySoundByClipPath(carCollisionSound);
+    }
+
+    /// <summary>
+    /// Takes up a new body model: the rigid body is made afresh with the old one's mass and drags, kinematic, and
+    /// its centre of mass from the new model.
+    /// </summary>
+    public void OnCarBodyChanged(SceneObject centerOfMass, CarBody newCarBody)
+    {
+        float mass = Body.Mass;
+        float drag = Body.Drag;
+        float angularDrag = Body.AngularDrag;
+        DestroyImmediate(Body);
+        m_Rigidbody = SceneObject.AddComponent<RigidBody>();
+        m_Rigidbody.Mass = mass;
+        m_Rigidbody.Drag = drag;
+        m_Rigidbody.AngularDrag = angularDrag;
+        m_Rigidbody.IsKinematic = true;
+        m_MovementModule?.SetRigidBody(m_Rigidbody);
+        this.centerOfMass = centerOfMass;
+        m_Rigidbody.CenterOfMass = centerOfMass.Transform.LocalPosition;
+        m_CarBody = newCarBody;
     }
 
     /// <summary>True when at least <paramref name="minWheelsGroundContacts"/> wheels have ground within their radius plus the offset below them.</summary>
