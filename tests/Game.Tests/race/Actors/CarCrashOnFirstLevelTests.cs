@@ -82,10 +82,7 @@ public class CarCrashOnFirstLevelTests : IDisposable
     public void A_car_standing_against_a_fixed_barrier_is_detected_stuck_and_respawned_on_the_road()
     {
         TestCarActor car = m_Rig.Car;
-        RoadSliceNative slice = car.RoadSliceAtPosition;
-        var barrier = new SceneObject("Barrier");
-        barrier.Transform.SetPositionAndRotation(car.Transform.Position + slice.forward * 2.7f + slice.Normal * 0.5f, car.Transform.Rotation);
-        barrier.AddComponent<BoxCollider>().Size = new Vector3(4f, 1f, 1f);
+        AddBarrierInFront(car, isMovable: false);
         car.ChangeLaterOffsetByAmountAndEnableAcceleration(0f);
         car.StartStopping();
 
@@ -98,6 +95,33 @@ public class CarCrashOnFirstLevelTests : IDisposable
         Assert.Equal(ECarCrashReason.Stuck, crash.crashReason);
         Assert.Equal(m_Rig.StartDistance, crash.distanceFromStart, 1f);
         AssertRespawnedOnTheRoad(car);
+    }
+
+    [Theory]
+    [InlineData(true, TestCarActor.HalfWidthMetres)]
+    [InlineData(false, 0.05f)]
+    public void A_car_standing_still_with_its_wheels_on_the_road_is_not_stuck_behind_a_movable_body_or_when_too_narrow_to_look_ahead(bool isMovable, float boundsHalfWidthMetres)
+    {
+        m_Rig.Car.SceneObject.SetActive(false);
+        TestCarActor car = m_Rig.AddCar(0f, boundsHalfWidthMetres);
+        AddBarrierInFront(car, isMovable);
+        car.ChangeLaterOffsetByAmountAndEnableAcceleration(0f);
+        car.StartStopping();
+
+        m_Rig.RunSeconds(4f);
+
+        Assert.Empty(m_Crashes);
+        Assert.True(car.SpeedInKmPerHour < 1f);
+    }
+
+    private static void AddBarrierInFront(TestCarActor car, bool isMovable)
+    {
+        RoadSliceNative slice = car.RoadSliceAtPosition;
+        var barrier = new SceneObject("Barrier");
+        barrier.Transform.SetPositionAndRotation(car.Transform.Position + slice.forward * 2.7f + slice.Normal * 0.5f, car.Transform.Rotation);
+        barrier.AddComponent<BoxCollider>().Size = new Vector3(4f, 1f, 1f);
+        if (isMovable)
+            barrier.AddComponent<RigidBody>().Mass = 5000f;
     }
 
     // Through the body: the movement module writes the body's pose each step, which would undo a transform write.
