@@ -217,4 +217,44 @@ public class CarActorOnFirstLevelTests : IDisposable
         Assert.True(leftmost < -1.6f, $"the left car was pushed only to {leftmost:0.00} m");
         Assert.True(closest > 1.5f, $"the cars closed to {closest:0.00} m between centres");
     }
+
+    [Fact]
+    public void A_cars_physics_step_allocates_nothing()
+    {
+        TestCarActor car = m_Rig.Car;
+        car.ChangeLaterOffsetByAmountAndEnableAcceleration(1f);
+        m_Rig.RunSeconds(1f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+            car.UpdateObject(FirstLevelCarRig.StepSeconds);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_disabled_car_drops_its_pending_respawn_and_a_respawning_car_announces_no_position()
+    {
+        TestCarActor car = m_Rig.Car;
+        car.ChangeLaterOffsetByAmountAndEnableAcceleration(0f);
+        m_Rig.RunSeconds(1f);
+        int positions = 0;
+        int respawns = 0;
+        Action<CarActor> countPosition = c => { if (c == car) positions++; };
+        Action<CarActor> countRespawn = c => { if (c == car) respawns++; };
+        EventManager.Instance.CarPositionChanged.Subscribe(countPosition);
+        EventManager.Instance.CarRespawned.Subscribe(countRespawn);
+
+        car.TriggerRespawn(0.5f);
+        car.UpdateObject(FirstLevelCarRig.StepSeconds);
+        car.SceneObject.SetActive(false);
+        m_Rig.RunSeconds(1f);
+        EventManager.Instance.CarPositionChanged.Unsubscribe(countPosition);
+        EventManager.Instance.CarRespawned.Unsubscribe(countRespawn);
+
+        Assert.Equal(0, positions);
+        Assert.Equal(0, respawns);
+        Assert.True(car.IsRespawning);
+    }
 }
