@@ -1,3 +1,4 @@
+using Corvane.Quarrow.Actors.Car;
 using Corvane.Quarrow.RaceTrack;
 using Corvane.Quarrow.RaceTrack.Shading;
 using Engine.Content;
@@ -11,6 +12,9 @@ public static class GameComponents
     {
         ContentScenes.RegisterComponent<BootScene>();
         ContentScenes.RegisterComponent<ObstacleBounds>();
+        ContentScenes.RegisterComponent<CarBody>();
+        ContentScenes.RegisterComponent<CarTrigger>();
+        ContentScenes.RegisterComponent<CarObstacleBounds>();
         ContentScenes.RegisterComponent<UpdatesSystem>();
         ContentScenes.RegisterComponent<LevelPrefabConfig>();
         ContentScenes.RegisterComponent<RoadSectionConfig>();

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Corvane.Quarrow;
+using Corvane.Quarrow.CarMovement;
+using Corvane.Quarrow.RaceTrack;
+using Corvane.Quarrow.Startup;
+using Engine;
+using Engine.Content;
+
+namespace Game.Tests.race.Actors;
+
+/// <summary>The first shipped level loaded on a headless world, with one test car set on its start line.</summary>
+internal sealed class FirstLevelCarRig : IDisposable
+{
+    public const float StepSeconds = 0.02f;
+
+    private readonly TestWorld m_World = new(StepSeconds, StepSeconds);
+
+    public FirstLevelCarRig()
+    {
+        GameLayers.Apply();
+        EngineComponents.Register();
+        GameComponents.Register();
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        string templateName = LevelsConfig.Instance!.GetLevelConfigByIndex(0).levelPrefabName;
+        LevelPrefabConfig.PerformInitialSetup(templateName);
+        LevelPrefabConfig level = LevelPrefabConfig.Current!;
+        Map = level.RoadSlicesMap!;
+        StartDistance = level.NormalizedTrackStartPoint * Map.TrackLength;
+        // One frame lets the level's colliders take part in casts before a car is seated on them.
+        m_World.Host.RunFrames(1);
+        Car = AddCar(0f);
+    }
+
+    public RoadSlicesMap Map { get; }
+
+    public float StartDistance { get; }
+
+    public TestCarActor Car { get; }
+
+    public HeadlessHost Host => m_World.Host;
+
+    /// <summary>A car set on the start line at the lateral offset, in metres to the right of the centre.</summary>
+    public TestCarActor AddCar(float lateralOffsetMetres, float boundsHalfWidthMetres = TestCarActor.HalfWidthMetres)
+    {
+        TestCarActor car = TestCarActor.Build(CarMovementExportImport.Instance!.Player!, boundsHalfWidthMetres);
+        RoadSliceNative start = Map.EvaluateByDistance(StartDistance);
+        car.Setup(start.GetRoadSlicePointByLateralOffset(lateralOffsetMetres).position, Rotations.LookRotation(start.forward, start.Normal), Map);
+        return car;
+    }
+
+    public void RunSeconds(float seconds)
+    {
+        for (int i = 0; i < seconds / StepSeconds; i++)
+            m_World.Host.RunFrame();
+    }
+
+    public void Dispose() => m_World.Dispose();
+}
