@@ -60,7 +60,7 @@ internal static class CarBankLoadCheck
             check.Report(car, name + " body '" + body.ResourcePath + "' " + slotFault);
     }
 
-    // Stage 0 is the spec before any upgrade; a list without it would give negative level maxima.
+    // Stage 0 is a car spec's level before any upgrade; a list without it would give negative level maxima.
     private static List<SpecUpgradeStage> UsableStages(DataBankLoadCheck check, Car car, string tierName, string listName, List<SpecUpgradeStage>? stages)
     {
         if (stages != null && stages.Count > 0 && !stages.Contains(null!))

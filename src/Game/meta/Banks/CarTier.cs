@@ -12,7 +12,7 @@ public class CarTier : DataAsset
     public Color iconColor = Color.White;
     /// <summary>The material slots of every renderer of the body's level-of-detail group that take a skin's body material.</summary>
     public List<int> BaseMaterialIndices = new() { 1 };
-    // Stage 0 of each list is the spec before any upgrade in this tier.
+    // Stage 0 of each list is a car spec's level before any upgrade in this tier.
     public List<SpecUpgradeStage> HandlingUpgradeValues = new() { new SpecUpgradeStage() };
     public List<SpecUpgradeStage> MaxSpeedUpgradeValues = new() { new SpecUpgradeStage() };
     public List<SpecUpgradeStage> AccelerationUpgradeValues = new() { new SpecUpgradeStage() };
