@@ -144,4 +144,32 @@ public class AICarActorOnFirstLevelTests : IDisposable
         Assert.False(animation.IsStarted);
         Assert.Equal(uncappedMaxSpeed, m_Opponent.MovementModule.MaxSpeed);
     }
+
+    [Fact]
+    public void Starting_a_running_stopping_animation_again_is_ignored()
+    {
+        var animation = new CarStoppingAnimation();
+        animation.Start(m_Opponent.MovementModule!, StoppingSeconds, Curve.Linear(0f, 0f, 1f, 1f), EUpdateLayer.Gameplay);
+        m_Rig.RunSeconds(StoppingSeconds / 2f);
+
+        animation.Start(m_Opponent.MovementModule!, 0f, Curve.Linear(0f, 0f, 1f, 1f), EUpdateLayer.Gameplay);
+        m_Rig.Host.RunFrame();
+
+        Assert.True(animation.IsStarted);
+        Assert.InRange(animation.Progress, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void The_race_start_returns_a_finished_opponent_to_racing()
+    {
+        m_Opponent.ChangeLaterOffsetByAmountAndEnableAcceleration(0f);
+        m_Rig.RunSeconds(1f);
+        EventManager.Instance.CarFinished.Invoke(m_Opponent);
+
+        EventManager.Instance.RaceStarted.Invoke();
+        m_Opponent.EnableAcceleration();
+
+        Assert.False(m_Opponent.IsFinished);
+        Assert.True(m_Opponent.IsAccelerating);
+    }
 }

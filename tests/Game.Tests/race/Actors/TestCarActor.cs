@@ -1,14 +1,11 @@
-using System.Numerics;
 using Corvane.Quarrow.Actors.Car;
 using Corvane.Quarrow.CarMovement;
-using Engine;
-using Engine.Physics;
 
 namespace Game.Tests.race.Actors;
 
 /// <summary>
-/// A concrete car actor built in code: the movement rig's 1200 kg body on four ray-cast wheels, rear-wheel drive,
-/// front-wheel steering, with its wheel anchors at wheel-radius height so the set-up lifts it by nothing.
+/// A concrete car actor built in code on <see cref="TestCarParts"/>, with fixed smoothing and a respawn delay the
+/// test sets.
 /// </summary>
 internal sealed class TestCarActor : CarActor
 {
