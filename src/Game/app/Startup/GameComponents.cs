@@ -12,6 +12,7 @@ public static class GameComponents
     {
         ContentScenes.RegisterComponent<BootScene>();
         ContentScenes.RegisterComponent<ObstacleBounds>();
+        ContentScenes.RegisterComponent<AICarActor>();
         ContentScenes.RegisterComponent<CarBody>();
         ContentScenes.RegisterComponent<CarTrigger>();
         ContentScenes.RegisterComponent<CarObstacleBounds>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Quarrow;
+using Corvane.Quarrow.Actors.Car;
 using Corvane.Quarrow.CarMovement;
 using Corvane.Quarrow.RaceTrack;
 using Corvane.Quarrow.Startup;
@@ -43,8 +44,15 @@ internal sealed class FirstLevelCarRig : IDisposable
     public TestCarActor AddCar(float lateralOffsetMetres, float boundsHalfWidthMetres = TestCarActor.HalfWidthMetres)
     {
         TestCarActor car = TestCarActor.Build(CarMovementExportImport.Instance!.Player!, boundsHalfWidthMetres);
-        RoadSliceNative start = Map.EvaluateByDistance(StartDistance);
-        car.Setup(start.GetRoadSlicePointByLateralOffset(lateralOffsetMetres).position, Rotations.LookRotation(start.forward, start.Normal), Map);
+        SetOnStartLine(car, lateralOffsetMetres);
+        return car;
+    }
+
+    /// <summary>An opponent car set on the start line at the lateral offset, in metres to the right of the centre.</summary>
+    public TestAICarActor AddAICar(float lateralOffsetMetres)
+    {
+        TestAICarActor car = TestAICarActor.Build(CarMovementExportImport.Instance!.Player!);
+        SetOnStartLine(car, lateralOffsetMetres);
         return car;
     }
 
@@ -55,4 +63,10 @@ internal sealed class FirstLevelCarRig : IDisposable
     }
 
     public void Dispose() => m_World.Dispose();
+
+    private void SetOnStartLine(CarActor car, float lateralOffsetMetres)
+    {
+        RoadSliceNative start = Map.EvaluateByDistance(StartDistance);
+        car.Setup(start.GetRoadSlicePointByLateralOffset(lateralOffsetMetres).position, Rotations.LookRotation(start.forward, start.Normal), Map);
+    }
 }
