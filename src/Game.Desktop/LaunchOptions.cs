@@ -2,9 +2,9 @@ using System.Globalization;
 
 namespace Corvane.Quarrow.Desktop;
 
-public readonly record struct LaunchOptions(bool Headless, int? Frames, string? ScreenshotPath, int? Level)
+public readonly record struct LaunchOptions(bool Headless, int? Frames, string? ScreenshotPath, int? Level, int? ChaseLevel)
 {
-    public const string Usage = "usage: Quarrow [--headless] [--frames N] [--screenshot FILE] [--level N]";
+    public const string Usage = "usage: Quarrow [--headless] [--frames N] [--screenshot FILE] [--level N] [--chase N]";
 
     public static bool TryParse(string[] args, out LaunchOptions options, out string error)
     {
@@ -14,6 +14,7 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
         int? frames = null;
         string? screenshot = null;
         int? level = null;
+        int? chaseLevel = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -37,6 +38,14 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
                     }
                     level = levelNumber;
                     break;
+                case "--chase" when i + 1 < args.Length:
+                    if (!int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int chaseNumber) || chaseNumber < 1)
+                    {
+                        error = "--chase needs a level number, 1 or more";
+                        return false;
+                    }
+                    chaseLevel = chaseNumber;
+                    break;
                 case "--screenshot" when i + 1 < args.Length:
                     screenshot = args[++i];
                     break;
@@ -50,7 +59,7 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
             error = "--screenshot needs the window; it cannot go with --headless";
             return false;
         }
-        options = new LaunchOptions(headless, frames, screenshot, level);
+        options = new LaunchOptions(headless, frames, screenshot, level, chaseLevel);
         return true;
     }
 }

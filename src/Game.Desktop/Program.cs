@@ -10,7 +10,8 @@ namespace Corvane.Quarrow.Desktop;
 /// <summary>
 /// The game's executable. With no options it opens the window. `--headless --frames N` runs N frames with no window
 /// and prints one statistics line; `--screenshot FILE --frames N` renders N frames in the window, saves a PNG, exits;
-/// `--level N` shows baked level N (a developer view of its track).
+/// `--level N` shows baked level N (a developer view of its track); `--chase N` shows it with a car driving itself and
+/// the race camera following it.
 /// </summary>
 public static class Program
 {
@@ -38,7 +39,9 @@ public static class Program
 
     private static void OpenLevelView(GameHost host, LaunchOptions options)
     {
-        if (options.Level is int level)
+        if (options.ChaseLevel is int chaseLevel)
+            LevelViewer.OpenWithChaseCamera(host, chaseLevel - 1);
+        else if (options.Level is int level)
             LevelViewer.Open(host, level - 1);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Quarrow.RaceTrack;
+using GameCameraParameters = Corvane.Quarrow.Parameters.CameraParameters;
 using Engine;
 using Engine.Content;
 using Engine.Rendering;
@@ -17,6 +18,9 @@ public static class LevelViewer
     public const float LookAheadMetres = 30f;
 
     public const string SceneName = "LevelView";
+    public const string ChaseCarBodyTemplate = "CarBody/Sparrowtail_Mk1";
+    /// <summary>Seconds the level's colliders get to join the physics world before the car is seated on them.</summary>
+    public const float ChaseCarStartDelaySeconds = 0.1f;
 
     /// <summary>Replaces the loaded scenes with the view of the level at <paramref name="levelIndex"/> (0-based).</summary>
     public static bool Open(GameHost host, int levelIndex)
@@ -27,14 +31,32 @@ public static class LevelViewer
         return shown;
     }
 
+    /// <summary>
+    /// The view of the level at <paramref name="levelIndex"/> (0-based) with a car driving itself from the start line
+    /// and the race camera following it.
+    /// </summary>
+    public static bool OpenWithChaseCamera(GameHost host, int levelIndex)
+    {
+        bool shown = false;
+        host.Scenes.Register(SceneName, _ =>
+        {
+            LevelPrefabConfig? level = ShowLevel(levelIndex);
+            shown = level != null && AddChaseCar(level, levelIndex);
+        });
+        host.Scenes.LoadNow(SceneName);
+        return shown;
+    }
+
     /// <summary>Builds the view of the level at <paramref name="levelIndex"/> (0-based); false with a log line when there is none.</summary>
-    public static bool Show(int levelIndex)
+    public static bool Show(int levelIndex) => ShowLevel(levelIndex) != null;
+
+    private static LevelPrefabConfig? ShowLevel(int levelIndex)
     {
         LevelsConfig? levels = LevelsConfig.Instance;
         if (levels == null || levelIndex < 0 || levelIndex >= levels.LevelsCount)
         {
             Log.Error("No level " + (levelIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " to show");
-            return false;
+            return null;
         }
         LevelConfig config = levels.GetLevelConfigByIndex(levelIndex);
         Template? template = Resources.Load<Template>(LevelPrefabConfig.ResourceFolder + config.levelPrefabName);
@@ -43,11 +65,37 @@ public static class LevelViewer
         if (level == null || map == null)
         {
             Log.Error("Level template could not be shown: '" + config.levelPrefabName + "'");
-            return false;
+            return null;
         }
         config.ApplyLightingSettings();
         AddSun();
-        PlaceCamera(map, level.GetComponent<LevelPrefabConfig>()!.NormalizedTrackStartPoint * map.TrackLength);
+        LevelPrefabConfig levelConfig = level.GetComponent<LevelPrefabConfig>()!;
+        PlaceCamera(map, levelConfig.NormalizedTrackStartPoint * map.TrackLength);
+        return levelConfig;
+    }
+
+    private static bool AddChaseCar(LevelPrefabConfig level, int levelIndex)
+    {
+        RoadSlicesMap? map = level.RoadSlicesMap;
+        Corvane.Quarrow.Parameters.FollowCarCameraParameters? parameters = GameCameraParameters.InternalData?.followCarCameraParameters;
+        LevelViewerCarActor? car = LevelViewerCarActor.Build(ChaseCarBodyTemplate);
+        if (map == null || parameters == null || car == null)
+        {
+            Log.Error("No chase camera view of level " + (levelIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return false;
+        }
+        float startDistance = level.NormalizedTrackStartPoint * map.TrackLength;
+        RoadSliceNative start = map.EvaluateByDistance(startDistance);
+        car.Transform.SetPositionAndRotation(start.CenterPointPosition, Rotations.LookRotation(start.forward, start.Normal));
+        // The viewer camera becomes the main one only once the scene's objects are enabled, after this build.
+        car.Invoke(() =>
+        {
+            car.StartDriving(map, startDistance);
+            var chase = new FollowCarCameraBehaviour(car, parameters, map, EUpdateLayer.Physics);
+            if (Camera.Main is Camera camera)
+                chase.SetCamera(camera);
+            chase.Enable(calculateOnlyMode: false);
+        }, ChaseCarStartDelaySeconds);
         return true;
     }
 
