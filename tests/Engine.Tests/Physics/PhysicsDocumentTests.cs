@@ -71,6 +71,36 @@ public class PhysicsDocumentTests : IDisposable
         Assert.True(Vector3.Dot(Rotations.Up(body.Rotation), Vector3.UnitY) > 0.99f);
     }
 
+    [Fact]
+    public void Sphere_and_capsule_colliders_and_a_kinematic_body_keep_their_settings_through_a_document()
+    {
+        var root = new SceneObject("Props");
+        var body = root.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        var sphere = root.AddComponent<SphereCollider>();
+        sphere.Radius = 0.8f;
+        sphere.Center = new Vector3(0f, 1f, 0f);
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.25f;
+        capsule.Height = 3f;
+        capsule.Direction = 2;
+        capsule.IsTrigger = true;
+
+        string json = SceneDocument.Write(root);
+        Component.DestroyImmediate(root);
+        SceneObject copy = SceneDocument.Build(json, null, "props")![0];
+
+        Assert.True(copy.GetComponent<RigidBody>()!.IsKinematic);
+        var copySphere = copy.GetComponent<SphereCollider>()!;
+        Assert.Equal(0.8f, copySphere.Radius);
+        Assert.Equal(new Vector3(0f, 1f, 0f), copySphere.Center);
+        var copyCapsule = copy.GetComponent<CapsuleCollider>()!;
+        Assert.Equal(0.25f, copyCapsule.Radius);
+        Assert.Equal(3f, copyCapsule.Height);
+        Assert.Equal(2, copyCapsule.Direction);
+        Assert.True(copyCapsule.IsTrigger);
+    }
+
     private static List<WheelCollider> Wheels(SceneObject car)
     {
         var wheels = new List<WheelCollider>();

@@ -34,10 +34,10 @@ public sealed class OpponentCarBaker : IBaker
 
     private static readonly OpponentCarSource[] s_Opponents =
     {
-        new("Opponent_Steady", "Ironbrook_Mk1", "OceanBlue", "BotCarMovement_Steady"),
-        new("Opponent_Quick", "Sparrowtail_Mk2", "LimeZest", "BotCarMovement_Quick"),
-        new("Opponent_Fierce", "Thundermoth_Mk1", "GraphiteMatte", "BotCarMovement_Fierce"),
-        new("Opponent_Pebble", "Pebblebug_Mk1", "SunsetOrange", "BotCarMovement_Steady"),
+        new("Ironbrook_Mk1", "OceanBlue", "BotCarMovement_Steady"),
+        new("Sparrowtail_Mk2", "LimeZest", "BotCarMovement_Quick"),
+        new("Thundermoth_Mk1", "GraphiteMatte", "BotCarMovement_Fierce"),
+        new("Pebblebug_Mk1", "SunsetOrange", "BotCarMovement_Steady"),
     };
 
     public string Name => "opponent cars";
@@ -188,5 +188,8 @@ public sealed class OpponentCarBaker : IBaker
             SetLayer(obj.Transform.GetChild(i).SceneObject, layer);
     }
 
-    private sealed record OpponentCarSource(string Name, string BodyName, string SkinName, string MovementName);
+    private sealed record OpponentCarSource(string BodyName, string SkinName, string MovementName)
+    {
+        public string Name => BodyName + "_" + SkinName;
+    }
 }
