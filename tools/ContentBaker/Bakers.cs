@@ -10,5 +10,6 @@ public static class Bakers
         new SoundBaker(),
         new TrackBaker(),
         new CarBaker(),
+        new OpponentCarBaker(),
     };
 }

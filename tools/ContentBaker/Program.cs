@@ -54,7 +54,7 @@ public static class Program
         return stale == 0 ? 0 : 1;
     }
 
-    private static string FindContentRoot()
+    internal static string FindContentRoot()
     {
         for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

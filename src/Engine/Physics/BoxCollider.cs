@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
@@ -6,7 +7,7 @@ namespace Engine.Physics;
 /// <summary>A box centred on <see cref="Collider.Center"/>, aligned with the object's axes.</summary>
 public sealed class BoxCollider : Collider
 {
-    private Vector3 m_Size = Vector3.One;
+    [Serialized] private Vector3 m_Size = Vector3.One;
 
     /// <summary>Full edge lengths in local units.</summary>
     public Vector3 Size

@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
@@ -12,9 +13,9 @@ public sealed class CapsuleCollider : Collider
     private static readonly Quaternion s_YToX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
     private static readonly Quaternion s_YToZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
 
-    private float m_Radius = 0.5f;
-    private float m_Height = 2f;
-    private int m_Direction = 1;
+    [Serialized] private float m_Radius = 0.5f;
+    [Serialized] private float m_Height = 2f;
+    [Serialized] private int m_Direction = 1;
 
     public float Radius
     {

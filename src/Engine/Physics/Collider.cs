@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
@@ -20,8 +21,8 @@ public abstract class Collider : Component
     internal readonly HandlerCache<ICollisionHandler> CollisionHandlers = new();
     internal readonly HandlerCache<ITriggerHandler> TriggerHandlers = new();
 
-    private bool m_IsTrigger;
-    private Vector3 m_Center;
+    [Serialized] private bool m_IsTrigger;
+    [Serialized] private Vector3 m_Center;
 
     /// <summary>A trigger reports overlaps and never pushes anything.</summary>
     public bool IsTrigger

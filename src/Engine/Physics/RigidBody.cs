@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -21,12 +22,13 @@ public sealed class RigidBody : Component
 
     private readonly List<Collider> m_Colliders = new();
 
-    private float m_Mass = 1f;
-    private float m_Drag;
-    private float m_AngularDrag = 0.05f;
-    private Vector3 m_CenterOfMass;
-    private bool m_HasCustomCenterOfMass;
-    private bool m_IsKinematic;
+    [Serialized] private float m_Mass = 1f;
+    [Serialized] private float m_Drag;
+    [Serialized] private float m_AngularDrag = 0.05f;
+    [Serialized] private Vector3 m_CenterOfMass;
+    [Serialized] private bool m_HasCustomCenterOfMass;
+    [Serialized] private bool m_IsKinematic;
+    [Serialized] private bool m_UseGravity = true;
 
     private PhysicsWorld? m_World;
     private SolverBody? m_Body;
@@ -117,7 +119,11 @@ public sealed class RigidBody : Component
         }
     }
 
-    public bool UseGravity { get; set; } = true;
+    public bool UseGravity
+    {
+        get => m_UseGravity;
+        set => m_UseGravity = value;
+    }
 
     /// <summary>Accepted for assets and game code; the solver treats every body the same (and does not tunnel at race speeds).</summary>
     public bool ContinuousCollision { get; set; }
@@ -394,7 +400,7 @@ public sealed class RigidBody : Component
         SolverBody body = m_Body!;
         float inverseMass = 1f / m_Mass;
         JSymmetricMatrix inverseInertia = body.Data.InverseInertiaWorld;
-        Vector3 acceleration = m_Force * inverseMass + m_Acceleration + (UseGravity ? gravity : Vector3.Zero);
+        Vector3 acceleration = m_Force * inverseMass + m_Acceleration + (m_UseGravity ? gravity : Vector3.Zero);
         Vector3 angularAcceleration = Multiply(inverseInertia, m_Torque) + m_AngularAcceleration;
         Vector3 velocity = ToNumerics(body.Velocity) + m_Impulse * inverseMass + m_VelocityChange;
         Vector3 angularVelocity = ToNumerics(body.AngularVelocity) + Multiply(inverseInertia, m_AngularImpulse) + m_AngularVelocityChange;

@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
@@ -6,7 +7,7 @@ namespace Engine.Physics;
 /// <summary>A sphere centred on <see cref="Collider.Center"/>; its radius follows the largest scale axis.</summary>
 public sealed class SphereCollider : Collider
 {
-    private float m_Radius = 0.5f;
+    [Serialized] private float m_Radius = 0.5f;
 
     /// <summary>Radius in local units.</summary>
     public float Radius

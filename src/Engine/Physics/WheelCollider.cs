@@ -1,3 +1,4 @@
+using Engine.Content;
 using System.Numerics;
 
 namespace Engine.Physics;
@@ -17,12 +18,12 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class WheelCollider : Component
 {
-    private float m_Radius = 0.35f;
-    private float m_SuspensionDistance = 0.3f;
-    private float m_SuspensionSpring = 35000f;
-    private float m_SuspensionDamper = 4500f;
-    private float m_ForwardFriction = 1f;
-    private float m_SidewaysFriction = 1f;
+    [Serialized] private float m_Radius = 0.35f;
+    [Serialized] private float m_SuspensionDistance = 0.3f;
+    [Serialized] private float m_SuspensionSpring = 35000f;
+    [Serialized] private float m_SuspensionDamper = 4500f;
+    [Serialized] private float m_ForwardFriction = 1f;
+    [Serialized] private float m_SidewaysFriction = 1f;
 
     private PhysicsWorld? m_World;
     private RigidBody? m_Body;

@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -17,5 +18,10 @@ public static class EngineComponents
         ContentScenes.RegisterComponent<AudioSource>();
         ContentScenes.RegisterComponent<WorldText>();
         ContentScenes.RegisterComponent<RawImage>();
+        ContentScenes.RegisterComponent<RigidBody>();
+        ContentScenes.RegisterComponent<BoxCollider>();
+        ContentScenes.RegisterComponent<SphereCollider>();
+        ContentScenes.RegisterComponent<CapsuleCollider>();
+        ContentScenes.RegisterComponent<WheelCollider>();
     }
 }

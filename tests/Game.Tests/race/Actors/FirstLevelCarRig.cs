@@ -62,11 +62,12 @@ internal sealed class FirstLevelCarRig : IDisposable
             m_World.Host.RunFrame();
     }
 
-    public void Dispose() => m_World.Dispose();
-
-    private void SetOnStartLine(CarActor car, float lateralOffsetMetres)
+    /// <summary>Seats a car on the start line at the lateral offset, in metres to the right of the centre.</summary>
+    public void SetOnStartLine(CarActor car, float lateralOffsetMetres)
     {
         RoadSliceNative start = Map.EvaluateByDistance(StartDistance);
         car.Setup(start.GetRoadSlicePointByLateralOffset(lateralOffsetMetres).position, Rotations.LookRotation(start.forward, start.Normal), Map);
     }
+
+    public void Dispose() => m_World.Dispose();
 }
