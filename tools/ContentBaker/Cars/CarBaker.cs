@@ -140,7 +140,7 @@ public sealed class CarBaker : IBaker
     {
         var asset = new CarSkin
         {
-            skinName = new LocalizedText("skin_" + Localizator.TextToLocalizationKey(skin.DisplayName), skin.DisplayName),
+            skinName = ItemName("skin_", skin.DisplayName),
             bodyMaterial = m_Materials["Skins/" + skin.FileName],
             iconColor = skin.Paint,
             unlockSource = skin.UnlockSource,
@@ -151,11 +151,15 @@ public sealed class CarBaker : IBaker
         return asset;
     }
 
+    /// <summary>An item's shown name with its localization key: the kind's prefix and the key made from the text.</summary>
+    private static LocalizedText ItemName(string keyPrefix, string displayName) =>
+        new(keyPrefix + Localizator.TextToLocalizationKey(displayName), displayName);
+
     private static CarTire TireFor(TireSource tire)
     {
         var asset = new CarTire
         {
-            tireName = new LocalizedText("tire_" + Localizator.TextToLocalizationKey(tire.DisplayName), tire.DisplayName),
+            tireName = ItemName("tire_", tire.DisplayName),
             tirePrefab = TiresFolder + tire.FileName,
             iconColor = tire.Rim,
             unlockSource = tire.UnlockSource,
@@ -170,7 +174,7 @@ public sealed class CarBaker : IBaker
     {
         var asset = new CarNeon
         {
-            neonName = new LocalizedText("neon_" + Localizator.TextToLocalizationKey(neon.DisplayName), neon.DisplayName),
+            neonName = ItemName("neon_", neon.DisplayName),
             neonPrefab = NeonsFolder + neon.FileName,
             iconColor = neon.Strip,
             unlockSource = neon.UnlockSource,
