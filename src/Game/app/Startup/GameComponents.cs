@@ -1,3 +1,4 @@
+using Corvane.Quarrow.AI;
 using Corvane.Quarrow.Actors.Car;
 using Corvane.Quarrow.RaceTrack;
 using Corvane.Quarrow.RaceTrack.Shading;
@@ -13,6 +14,7 @@ public static class GameComponents
         ContentScenes.RegisterComponent<BootScene>();
         ContentScenes.RegisterComponent<ObstacleBounds>();
         ContentScenes.RegisterComponent<AICarActor>();
+        ContentScenes.RegisterComponent<AICarBehaviour>();
         ContentScenes.RegisterComponent<CarBody>();
         ContentScenes.RegisterComponent<CarTrigger>();
         ContentScenes.RegisterComponent<CarObstacleBounds>();

@@ -50,6 +50,7 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
 
     private CarCrashEventDetector? carCrashEventDetector;
     private ICarRespawnPointResolver? respawnPointResolver;
+    private CarRespawnDistanceValidatorBase? respawnDistanceValidator;
     private RoadSlicesMap? roadSlicesMap;
     private bool m_IsRespawning;
     private float m_DistanceFromStart;
@@ -158,6 +159,7 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
         this.roadSlicesMap = roadSlicesMap;
         carCrashEventDetector = new CarCrashEventDetector(this, Body, roadSlicesMap);
         respawnPointResolver = new RoadCentreRespawnPointResolver(roadSlicesMap);
+        respawnDistanceValidator ??= new CarRespawnDistanceValidatorBase();
         targetPositionTargetLateralOffset = 0f;
         lateralOffsetSmoothingVelocity = 0f;
         targetPositionCurrentLateralOffsetValue = 0f;
@@ -367,6 +369,8 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
         return contacts >= minWheelsGroundContacts;
     }
 
+    public void SetRespawnDistanceValidator(CarRespawnDistanceValidatorBase validator) => respawnDistanceValidator = validator;
+
     public void TriggerRespawn(float respawnDelay) => TriggerRespawn(m_DistanceFromStart, respawnDelay);
 
     /// <summary>A second call while a respawn is pending is ignored; a delay ≤ 0 respawns inside the call.</summary>
@@ -534,7 +538,8 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
         carExplosionVFX?.SetActive(false);
         lateralOffsetSmoothingVelocity = 0f;
 
-        respawnPointResolver!.ResolveRespawnPoint(m_CarInstanceID, m_DistanceFromStart, GlobalGameParameters.Instance!.CarRollbackDistanceAfterCrash,
+        float validatedDistance = respawnDistanceValidator!.ValidateDistanceFromStartBeforeRespawn(m_DistanceFromStart);
+        respawnPointResolver!.ResolveRespawnPoint(m_CarInstanceID, validatedDistance, GlobalGameParameters.Instance!.CarRollbackDistanceAfterCrash,
             carBounds, out Vector3 position, out Quaternion rotation, out float respawnDistance);
         RoadSliceNative slice = Map.EvaluateByDistance(respawnDistance);
         m_DistanceFromStart = slice.distanceFromStart;
