@@ -3,6 +3,7 @@ using System.Reflection;
 using ContentBaker.Cars;
 using Corvane.Quarrow;
 using Corvane.Quarrow.Actors.Car;
+using Corvane.Quarrow.AI;
 using Corvane.Quarrow.CarMovement;
 using Corvane.Quarrow.Startup;
 using Engine;
@@ -16,7 +17,7 @@ namespace ContentBaker;
 /// <summary>
 /// Bakes the opponent car templates under "OpponentCars/": a body the car baker made under "CarBody/", repainted,
 /// on the movement rig's 1200 kg body with four ray-cast wheels, rear-wheel drive and front-wheel steering, driven
-/// by one of the opponents' movement assets. Run after the car baker, whose bodies and skins it reads back.
+/// by one of the opponents' movement assets, with the opponent driving component wired to the car. Run after the car baker, whose bodies and skins it reads back.
 /// </summary>
 public sealed class OpponentCarBaker : IBaker
 {
@@ -38,6 +39,10 @@ public sealed class OpponentCarBaker : IBaker
         new("Sparrowtail_Mk2", "LimeZest", "BotCarMovement_Quick"),
         new("Thundermoth_Mk1", "GraphiteMatte", "BotCarMovement_Fierce"),
         new("Pebblebug_Mk1", "SunsetOrange", "BotCarMovement_Steady"),
+        new("Brightfin_Mk1", "FactoryRed", "BotCarMovement_Quick"),
+        new("Dunehopper_Mk1", "ArcticWhite", "BotCarMovement_Steady"),
+        new("Glasswing_Mk2", "CandyViolet", "BotCarMovement_Fierce"),
+        new("Nightreed_Mk1", "GoldFlake", "BotCarMovement_Quick"),
     };
 
     public string Name => "opponent cars";
@@ -107,6 +112,13 @@ public sealed class OpponentCarBaker : IBaker
             SetActorField(actor, "driveWheels", new[] { wheels[2], wheels[3] });
             SetActorField(actor, "turnWheels", new[] { wheels[0], wheels[1] });
             SetActorField(actor, "movementParameters", movement);
+
+            // Ignoring obstacles means driving through them: the body box goes, while the wheels keep the car on
+            // the road and the trigger still meets the other cars.
+            var behaviour = root.AddComponent<AICarBehaviour>();
+            SetField(behaviour, "carActor", actor);
+            SetField(behaviour, "carRigidbody", body);
+            SetField(behaviour, "collidersToDisableInObstacleIgnoreMode", new Collider[] { box });
             SetLayer(root, root.Layer);
             return SceneDocument.Write(root);
         }
@@ -170,12 +182,15 @@ public sealed class OpponentCarBaker : IBaker
         return Resources.Load<CarMovementParameters>(path) ?? throw new BakeException("no movement asset " + path);
     }
 
-    // The actor's wiring is serialized but not public: the template sets it the way a document read would.
-    private static void SetActorField(CarActor actor, string fieldName, object value)
+    private static void SetActorField(CarActor actor, string fieldName, object value) => SetField<CarActor>(actor, fieldName, value);
+
+    // The components' wiring is serialized but not public: the template sets it the way a document read would.
+    private static void SetField<T>(T component, string fieldName, object value)
+        where T : Component
     {
-        FieldInfo field = typeof(CarActor).GetField(fieldName, BindingFlags.Instance | BindingFlags.NonPublic)
-            ?? throw new BakeException("the car actor has no field " + fieldName);
-        field.SetValue(actor, value);
+        FieldInfo field = typeof(T).GetField(fieldName, BindingFlags.Instance | BindingFlags.NonPublic)
+            ?? throw new BakeException("the " + typeof(T).Name + " has no field " + fieldName);
+        field.SetValue(component, value);
     }
 
     private static Transform Require(Transform? child, string bodyName, string childName) =>
