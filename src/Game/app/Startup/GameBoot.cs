@@ -10,7 +10,8 @@ namespace Corvane.Quarrow.Startup;
 /// 2. the component types and asset kinds content may name (audio clips among them);
 /// 3. the content root beside the program, and the settings store (a file in the user's data folder, or the
 ///    store a test hands in);
-/// 4. the first scene, loaded at once so its objects exist before the first frame.
+/// 4. the cars-in-race list starts following the opponent loader;
+/// 5. the first scene, loaded at once so its objects exist before the first frame.
 /// </summary>
 public static class GameBoot
 {
@@ -25,6 +26,7 @@ public static class GameBoot
         GameComponents.Register();
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         Settings.Store = settings ?? new FileSettingsStore(Path.Combine(DataFolder.Path, SettingsFileName));
+        GameUtils.Initialize();
         if (host.Scenes.LoadNow(FirstSceneName) == null)
             Log.Error("The first scene '" + FirstSceneName + "' is missing from " + Resources.ContentRoot);
     }

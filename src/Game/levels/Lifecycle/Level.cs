@@ -1,6 +1,13 @@
+using Corvane.Quarrow.Input;
+using Corvane.Quarrow.RaceTrack;
+using Engine;
+
 namespace Corvane.Quarrow;
 
-/// <summary>The running level: one at a time, from the race start until the level is left.</summary>
+/// <summary>
+/// The running level: one at a time, from the race start until the level is left. It owns the race-progress
+/// system of the race and the clearing of what belongs to one level.
+/// </summary>
 public abstract class Level
 {
     protected static Level? s_Current;
@@ -9,11 +16,32 @@ public abstract class Level
 
     public static Level? Current => s_Current;
 
+    /// <summary>Absent before <see cref="Start"/>, and when the level has no track to measure progress on.</summary>
     public CarsRaceDataUpdateSystem? CarsRaceDataUpdateSystem => carsRaceDataUpdateSystem;
+
+    /// <summary>Car instance id to place in the race, 1 = first; empty without a race-progress system.</summary>
+    public IReadOnlyDictionary<int, int> CarIDToCarPlaceInRaceMap =>
+        carsRaceDataUpdateSystem?.CarIDToCarPlaceMap ?? (IReadOnlyDictionary<int, int>)EmptyPlaces;
+
+    /// <summary>0 until the first ranking, and without a race-progress system.</summary>
+    public int PlayerCarPlaceInRace
+    {
+        get => carsRaceDataUpdateSystem?.PlayerCarPlace ?? 0;
+        set
+        {
+            if (carsRaceDataUpdateSystem != null)
+                carsRaceDataUpdateSystem.PlayerCarPlace = value;
+        }
+    }
 
     public bool IsStarted { get; protected set; }
 
+    /// <summary>Set by the concrete level once the player has finished.</summary>
+    public bool IsCompleted { get; protected set; }
+
     public abstract int LapsNumber { get; }
+
+    private static Dictionary<int, int> EmptyPlaces { get; } = new();
 
     /// <summary>Clears any current level, then makes a race-mode level for the configuration current and starts it.</summary>
     public static void Start(LevelConfig levelConfig)
@@ -23,18 +51,52 @@ public abstract class Level
         s_Current.Start();
     }
 
-    public static void ClearCurrentLevelIfAny() => s_Current?.Clear();
+    /// <summary>Hands the input back to idle and drops the level's animations before the level itself is cleared.</summary>
+    public static void ClearCurrentLevelIfAny()
+    {
+        Level? current = s_Current;
+        if (current == null)
+            return;
+        if (InputController.IsInstanceExists)
+            InputController.Instance.SetIdleInputModule();
+        ClearLayer(EUpdateLayer.Animations);
+        current.Clear();
+    }
 
-    public virtual void Start() => IsStarted = true;
+    /// <summary>Concrete levels call the base first: the race-progress system exists once it returns.</summary>
+    public virtual void Start()
+    {
+        RoadSlicesMap? roadSlicesMap = LevelPrefabConfig.Current?.RoadSlicesMap;
+        if (roadSlicesMap == null)
+        {
+            Log.Error("Level started without a level template and its road map: race progress is not tracked");
+        }
+        else
+        {
+            LevelPrefabConfig levelPrefabConfig = LevelPrefabConfig.Current!;
+            carsRaceDataUpdateSystem = new CarsRaceDataUpdateSystem(GameUtils.GetAllCarsInRace(), roadSlicesMap,
+                levelPrefabConfig.NormalizedTrackStartPoint, levelPrefabConfig.NormalizedTrackFinishPoint, LapsNumber,
+                levelPrefabConfig.IsStartAndFinishMerged);
+            carsRaceDataUpdateSystem.Enable();
+        }
+        IsStarted = true;
+    }
 
+    /// <summary>The race-progress system disables itself on the <c>LevelCleared</c> raised here.</summary>
     public void Clear()
     {
-        s_Current = null;
+        if (s_Current == this)
+            s_Current = null;
         OnLevelClearing();
         EventManager.Instance.LevelCleared.Invoke();
     }
 
-    protected virtual void OnLevelClearing()
+    /// <summary>Concrete levels call the base first.</summary>
+    protected virtual void OnLevelClearing() => ClearLayer(EUpdateLayer.Gameplay);
+
+    private static void ClearLayer(EUpdateLayer layer)
     {
+        if (UpdateLayersManager.Instance != null)
+            layer.GetUpdater().Clear();
     }
 }

@@ -9,20 +9,24 @@ using Engine.Content;
 
 namespace Game.Tests.race.Actors;
 
-/// <summary>The first shipped level loaded on a headless world, with one test car set on its start line.</summary>
+/// <summary>
+/// The first shipped level (or the one at <c>levelIndex</c> in the shipped list) loaded on a headless world, with one
+/// test car set on its start line.
+/// </summary>
 internal sealed class FirstLevelCarRig : IDisposable
 {
     public const float StepSeconds = 0.02f;
 
     private readonly TestWorld m_World = new(StepSeconds, StepSeconds);
 
-    public FirstLevelCarRig()
+    public FirstLevelCarRig(int levelIndex = 0)
     {
         GameLayers.Apply();
         EngineComponents.Register();
         GameComponents.Register();
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        string templateName = LevelsConfig.Instance!.GetLevelConfigByIndex(0).levelPrefabName;
+        LevelConfig = LevelsConfig.Instance!.GetLevelConfigByIndex(levelIndex);
+        string templateName = LevelConfig.levelPrefabName;
         LevelPrefabConfig.PerformInitialSetup(templateName);
         LevelPrefabConfig level = LevelPrefabConfig.Current!;
         Map = level.RoadSlicesMap!;
@@ -31,6 +35,8 @@ internal sealed class FirstLevelCarRig : IDisposable
         m_World.Host.RunFrames(1);
         Car = AddCar(0f);
     }
+
+    public LevelConfig LevelConfig { get; }
 
     public RoadSlicesMap Map { get; }
 

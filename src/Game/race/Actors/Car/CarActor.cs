@@ -71,9 +71,11 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
     private float m_LateralOffset;
     private float m_HeightAboveRoad;
     private Vector3 m_VelocityBeforeCollision;
+    private CarRaceData? carRaceData;
 
     private Action? respawnAction;
     private Action? levelClearedHandler;
+    private Action? raceStartedHandler;
 
     public bool IsRegistered { get; set; }
 
@@ -134,15 +136,21 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
         m_CarInstanceID = SceneObject.InstanceId;
         respawnAction = Respawn;
         levelClearedHandler = OnLevelCleared;
+        raceStartedHandler = OnRaceStarted;
     }
 
-    protected override void OnEnabled() => EventManager.Instance.LevelCleared.Subscribe(levelClearedHandler!);
+    protected override void OnEnabled()
+    {
+        EventManager.Instance.LevelCleared.Subscribe(levelClearedHandler!);
+        EventManager.Instance.RaceStarted.Subscribe(raceStartedHandler!);
+    }
 
     protected override void OnDisabled()
     {
         respawnTimer?.Stop();
         respawnTimer = null;
         EventManager.Instance.LevelCleared.Unsubscribe(levelClearedHandler!);
+        EventManager.Instance.RaceStarted.Unsubscribe(raceStartedHandler!);
         LeavePhysicsLayer();
     }
 
@@ -291,9 +299,11 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
     public void RemoveMovementParameterModifier(EModifiableCarMovementParameterType type) =>
         m_MovementModule?.RemoveCarMovementParameterModifier(type);
 
-    /// <summary>Each of two touching cars reports the contact from its own side.</summary>
+    /// <summary>Each of two touching cars reports the contact from its own side; a car that has finished pushes nobody.</summary>
     public void OnCollisionEnter(Collision collision)
     {
+        if (carRaceData != null && carRaceData.isFinished)
+            return;
         IRepulsionActor? other = collision.RigidBody?.SceneObject.GetComponent<IRepulsionActor>();
         if (other != null)
             CarsRepulsionResolver.Instance.ResolveRepulsion(this, other, collision);
@@ -564,7 +574,13 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
         Respawned?.Invoke();
     }
 
-    private void OnLevelCleared() => LeavePhysicsLayer();
+    private void OnRaceStarted() => carRaceData = this.GetRaceData();
+
+    private void OnLevelCleared()
+    {
+        carRaceData = null;
+        LeavePhysicsLayer();
+    }
 
     private void LeavePhysicsLayer()
     {
