@@ -13,6 +13,8 @@ public static class GameComponents
     {
         ContentScenes.RegisterComponent<BootScene>();
         ContentScenes.RegisterComponent<ObstacleBounds>();
+        ContentScenes.RegisterComponent<Obstacle>();
+        ContentScenes.RegisterComponent<ObstacleTrigger>();
         ContentScenes.RegisterComponent<AICarActor>();
         ContentScenes.RegisterComponent<AICarBehaviour>();
         ContentScenes.RegisterComponent<CarBody>();

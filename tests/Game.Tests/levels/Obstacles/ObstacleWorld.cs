@@ -85,8 +85,8 @@ internal sealed class ObstacleWorld : IDisposable
         m_World.Dispose();
     }
 
-    // The register outlives hosts, and a disposed host leaves its obstacles in it.
-    private static void ForgetRegister()
+    /// <summary>The register outlives hosts, and a disposed host leaves its obstacles in it.</summary>
+    internal static void ForgetRegister()
     {
         if (RaceTrackObstaclesRegister.IsInstanceExists)
             RaceTrackObstaclesRegister.Instance.Dispose();

@@ -17,8 +17,8 @@ public class CarBodyOnFirstLevelTests : IDisposable
         m_Rig.Car.SceneObject.SetActive(false);
         TestCarActor left = m_Rig.AddCar(-1.3f);
         TestCarActor right = m_Rig.AddCar(1.3f);
-        RecordingCarTrigger leftTrigger = AddTrigger(left);
-        RecordingCarTrigger rightTrigger = AddTrigger(right);
+        RecordingCarTrigger leftTrigger = FirstLevelCarRig.AddTrigger<RecordingCarTrigger>(left);
+        RecordingCarTrigger rightTrigger = FirstLevelCarRig.AddTrigger<RecordingCarTrigger>(right);
         left.ChangeLaterOffsetByAmountAndEnableAcceleration(0f);
         right.ChangeLaterOffsetByAmountAndEnableAcceleration(0f);
         m_Rig.RunSeconds(1f);
@@ -107,19 +107,6 @@ public class CarBodyOnFirstLevelTests : IDisposable
         car.Setup(car.Transform.Position, car.Transform.Rotation, m_Rig.Map);
 
         Assert.Same(carBody, car.CarBody);
-    }
-
-    private static RecordingCarTrigger AddTrigger(TestCarActor car)
-    {
-        var triggerObject = new SceneObject("Trigger");
-        triggerObject.Transform.SetParent(car.Transform, worldPositionStays: false);
-        var box = triggerObject.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(2f, 1f, 4.4f);
-        box.Center = new Vector3(0f, 0.75f, 0f);
-        var trigger = triggerObject.AddComponent<RecordingCarTrigger>();
-        trigger.SetCarActor(car);
-        return trigger;
     }
 
     private sealed class RecordingCarTrigger : CarTrigger

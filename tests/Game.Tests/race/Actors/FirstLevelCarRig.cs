@@ -6,6 +6,7 @@ using Corvane.Quarrow.RaceTrack;
 using Corvane.Quarrow.Startup;
 using Engine;
 using Engine.Content;
+using Engine.Physics;
 
 namespace Game.Tests.race.Actors;
 
@@ -73,6 +74,20 @@ internal sealed class FirstLevelCarRig : IDisposable
     {
         RoadSliceNative start = Map.EvaluateByDistance(StartDistance);
         car.Setup(start.GetRoadSlicePointByLateralOffset(lateralOffsetMetres).position, Rotations.LookRotation(start.forward, start.Normal), Map);
+    }
+
+    /// <summary>A trigger a little larger than the car's body, linked to the car, as a body model carries one.</summary>
+    public static T AddTrigger<T>(CarActor car) where T : CarTrigger, new()
+    {
+        var triggerObject = new SceneObject("Trigger");
+        triggerObject.Transform.SetParent(car.Transform, worldPositionStays: false);
+        var box = triggerObject.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(2f, 1f, 4.4f);
+        box.Center = new Vector3(0f, 0.75f, 0f);
+        var trigger = triggerObject.AddComponent<T>();
+        trigger.SetCarActor(car);
+        return trigger;
     }
 
     public void Dispose() => m_World.Dispose();
