@@ -80,13 +80,10 @@ public class CarRespawnPositionTests : IDisposable
     {
         using TrajectoryWorld world = TrajectoryWorld.Straight();
         world.Settle();
-        int respawningCarID = RespawningCarID;
-        foreach (float distance in carDistances)
-        {
-            TestCarActor car = AddCarInRace(world, distance);
-            if (respawningCarID == RespawningCarID && firstIsRespawningCar)
-                respawningCarID = car.InstanceID;
-        }
+        var cars = new TestCarActor[carDistances.Length];
+        for (int i = 0; i < carDistances.Length; i++)
+            cars[i] = AddCarInRace(world, carDistances[i]);
+        int respawningCarID = firstIsRespawningCar ? cars[0].InstanceID : RespawningCarID;
 
         (Vector3 _, float distanceFromStart) = Resolve(candidate + 10f, 10f, CarLength, respawningCarID);
 
