@@ -28,14 +28,14 @@ internal sealed class TrajectoryWorld : IDisposable
     private readonly AIParameters m_Parameters;
     private readonly AIParameters m_SavedParameters = new();
 
-    private TrajectoryWorld(RoadSlice[]? slices, string? shippedTemplateName)
+    private TrajectoryWorld(RoadSlice[]? slices, string? shippedTemplateName, Action<SceneObject, LevelPrefabConfig>? configureLevel = null)
     {
         GameLayers.Apply();
         EngineComponents.Register();
         GameComponents.Register();
         ForgetRegister();
         if (slices != null)
-            LoadLevel(slices);
+            LoadLevel(slices, configureLevel);
         else
             LevelPrefabConfig.PerformInitialSetup(shippedTemplateName!);
         Map = LevelPrefabConfig.Current!.RoadSlicesMap!;
@@ -50,10 +50,15 @@ internal sealed class TrajectoryWorld : IDisposable
 
     public RoadSlicesMap Map { get; }
 
+    /// <summary>The road ground under a straight; none on a shipped level.</summary>
+    public SceneObject? Ground { get; private set; }
+
     /// <summary>2 m wide and 4 m long.</summary>
     public static Bounds CarBounds => new(Vector3.Zero, new Vector3(2f, 1f, 4f));
 
-    public static TrajectoryWorld Straight(float roadWidthMetres = 8f) => new(TestTracks.Straight(200f, widthMetres: roadWidthMetres), null);
+    /// <summary><paramref name="configureLevel"/> may add components to the level template's root before it is written, such as area modifiers.</summary>
+    public static TrajectoryWorld Straight(float roadWidthMetres = 8f, Action<SceneObject, LevelPrefabConfig>? configureLevel = null) =>
+        new(TestTracks.Straight(200f, widthMetres: roadWidthMetres), null, configureLevel);
 
     public static TrajectoryWorld ShippedLevel(string templateName) => new(null, templateName);
 
@@ -126,11 +131,12 @@ internal sealed class TrajectoryWorld : IDisposable
             RaceTrackObstaclesRegister.Instance.Dispose();
     }
 
-    private static void LoadLevel(RoadSlice[] slices)
+    private static void LoadLevel(RoadSlice[] slices, Action<SceneObject, LevelPrefabConfig>? configureLevel)
     {
         var source = new SceneObject(TemplateName);
         LevelPrefabConfig config = source.AddComponent<LevelPrefabConfig>();
         config.roadSlices = slices;
+        configureLevel?.Invoke(source, config);
         string document = SceneDocument.Write(source);
         Component.DestroyImmediate(source);
 
@@ -147,6 +153,7 @@ internal sealed class TrajectoryWorld : IDisposable
     private void AddRoadGround()
     {
         var ground = new SceneObject("Ground") { Layer = RaycastMasksAndLayers.RoadLayer };
+        Ground = ground;
         ground.Transform.Position = new Vector3(0f, -0.5f, Map.TrackLength * 0.5f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, Map.TrackLength + 40f);
     }

@@ -49,7 +49,6 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
     [Serialized] protected string carCollisionSound = "Obstacles/obs_metal";
 
     private CarCrashEventDetector? carCrashEventDetector;
-    private ICarRespawnPointResolver? respawnPointResolver;
     private CarRespawnDistanceValidatorBase? respawnDistanceValidator;
     private RoadSlicesMap? roadSlicesMap;
     private bool m_IsRespawning;
@@ -166,7 +165,6 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
         MyDebugTools.DrawCross(position, DefaultSetupCrossLineLength, Color.Magenta, DefaultSetupCrossSeconds);
         this.roadSlicesMap = roadSlicesMap;
         carCrashEventDetector = new CarCrashEventDetector(this, Body, roadSlicesMap);
-        respawnPointResolver = new RoadCentreRespawnPointResolver(roadSlicesMap);
         respawnDistanceValidator ??= new CarRespawnDistanceValidatorBase();
         targetPositionTargetLateralOffset = 0f;
         lateralOffsetSmoothingVelocity = 0f;
@@ -549,8 +547,11 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
         lateralOffsetSmoothingVelocity = 0f;
 
         float validatedDistance = respawnDistanceValidator!.ValidateDistanceFromStartBeforeRespawn(m_DistanceFromStart);
-        respawnPointResolver!.ResolveRespawnPoint(m_CarInstanceID, validatedDistance, GlobalGameParameters.Instance!.CarRollbackDistanceAfterCrash,
-            carBounds, out Vector3 position, out Quaternion rotation, out float respawnDistance);
+        Vector3 position = Transform.Position;
+        Quaternion rotation = Transform.Rotation;
+        float respawnDistance = validatedDistance;
+        CarRespawnPositionCalculationUtility.ResolveRespawnPoint(m_CarInstanceID, validatedDistance, GlobalGameParameters.Instance!.CarRollbackDistanceAfterCrash,
+            carBounds, ref position, ref rotation, ref respawnDistance);
         RoadSliceNative slice = Map.EvaluateByDistance(respawnDistance);
         m_DistanceFromStart = slice.distanceFromStart;
         float lateralOffset = Matrices.MultiplyPoint3x4(slice.TRSMatrixInverse, position).X;
