@@ -550,7 +550,7 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
         Vector3 position = Transform.Position;
         Quaternion rotation = Transform.Rotation;
         float respawnDistance = validatedDistance;
-        CarRespawnPositionCalculationUtility.ResolveRespawnPoint(m_CarInstanceID, validatedDistance, GlobalGameParameters.Instance!.CarRollbackDistanceAfterCrash,
+        CarRespawnPositionCalculationUtility.ResolveRespawnPoint(Map, m_CarInstanceID, validatedDistance, GlobalGameParameters.Instance!.CarRollbackDistanceAfterCrash,
             carBounds, ref position, ref rotation, ref respawnDistance);
         RoadSliceNative slice = Map.EvaluateByDistance(respawnDistance);
         m_DistanceFromStart = slice.distanceFromStart;

@@ -41,9 +41,17 @@ public static class CarRespawnPositionCalculationUtility
     /// <paramref name="desiredRespawnOffsetDistance"/>. Without a current level the results are left as given.
     /// </summary>
     public static void ResolveRespawnPoint(int objectInstanceID, float distanceTravelled, float desiredRespawnOffsetDistance, Bounds objectBounds,
-        ref Vector3 respawnPointPosition, ref Quaternion respawnPointRotation, ref float respawnPointDistanceFromStart)
+        ref Vector3 respawnPointPosition, ref Quaternion respawnPointRotation, ref float respawnPointDistanceFromStart) =>
+        ResolveRespawnPoint(The.LevelPrefabConfig?.RoadSlicesMap, objectInstanceID, distanceTravelled, desiredRespawnOffsetDistance, objectBounds,
+            ref respawnPointPosition, ref respawnPointRotation, ref respawnPointDistanceFromStart);
+
+    /// <summary>
+    /// The same on the road the car was set on; a car always has that map, also when it races on a road that no
+    /// level template owns (developer views, test rigs).
+    /// </summary>
+    public static void ResolveRespawnPoint(RoadSlicesMap? map, int objectInstanceID, float distanceTravelled, float desiredRespawnOffsetDistance,
+        Bounds objectBounds, ref Vector3 respawnPointPosition, ref Quaternion respawnPointRotation, ref float respawnPointDistanceFromStart)
     {
-        RoadSlicesMap? map = The.LevelPrefabConfig?.RoadSlicesMap;
         if (map == null)
         {
             Log.Warning("Respawn point of car " + objectInstanceID.ToString(CultureInfo.InvariantCulture) + " asked for without a level; the car stays where it is");
