@@ -279,5 +279,5 @@ public class CarVisualConfigurator : Component
         string.Format(CultureInfo.InvariantCulture, "the {0} '{1}' (ID {2})", kind, item.Name, id);
 
     private void LogSkipped(string reason, string what) =>
-        Log.Warning("CarVisualConfigurator on '" + SceneObject.Name + "': " + reason + "; the " + what + " stays as it is");
+        Log.Warning("CarVisualConfigurator on '" + SceneObject.Name + "': " + reason + "; kept the current " + what);
 }
