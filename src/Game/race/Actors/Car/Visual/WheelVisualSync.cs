@@ -29,7 +29,9 @@ public class WheelVisualSync : Component
     private bool isWheelVisualPositionOffsetNeedToBeApplied;
     private IWheelPositionRotationProvider? wheelPositionAndRotationProvider;
     private Quaternion localRotationOffset = Quaternion.Identity;
-    private float timeOfLastUpdate;
+    // Seconds of real time since start-up; kept in double, since a float clock an hour in counts in steps of a
+    // quarter millisecond and would skip placements at 60 frames a second.
+    private double timeOfLastUpdate;
 
     public Vector3 WheelVisualPositionOffset
     {
@@ -67,16 +69,18 @@ public class WheelVisualSync : Component
 
     protected override void OnCreated()
     {
-        timeOfLastUpdate = Time.RealTimeSinceStart;
+        timeOfLastUpdate = RealTime;
         Init();
     }
 
     protected override void OnLateUpdate()
     {
-        if (Time.RealTimeSinceStart - timeOfLastUpdate < UpdateInterval)
+        if (RealTime - timeOfLastUpdate < UpdateInterval)
             return;
         SyncWheelVisual();
     }
+
+    private static double RealTime => GameHost.Current?.Clock.RealTimeAsDouble ?? 0.0;
 
     private void Init()
     {
@@ -93,7 +97,7 @@ public class WheelVisualSync : Component
 
     private void SyncWheelVisual()
     {
-        timeOfLastUpdate = Time.RealTimeSinceStart;
+        timeOfLastUpdate = RealTime;
         if (!wheelModel.IsAlive())
             return;
         Vector3 position = default;
