@@ -70,12 +70,14 @@ public class CarVisualConfigurator : Component
         if (body == null)
             return;
         currentCarDef = car;
+        // Only the last body is linked: a set-up still pending for an earlier one would link a destroyed body.
+        StopRoutine(carSetupCoroutine);
+        carSetupCoroutine = null;
         if (visualOnly)
         {
             StripBehaviours(body);
             return;
         }
-        StopRoutine(carSetupCoroutine);
         carSetupCoroutine = CoroutinesHolder.StartCoroutineST(SetupCar, body.GetComponent<CarBody>());
     }
 
