@@ -1,8 +1,10 @@
 using System.Numerics;
 using Corvane.Quarrow;
+using Corvane.Quarrow.Actors.Car;
 using Corvane.Quarrow.Startup;
 using Engine;
 using Engine.Content;
+using Engine.Physics;
 using Engine.Rendering;
 
 namespace ContentBaker.Cars;
@@ -11,9 +13,10 @@ namespace ContentBaker.Cars;
 /// Builds the body, tire and neon templates as live objects on the baker's host and writes them as template
 /// documents. A body is a tree of renderers: the painted shell alone under "CarBodyLODs/LOD0" (its one material
 /// slot is the skin slot, since a renderer draws slot 0), everything unpainted under "Details", and plain children
-/// named after what the car needs of its body: "CenterOfMass" at the centre of mass, and "Trigger" and
-/// "CarObstacleBounds" placed at the centre of the body's box and scaled to its size, so a unit box on either
-/// spans the body.
+/// named after what the car needs of its body: "CenterOfMass" at the centre of mass, and "Trigger" (the car's
+/// trigger on a unit trigger box) and "CarObstacleBounds" (the car's obstacle box) placed at the centre of the
+/// body's box and scaled to its size, so a unit box on either spans the body. The root's `CarBody` names them all
+/// and seats the tire models in the race car's wheel slots.
 /// </summary>
 public sealed class CarTemplateWriter
 {
@@ -40,7 +43,7 @@ public sealed class CarTemplateWriter
         var root = new SceneObject(CarBaker.BodyName(car, tier)) { Layer = Layers.NameToLayer(GameLayers.Vehicle) };
         try
         {
-            Child(root, CenterOfMassObjectName, car.CenterOfMass);
+            SceneObject centerOfMass = Child(root, CenterOfMassObjectName, car.CenterOfMass);
             SceneObject group = Child(root, LodGroupName, Vector3.Zero);
             Renderer(Child(group, ShellObjectName, Vector3.Zero), m_Mesh(CarBaker.ShellMeshName(car)), defaultSkin);
 
@@ -52,8 +55,11 @@ public sealed class CarTemplateWriter
             AddTierKit(details, car, tier);
 
             (Vector3 centre, Vector3 size) = BodyBox(car);
-            Child(root, TriggerObjectName, centre).Transform.LocalScale = Millimetres(size);
-            Child(root, ObstacleBoundsObjectName, centre).Transform.LocalScale = Millimetres(size);
+            SceneObject trigger = Child(root, TriggerObjectName, centre);
+            trigger.Transform.LocalScale = Millimetres(size);
+            SceneObject obstacle = Child(root, ObstacleBoundsObjectName, centre);
+            obstacle.Transform.LocalScale = Millimetres(size);
+            AddCarBody(root, centerOfMass, group, trigger, obstacle);
             SetLayer(root, root.Layer);
             return SceneDocument.Write(root);
         }
@@ -61,6 +67,31 @@ public sealed class CarTemplateWriter
         {
             Component.DestroyImmediate(root);
         }
+    }
+
+    /// <summary>
+    /// Where a body wants its tire models, relative to the race car's wheel slots: the slots sit on the rig's
+    /// axles, the bodies' arches on their own.
+    /// </summary>
+    public static WheelVisualParameters WheelParameters(float bodyAxleZ, float slotAxleZ) =>
+        new() { positionOffset = Millimetres(new Vector3(0f, 0f, bodyAxleZ - slotAxleZ)), scaleFactor = 1f };
+
+    // The unit boxes on the trigger and the obstacle marker take the markers' scale, so each spans the body.
+    private static void AddCarBody(SceneObject root, SceneObject centerOfMass, SceneObject group, SceneObject trigger, SceneObject obstacle)
+    {
+        var carTrigger = trigger.AddComponent<CarTrigger>();
+        trigger.AddComponent<BoxCollider>().IsTrigger = true;
+        var carObstacle = obstacle.AddComponent<CarObstacleBounds>();
+        carObstacle.m_Bounds = new Bounds(Vector3.Zero, Vector3.One);
+        carObstacle.applyScaleToBounds = true;
+        carObstacle.m_IsMovingByTrack = true;
+        var body = root.AddComponent<CarBody>();
+        body.CenterOfMass = centerOfMass;
+        body.CarBodyLODs = group;
+        body.Trigger = carTrigger;
+        body.CarObstacleBounds = carObstacle;
+        body.frontWheelsVisualParameters = WheelParameters(CarSources.FrontAxleZ, OpponentCarBaker.WheelAxleZMetres);
+        body.rearWheelsVisualParameters = WheelParameters(CarSources.RearAxleZ, -OpponentCarBaker.WheelAxleZMetres);
     }
 
     public string WriteTire(TireSource tire)

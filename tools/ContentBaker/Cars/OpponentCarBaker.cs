@@ -90,17 +90,9 @@ public sealed class OpponentCarBaker : IBaker
             body.CenterOfMass = s_CenterOfMass;
             WheelCollider[] wheels = AddWheels(root);
 
-            var carTrigger = trigger.SceneObject.AddComponent<CarTrigger>();
-            var triggerBox = trigger.SceneObject.AddComponent<BoxCollider>();
-            triggerBox.IsTrigger = true;
-            var carObstacle = obstacle.SceneObject.AddComponent<CarObstacleBounds>();
-            carObstacle.m_Bounds = new Bounds(Vector3.Zero, Vector3.One);
-            carObstacle.applyScaleToBounds = true;
-            carObstacle.m_IsMovingByTrack = true;
-            var carBody = model.AddComponent<CarBody>();
-            carBody.CenterOfMass = centerOfMass.SceneObject;
-            carBody.Trigger = carTrigger;
-            carBody.CarObstacleBounds = carObstacle;
+            // The body brings its trigger and obstacle box; the opponent only links them to its actor.
+            CarBody carBody = model.GetComponent<CarBody>() ?? throw new BakeException("body " + opponent.BodyName + " has no CarBody");
+            CarObstacleBounds carObstacle = carBody.CarObstacleBounds ?? throw new BakeException("body " + opponent.BodyName + " has no CarObstacleBounds");
 
             var actor = root.AddComponent<AICarActor>();
             carObstacle.carActor = actor;

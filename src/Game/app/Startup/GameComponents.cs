@@ -20,6 +20,12 @@ public static class GameComponents
         ContentScenes.RegisterComponent<CarBody>();
         ContentScenes.RegisterComponent<CarTrigger>();
         ContentScenes.RegisterComponent<CarObstacleBounds>();
+        ContentScenes.RegisterComponent<CarVisualConfigurator>();
+        ContentScenes.RegisterComponent<WheelVisualSync>();
+        ContentScenes.RegisterComponent<CarGravityWheel>();
+        ContentScenes.RegisterComponent<CarNeonHandler>();
+        ContentScenes.RegisterComponent<CarShadowMapCoordinatesCalculator>();
+        ContentScenes.RegisterComponent<CarReflectionMatrixRotator>();
         ContentScenes.RegisterComponent<UpdatesSystem>();
         ContentScenes.RegisterComponent<LevelPrefabConfig>();
         ContentScenes.RegisterComponent<RoadSectionConfig>();

@@ -2,11 +2,17 @@ using Engine;
 
 namespace Corvane.Quarrow.Actors.Car;
 
-/// <summary>Names the pieces of a car body model that the race needs; data only.</summary>
+/// <summary>Names the pieces of a car body model that the race and the car's looks need; data only.</summary>
 public class CarBody : Component
 {
     /// <summary>Its local position is the rigid body's centre of mass.</summary>
     public SceneObject? CenterOfMass;
+    /// <summary>The level-of-detail group: each direct child carries one renderer of the painted body.</summary>
+    public SceneObject? CarBodyLODs;
     public CarTrigger? Trigger;
     public CarObstacleBounds? CarObstacleBounds;
+    /// <summary>Optional; a body without it is not shaded by the track shadow.</summary>
+    public CarShadowMapCoordinatesCalculator? CarShadowMapCoordinatesCalculator;
+    public WheelVisualParameters frontWheelsVisualParameters = new();
+    public WheelVisualParameters rearWheelsVisualParameters = new();
 }
