@@ -89,7 +89,7 @@ public class AICarBehaviour : Component, IRegisterableUpdatable, IAISkillLevelPr
 
     public virtual void UpdateObject(float deltaTime)
     {
-        if (carActor == null || carActor.IsRespawning)
+        if (carActor == null || carActor.IsRespawning || carActor.MovementModule == null)
             return;
         AIParameters? parameters = The.AIParameters;
         if (parameters == null || aiCarProfile == null)
@@ -103,6 +103,7 @@ public class AICarBehaviour : Component, IRegisterableUpdatable, IAISkillLevelPr
         playerBoosterActivatedHandler = OnPlayerBoosterActivated;
         playerBoosterEffectEndedHandler = OnPlayerBoosterEffectEnded;
         carRespawnedHandler = OnCarRespawned;
+        collidersToDisableInObstacleIgnoreMode ??= Array.Empty<Collider>();
         if (carActor == null)
         {
             Log.Error("AICarBehaviour on '" + SceneObject.Name + "' has no car actor; the opponent will not drive");
@@ -463,8 +464,6 @@ public class AICarBehaviour : Component, IRegisterableUpdatable, IAISkillLevelPr
         AISkillNitroDecreaseFactorFadeoutTimer = 0f;
     }
 
-    // Before any track exists there is no start line to cross, and the plain difference is the distance.
     private static float SignedDistance(float inFrontDistanceFromStart, float inBackDistanceFromStart) =>
-        The.RaceTrackDistancesCalculator?.GetSignedDistanceBetweenObjects(inFrontDistanceFromStart, inBackDistanceFromStart)
-            ?? inFrontDistanceFromStart - inBackDistanceFromStart;
+        ObstacleAvoidanceTrajectoryBuilder.SignedDistance(inFrontDistanceFromStart, inBackDistanceFromStart);
 }

@@ -311,6 +311,35 @@ public class AICarBehaviourTests : IDisposable
         Assert.All(trajectory, p => Assert.True(MathF.Abs(p.lateralOffset) > 1f, "a point at " + p.lateralOffset + " m crosses the obstacle"));
     }
 
+    [Fact]
+    public void Steering_round_an_obstacle_and_braking_for_it_allocate_nothing_once_warm()
+    {
+        PlaceLethalObstacleAhead(30f, 0f, 2f);
+        PlaceLethalObstacleAhead(45f, 2f, 2f);
+        Parameters.ObstaclesDetectionTimeInterval = 0f;
+        Parameters.MaxSpeedInKMPerHourByDistanceToObstacleRange = new FloatRange(-1f, -1f);
+        m_Rig.StartRace();
+        m_Rig.SetOffsetFromPlayer(-10f);
+        AITrajectoryRebuildLimiter limiter = AITrajectoryRebuildLimiter.Instance;
+        ThinkAndRebuildEveryTime(limiter, 10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ThinkAndRebuildEveryTime(limiter, 100);
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEmpty(m_Rig.Behaviour.MovementTrajectory);
+        Assert.False(m_Rig.Car.IsAccelerating);
+    }
+
+    private void ThinkAndRebuildEveryTime(AITrajectoryRebuildLimiter limiter, int times)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            m_Rig.Think();
+            limiter.UpdateObject(0.01f);
+        }
+    }
+
     [Theory]
     // lateral offset of the probe, obstacle left and right, degrees between the velocity and the road, passes (8 degrees allowed)
     [InlineData(0.5f, 0.5f, 2.5f, 0f, true)]
