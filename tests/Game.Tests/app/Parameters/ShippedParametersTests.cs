@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Corvane.Quarrow.Data;
 using Corvane.Quarrow.Parameters;
 using Engine;
 using Engine.Content;
@@ -13,6 +14,10 @@ public class ShippedParametersTests
         ["Parameters/CameraParameters"] = () => Tunable.LoadCopy<CameraParameters>("Parameters/CameraParameters"),
         ["Parameters/AIParameters"] = () => Tunable.LoadCopy<AIParameters>("Parameters/AIParameters"),
         ["Parameters/RewardsAndProgressionParameters"] = () => Tunable.LoadCopy<RewardsAndProgressionGameParameters>("Parameters/RewardsAndProgressionParameters"),
+        ["Data/AIProfiles/Cruiser"] = () => Tunable.LoadCopy<AICarProfile>("Data/AIProfiles/Cruiser"),
+        ["Data/AIProfiles/Racer"] = () => Tunable.LoadCopy<AICarProfile>("Data/AIProfiles/Racer"),
+        ["Data/AIProfiles/Challenger"] = () => Tunable.LoadCopy<AICarProfile>("Data/AIProfiles/Challenger"),
+        ["Data/AIProfiles/Leader"] = () => Tunable.LoadCopy<AICarProfile>("Data/AIProfiles/Leader"),
     };
 
     public static TheoryData<string> AssetPaths => new(s_Loads.Keys);

@@ -365,8 +365,8 @@ public static class ObstacleAvoidanceTrajectoryBuilder
         }
     }
 
-    // Before any track exists there is no start line to cross, and the plain difference is the distance.
-    private static float SignedDistance(float inFrontDistanceFromStart, float inBackDistanceFromStart)
+    /// <summary>Metres the first track distance is ahead of the second; before any track exists there is no start line to cross, and the plain difference is the distance.</summary>
+    internal static float SignedDistance(float inFrontDistanceFromStart, float inBackDistanceFromStart)
     {
         RaceTrackDistancesCalculator? distances = The.RaceTrackDistancesCalculator;
         return distances?.GetSignedDistanceBetweenObjects(inFrontDistanceFromStart, inBackDistanceFromStart) ?? inFrontDistanceFromStart - inBackDistanceFromStart;
