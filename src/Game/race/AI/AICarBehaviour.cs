@@ -18,7 +18,7 @@ namespace Corvane.Quarrow.AI;
 /// tolerances, how far it looks for obstacles, how early it brakes before them and the lane it keeps on open road.
 /// Runs each frame on the Gameplay layer from the race start until the car is disabled.
 /// </summary>
-public class AICarBehaviour : Component, IRegisterableUpdatable, IAISkillLevelProvider, CarMovement.IAISkillLevelProvider
+public class AICarBehaviour : Component, IRegisterableUpdatable, IAISkillLevelProvider
 {
     private const int ObstaclesInFrontBufferSize = 4;
     private const int MovementTrajectoryCapacity = 32;

@@ -1,3 +1,4 @@
+using Corvane.Quarrow.AI;
 namespace Corvane.Quarrow.CarMovement;
 
 /// <summary>Scales the torque by a factor that grows with the opponent's skill.</summary>

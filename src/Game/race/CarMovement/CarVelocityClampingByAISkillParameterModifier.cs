@@ -1,3 +1,4 @@
+using Corvane.Quarrow.AI;
 namespace Corvane.Quarrow.CarMovement;
 
 /// <summary>Widens or narrows, in degrees, the velocity deviation an opponent is allowed by its skill.</summary>

@@ -1,3 +1,4 @@
+using Corvane.Quarrow.AI;
 using Corvane.Quarrow.CarMovement;
 
 namespace Game.Tests.race.CarMovement;
