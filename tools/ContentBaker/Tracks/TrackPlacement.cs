@@ -11,7 +11,9 @@ namespace ContentBaker.Tracks;
 /// </summary>
 public sealed class TrackPlacement
 {
-    private const float GridRoomMetres = 30f;
+    // Eight cars stand in six rows 7.5 m deep, the grid line 20 m short of the start: 41 m of rows and half a car
+    // behind that line, with a few metres of road to spare.
+    private const float GridRoomMetres = 70f;
     private const float RunOutMetres = 40f;
     private const float CircuitStartMetres = 20f;
 
