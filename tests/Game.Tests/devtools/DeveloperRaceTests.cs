@@ -99,6 +99,36 @@ public class DeveloperRaceTests : IDisposable
         Assert.Equal(0, crashes);
     }
 
+    [Theory]
+    [InlineData(EDeveloperRaceDriving.ScriptedHold, true)]
+    [InlineData(EDeveloperRaceDriving.Finger, false)]
+    public void A_finger_held_on_the_screen_drives_the_player_car_and_without_one_it_stays_on_the_grid(EDeveloperRaceDriving driving, bool drives)
+    {
+        var settings = new DeveloperRaceSettings { Driving = driving, OpponentsNumber = 0 };
+        DeveloperRace race = DeveloperRace.Open(m_Host, 1, settings)!;
+        Assert.True(m_Host.RunUntil(() => race.IsStarted, MaxStartFrames));
+        float gridDistance = race.PlayerCar.DistanceFromStart;
+
+        m_Host.RunSeconds(3f);
+
+        float driven = race.PlayerCar.DistanceFromStart - gridDistance;
+        Assert.True(drives ? driven > 15f : driven < 0.5f, "the player's car went " + driven + " m");
+    }
+
+    [Theory]
+    [InlineData(false, 2, 5)]
+    [InlineData(true, 2, 2)]
+    [InlineData(true, 0, 0)]
+    [InlineData(true, -3, 0)]
+    public void A_level_races_its_own_number_of_opponents_when_it_sets_one_and_the_game_default_otherwise(bool overridden, int levelNumber, int expected)
+    {
+        var level = new LevelConfig();
+        level.botsNumberOverride.isActive = overridden;
+        level.botsNumberOverride.value = levelNumber;
+
+        Assert.Equal(expected, DeveloperRace.OpponentsOnLevel(level));
+    }
+
     [Theory(Skip = "Needs the opponent loader, opponent driving and the race-progress system of the running level")]
     [MemberData(nameof(LevelNumbers))]
     public void On_each_level_every_car_finishes_and_the_race_progress_agrees_with_the_cars_distances(int levelNumber)

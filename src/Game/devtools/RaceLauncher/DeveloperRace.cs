@@ -96,7 +96,7 @@ public sealed class DeveloperRace : Component
         if (level == null)
             return null;
         LevelConfig levelConfig = LevelsConfig.Instance!.GetLevelConfigByIndex(levelNumber - 1);
-        PlayerCarActor? playerCar = PlayerCarActor.Current ?? (settings.StandInPlayerCar ?? DeveloperPlayerCarActor.Build)();
+        PlayerCarActor? playerCar = EnsurePlayerCar(settings);
         if (playerCar == null)
         {
             Log.Error("No player car for the race on level " + levelNumber.ToString(CultureInfo.InvariantCulture));
@@ -114,6 +114,10 @@ public sealed class DeveloperRace : Component
         race.Invoke(race.StartRace, LevelViewer.ChaseCarStartDelaySeconds);
         return race;
     }
+
+    /// <summary>The game's own player car when it has one, else the stand-in.</summary>
+    private static PlayerCarActor? EnsurePlayerCar(DeveloperRaceSettings settings) =>
+        PlayerCarActor.Current ?? (settings.StandInPlayerCar ?? DeveloperPlayerCarActor.Build)();
 
     // The list the game keeps (opponents in use, then the player's car), filled here as well because a stand-in
     // player car is not the game's current one.
