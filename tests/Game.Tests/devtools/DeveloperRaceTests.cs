@@ -116,6 +116,23 @@ public class DeveloperRaceTests : IDisposable
     }
 
     [Theory]
+    [InlineData(EDeveloperRaceDriving.HeldAcceleration)]
+    [InlineData(EDeveloperRaceDriving.ScriptedHold)]
+    public void Once_the_player_has_finished_the_player_car_stops_accelerating(EDeveloperRaceDriving driving)
+    {
+        var settings = new DeveloperRaceSettings { Driving = driving, OpponentsNumber = 0 };
+        DeveloperRace race = DeveloperRace.Open(m_Host, 1, settings)!;
+        Assert.True(m_Host.RunUntil(() => race.IsStarted, MaxStartFrames));
+        m_Host.RunSeconds(3f);
+        Assert.True(race.PlayerCar.IsAccelerating);
+
+        EventManager.Instance.PlayerFinished.Invoke();
+        m_Host.RunSeconds(1f);
+
+        Assert.False(race.PlayerCar.IsAccelerating);
+    }
+
+    [Theory]
     [InlineData(false, 2, 5)]
     [InlineData(true, 2, 2)]
     [InlineData(true, 0, 0)]

@@ -51,6 +51,8 @@ public sealed class DeveloperRace : Component
     private PlayerCarControlInputModule? m_FingerModule;
     private Vector2 m_HeldFingerPosition;
     private bool m_RaceStartedRaised;
+    private bool m_IsPlayerFinished;
+    private Action? m_PlayerFinishedHandler;
 
     /// <summary>1-based, as the level list is shown to players.</summary>
     public int LevelNumber { get; private set; }
@@ -148,7 +150,17 @@ public sealed class DeveloperRace : Component
 
         FollowPlayerCar();
         StartDriving();
+        m_PlayerFinishedHandler = OnPlayerFinished;
+        EventManager.Instance.PlayerFinished.Subscribe(m_PlayerFinishedHandler);
         IsStarted = true;
+    }
+
+    // Past the line the finger lifts, as in a race of the game, and the car rolls out.
+    private void OnPlayerFinished()
+    {
+        m_IsPlayerFinished = true;
+        if (m_PlayerCar.IsAlive())
+            m_PlayerCar!.StartStopping();
     }
 
     private void FollowPlayerCar()
@@ -184,7 +196,7 @@ public sealed class DeveloperRace : Component
 
     protected override void OnUpdate()
     {
-        if (m_FingerModule == null)
+        if (m_FingerModule == null || m_IsPlayerFinished)
             return;
         HoldFingerIfScripted();
         if (!IsDrivenByGameInput())
@@ -193,13 +205,15 @@ public sealed class DeveloperRace : Component
 
     protected override void OnDestroyed()
     {
+        if (m_PlayerFinishedHandler != null)
+            EventManager.Instance.PlayerFinished.Unsubscribe(m_PlayerFinishedHandler);
         if (IsStarted)
             Level.ClearCurrentLevelIfAny();
     }
 
     private void HoldFingerIfScripted()
     {
-        if (m_FingerModule != null && m_Settings.Driving == EDeveloperRaceDriving.ScriptedHold)
+        if (m_FingerModule != null && !m_IsPlayerFinished && m_Settings.Driving == EDeveloperRaceDriving.ScriptedHold)
             GameHost.Current?.Input.SetPointer(true, m_HeldFingerPosition);
     }
 
