@@ -70,7 +70,8 @@ public class DeveloperRaceTests : IDisposable
         {
             Assert.True(car.SceneObject.ActiveInHierarchy, car.Name + " is not active");
             Assert.True(car.IsAboveRoad, car.Name + " is not above the road");
-            Assert.True(race.LevelPrefab.IsRaceTrackLooped || car.DistanceFromStart < startLine, car.Name + " starts past the start line");
+            // On a circuit too: the whole grid stands after the track's end seam and before the common line.
+            Assert.InRange(car.DistanceFromStart, 1f, startLine);
         }
         m_Host.RunFrames(10);
         Camera camera = Camera.Main!;
