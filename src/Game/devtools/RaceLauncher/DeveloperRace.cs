@@ -137,6 +137,8 @@ public sealed class DeveloperRace : Component
 
     private void StartRace()
     {
+        // A level left running clears before the cars are placed, so its clearing cannot reach the new grid.
+        Level.ClearCurrentLevelIfAny();
         List<CarActor> cars = Cars;
         CarsOnTrackStartPlacingUtility.SetupCars(cars);
 
