@@ -17,6 +17,7 @@ public static class Program
         ["framework"] = FrameworkBenchmark.Run,
         ["road-map"] = RoadSliceMapBenchmark.Run,
         ["car-movement"] = CarMovementBenchmark.Run,
+        ["race"] = RaceBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -2,9 +2,9 @@ using System.Globalization;
 
 namespace Corvane.Quarrow.Desktop;
 
-public readonly record struct LaunchOptions(bool Headless, int? Frames, string? ScreenshotPath, int? Level, int? ChaseLevel)
+public readonly record struct LaunchOptions(bool Headless, int? Frames, string? ScreenshotPath, int? Level, int? ChaseLevel, int? RaceLevel)
 {
-    public const string Usage = "usage: Quarrow [--headless] [--frames N] [--screenshot FILE] [--level N] [--chase N]";
+    public const string Usage = "usage: Quarrow [--headless] [--frames N] [--screenshot FILE] [--level N] [--chase N] [--race N]";
 
     public static bool TryParse(string[] args, out LaunchOptions options, out string error)
     {
@@ -15,6 +15,7 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
         string? screenshot = null;
         int? level = null;
         int? chaseLevel = null;
+        int? raceLevel = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -46,6 +47,14 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
                     }
                     chaseLevel = chaseNumber;
                     break;
+                case "--race" when i + 1 < args.Length:
+                    if (!int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int raceNumber) || raceNumber < 1)
+                    {
+                        error = "--race needs a level number, 1 or more";
+                        return false;
+                    }
+                    raceLevel = raceNumber;
+                    break;
                 case "--screenshot" when i + 1 < args.Length:
                     screenshot = args[++i];
                     break;
@@ -59,7 +68,12 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
             error = "--screenshot needs the window; it cannot go with --headless";
             return false;
         }
-        options = new LaunchOptions(headless, frames, screenshot, level, chaseLevel);
+        if (raceLevel != null && (level != null || chaseLevel != null))
+        {
+            error = "--race opens a level of its own; it cannot go with --level or --chase";
+            return false;
+        }
+        options = new LaunchOptions(headless, frames, screenshot, level, chaseLevel, raceLevel);
         return true;
     }
 }

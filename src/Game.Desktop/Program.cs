@@ -11,7 +11,8 @@ namespace Corvane.Quarrow.Desktop;
 /// The game's executable. With no options it opens the window. `--headless --frames N` runs N frames with no window
 /// and prints one statistics line; `--screenshot FILE --frames N` renders N frames in the window, saves a PNG, exits;
 /// `--level N` shows baked level N (a developer view of its track); `--chase N` shows it with a car driving itself and
-/// the race camera following it.
+/// the race camera following it; `--race N` starts a race on level N against its opponents, the mouse driving the
+/// player's car (a finger held still on the screen drives it instead with `--screenshot` or `--headless`).
 /// </summary>
 public static class Program
 {
@@ -39,7 +40,14 @@ public static class Program
 
     private static void OpenLevelView(GameHost host, LaunchOptions options)
     {
-        if (options.ChaseLevel is int chaseLevel)
+        if (options.RaceLevel is int raceLevel)
+        {
+            // Nobody holds the mouse while a screenshot is taken or without a window, so the finger is held for them.
+            bool holdFinger = options.Headless || options.ScreenshotPath != null;
+            var settings = new DeveloperRaceSettings { Driving = holdFinger ? EDeveloperRaceDriving.ScriptedHold : EDeveloperRaceDriving.Finger };
+            DeveloperRace.Open(host, raceLevel, settings);
+        }
+        else if (options.ChaseLevel is int chaseLevel)
             LevelViewer.OpenWithChaseCamera(host, chaseLevel - 1);
         else if (options.Level is int level)
             LevelViewer.Open(host, level - 1);

@@ -11,9 +11,11 @@ namespace ContentBaker.Tracks;
 /// </summary>
 public sealed class TrackPlacement
 {
-    private const float GridRoomMetres = 30f;
+    // Eight cars stand in six rows 7.5 m deep, the grid line 20 m short of the start: 41 m of rows and half a car
+    // behind that line, with a few metres of road to spare. On a circuit the whole grid must also lie after the
+    // track's end seam, or the cars behind it would count a lap as soon as they drive off.
+    private const float GridRoomMetres = 70f;
     private const float RunOutMetres = 40f;
-    private const float CircuitStartMetres = 20f;
 
     private TrackPlacement(float normalizedStart, float normalizedFinish, bool mergeStartWithFinish,
         Corvane.CameraParameters finishCamera, Corvane.CameraParameters finishCameraTall)
@@ -44,7 +46,7 @@ public sealed class TrackPlacement
     public static TrackPlacement For(TrackSource source, RoadSlicesMap map)
     {
         float length = map.TrackLength;
-        float start = Round4((source.IsLooped ? CircuitStartMetres : GridRoomMetres) / length);
+        float start = Round4(GridRoomMetres / length);
         float finish = source.IsLooped ? start : Round4((length - RunOutMetres) / length);
         RoadSliceNative atFinish = map.EvaluateByDistance(finish * length);
 

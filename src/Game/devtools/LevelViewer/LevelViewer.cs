@@ -50,7 +50,11 @@ public static class LevelViewer
     /// <summary>Builds the view of the level at <paramref name="levelIndex"/> (0-based); false with a log line when there is none.</summary>
     public static bool Show(int levelIndex) => ShowLevel(levelIndex) != null;
 
-    private static LevelPrefabConfig? ShowLevel(int levelIndex)
+    /// <summary>
+    /// Makes the level at <paramref name="levelIndex"/> (0-based) the current level template, with its lighting, a sun
+    /// and the viewer camera at its start; absent with a log line when there is no such level or it has no track.
+    /// </summary>
+    internal static LevelPrefabConfig? ShowLevel(int levelIndex)
     {
         LevelsConfig? levels = LevelsConfig.Instance;
         if (levels == null || levelIndex < 0 || levelIndex >= levels.LevelsCount)
@@ -59,17 +63,16 @@ public static class LevelViewer
             return null;
         }
         LevelConfig config = levels.GetLevelConfigByIndex(levelIndex);
-        Template? template = Resources.Load<Template>(LevelPrefabConfig.ResourceFolder + config.levelPrefabName);
-        SceneObject? level = template?.Instantiate();
-        RoadSlicesMap? map = level?.GetComponent<LevelPrefabConfig>()?.RoadSlicesMap;
-        if (level == null || map == null)
+        LevelPrefabConfig.PerformInitialSetup(config.levelPrefabName);
+        LevelPrefabConfig? levelConfig = LevelPrefabConfig.Current;
+        RoadSlicesMap? map = levelConfig?.RoadSlicesMap;
+        if (levelConfig == null || map == null)
         {
             Log.Error("Level template could not be shown: '" + config.levelPrefabName + "'");
             return null;
         }
         config.ApplyLightingSettings();
         AddSun();
-        LevelPrefabConfig levelConfig = level.GetComponent<LevelPrefabConfig>()!;
         PlaceCamera(map, levelConfig.NormalizedTrackStartPoint * map.TrackLength);
         return levelConfig;
     }
