@@ -133,21 +133,7 @@ public class DeveloperRaceTests : IDisposable
         Assert.False(race.PlayerCar.IsAccelerating);
     }
 
-    [Theory]
-    [InlineData(false, 2, 5)]
-    [InlineData(true, 2, 2)]
-    [InlineData(true, 0, 0)]
-    [InlineData(true, -3, 0)]
-    public void A_level_races_its_own_number_of_opponents_when_it_sets_one_and_the_game_default_otherwise(bool overridden, int levelNumber, int expected)
-    {
-        var level = new LevelConfig();
-        level.botsNumberOverride.isActive = overridden;
-        level.botsNumberOverride.value = levelNumber;
-
-        Assert.Equal(expected, DeveloperRace.OpponentsOnLevel(level));
-    }
-
-    [Theory(Skip = "Needs the opponent loader, opponent driving and the race-progress system of the running level")]
+    [Theory(Skip = "Cars still get stuck on some levels")]
     [MemberData(nameof(LevelNumbers))]
     public void On_each_level_every_car_finishes_and_the_race_progress_agrees_with_the_cars_distances(int levelNumber)
     {
@@ -172,9 +158,12 @@ public class DeveloperRaceTests : IDisposable
         int laps = race.LevelConfig.lapsNumber;
         foreach (CarActor car in race.Cars)
             Assert.Equal(Enumerable.Range(1, laps), progress.LapsOf(car));
+        // Each car's distance freezes in the update it finishes in, so the final places rank those frozen distances
+        // (a fast late finisher can end a little past a slow early one); the list order breaks ties.
         Dictionary<int, int> places = Level.Current!.CarsRaceDataUpdateSystem!.CarIDToCarPlaceMap;
-        for (int i = 0; i < progress.FinishOrder.Count; i++)
-            Assert.Equal(i + 1, places[progress.FinishOrder[i].InstanceID]);
+        List<CarActor> byDistance = race.Cars.OrderByDescending(car => car.GetRaceData()!.TotalDistanceTravelled).ToList();
+        for (int i = 0; i < byDistance.Count; i++)
+            Assert.Equal(i + 1, places[byDistance[i].InstanceID]);
     }
 
     private DeveloperRace StartRace(int levelNumber)

@@ -84,14 +84,6 @@ public sealed class DeveloperRace : Component
         return race;
     }
 
-    /// <summary>The number of opponents a level races against: its own override when set, else the game's default.</summary>
-    public static int OpponentsOnLevel(LevelConfig levelConfig)
-    {
-        IntValueOverride levelOverride = levelConfig.botsNumberOverride;
-        int number = levelOverride is { isActive: true } ? levelOverride.value : GlobalGameParameters.Instance?.OpponentCarsNumber ?? 0;
-        return Math.Max(0, number);
-    }
-
     private static DeveloperRace? Build(int levelNumber, DeveloperRaceSettings settings)
     {
         LevelPrefabConfig? level = LevelViewer.ShowLevel(levelNumber - 1);
@@ -104,7 +96,7 @@ public sealed class DeveloperRace : Component
             Log.Error("No player car for the race on level " + levelNumber.ToString(CultureInfo.InvariantCulture));
             return null;
         }
-        BotCarsLoader.Instance.PrepareBotCars(settings.OpponentsNumber ?? OpponentsOnLevel(levelConfig));
+        BotCarsLoader.Instance.PrepareBotCars(settings.OpponentsNumber ?? BotsNumberOnLevelCalculationUtility.GetBotsNumberOnLevel(levelConfig));
         RebuildCarsInRace(playerCar);
 
         var race = new SceneObject("Developer Race").AddComponent<DeveloperRace>();
