@@ -14,6 +14,8 @@ public static class GameComponents
         ContentScenes.RegisterComponent<BootScene>();
         ContentScenes.RegisterComponent<ObstacleBounds>();
         ContentScenes.RegisterComponent<AICarActor>();
+        ContentScenes.RegisterComponent<PlayerCarActor>();
+        ContentScenes.RegisterComponent<CarVisualConfigurator>();
         ContentScenes.RegisterComponent<AICarBehaviour>();
         ContentScenes.RegisterComponent<CarBody>();
         ContentScenes.RegisterComponent<CarTrigger>();
