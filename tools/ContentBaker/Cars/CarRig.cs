@@ -3,6 +3,7 @@ using System.Reflection;
 using Corvane.Quarrow;
 using Corvane.Quarrow.Actors.Car;
 using Corvane.Quarrow.CarMovement;
+using Corvane.Quarrow.Startup;
 using Engine;
 using Engine.Content;
 using Engine.Physics;
@@ -117,10 +118,32 @@ public static class CarRig
         return slots;
     }
 
-    public static CarMovementParameters LoadMovement(string name)
+    /// <summary>A host for building car templates, with the game's layers and component names.</summary>
+    public static HeadlessHost StartHost()
     {
-        string path = Constants.ParametersFolderPath + "CarMovement/" + name;
-        return Resources.Load<CarMovementParameters>(path) ?? throw new BakeException("no movement asset " + path);
+        var host = new HeadlessHost();
+        GameLayers.Apply();
+        EngineComponents.Register();
+        GameComponents.Register();
+        return host;
+    }
+
+    /// <summary>
+    /// The movement assets by name, then the bake's output as the content root. Movement assets are authored, not
+    /// baked, so they come from the committed content; the bodies and skins come from this bake's output, which a
+    /// check run keeps apart from it.
+    /// </summary>
+    public static Dictionary<string, CarMovementParameters> LoadMovements(BakeOutput output, IEnumerable<string> names)
+    {
+        Resources.ContentRoot = Program.FindContentRoot();
+        var movements = new Dictionary<string, CarMovementParameters>(StringComparer.Ordinal);
+        foreach (string name in names)
+        {
+            string path = Constants.ParametersFolderPath + "CarMovement/" + name;
+            movements[name] = Resources.Load<CarMovementParameters>(path) ?? throw new BakeException("no movement asset " + path);
+        }
+        Resources.ContentRoot = output.ContentRoot;
+        return movements;
     }
 
     /// <summary>Serialized wiring that is not public is set the way a document read would.</summary>

@@ -28,17 +28,8 @@ public sealed class OpponentCarBaker : IBaker
 
     public void Bake(BakeOutput output)
     {
-        using var host = new HeadlessHost();
-        GameLayers.Apply();
-        EngineComponents.Register();
-        GameComponents.Register();
-        // Movement assets are authored, not baked, so they come from the committed content; the bodies and skins
-        // come from this bake's output, which a check run keeps apart from it.
-        Resources.ContentRoot = Program.FindContentRoot();
-        var movements = new Dictionary<string, CarMovementParameters>(StringComparer.Ordinal);
-        foreach (OpponentCarSource opponent in s_Opponents)
-            movements[opponent.MovementName] = CarRig.LoadMovement(opponent.MovementName);
-        Resources.ContentRoot = output.ContentRoot;
+        using HeadlessHost host = CarRig.StartHost();
+        Dictionary<string, CarMovementParameters> movements = CarRig.LoadMovements(output, s_Opponents.Select(opponent => opponent.MovementName).Distinct());
 
         foreach (OpponentCarSource opponent in s_Opponents)
         {

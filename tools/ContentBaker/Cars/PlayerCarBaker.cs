@@ -1,6 +1,7 @@
 using ContentBaker.Cars;
 using Corvane.Quarrow;
 using Corvane.Quarrow.Actors.Car;
+using Corvane.Quarrow.CarMovement;
 using Corvane.Quarrow.Startup;
 using Engine;
 using Engine.Content;
@@ -27,21 +28,15 @@ public sealed class PlayerCarBaker : IBaker
 
     public void Bake(BakeOutput output)
     {
-        using var host = new HeadlessHost();
-        GameLayers.Apply();
-        EngineComponents.Register();
-        GameComponents.Register();
-        // As for the opponents: the authored movement asset from the committed content, the rest from this bake.
-        Resources.ContentRoot = Program.FindContentRoot();
-        var movement = CarRig.LoadMovement(MovementName);
-        Resources.ContentRoot = output.ContentRoot;
+        using HeadlessHost host = CarRig.StartHost();
+        CarMovementParameters movement = CarRig.LoadMovements(output, new[] { MovementName })[MovementName];
 
         output.WriteText(Constants.PlayerCarPath + ".json", WriteRaceCar(movement));
         output.WriteText(Constants.PlayerCarForGaragePath + ".json", WriteGarageCar());
         Console.WriteLine("  player car " + DefaultBodyName + " for the race and the garage");
     }
 
-    private static string WriteRaceCar(Corvane.Quarrow.CarMovement.CarMovementParameters movement)
+    private static string WriteRaceCar(CarMovementParameters movement)
     {
         var root = new SceneObject(Constants.PlayerCarPath) { Layer = Layers.NameToLayer(GameLayers.Vehicle) };
         try

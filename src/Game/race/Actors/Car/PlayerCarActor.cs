@@ -104,18 +104,18 @@ public class PlayerCarActor : CarActor, IPlayerCarControl
         if (overrideCar != null)
         {
             CarOverrideParameters overrides = carOverrideParameters!;
-            SetCar(configurator, overrideCar.GetTier(overrides.carTier));
+            ApplyIfPresent(overrideCar.GetTier(overrides.carTier), configurator.SetCar);
             m_MaxSpeedForUIIndicator = UpgradeCarHelper.GetSpecValueCurrent(overrideCar.ID, Spec.TopSpeed);
-            ApplyTire(configurator, overrides.useConnectedTires && overrideCar.connectedTire != null ? overrideCar.connectedTire : SelectedTire(profile));
-            ApplySkin(configurator, overrides.useConnectedSkin && overrideCar.connectedSkin != null ? overrideCar.connectedSkin : SelectedSkin(profile));
-            ApplyNeon(configurator, overrides.useConnectedNeon && overrideCar.connectedNeon != null ? overrideCar.connectedNeon : SelectedNeon(profile));
+            ApplyIfPresent(overrides.useConnectedTires && overrideCar.connectedTire != null ? overrideCar.connectedTire : SelectedTire(profile), configurator.ApplyTire);
+            ApplyIfPresent(overrides.useConnectedSkin && overrideCar.connectedSkin != null ? overrideCar.connectedSkin : SelectedSkin(profile), configurator.ApplySkin);
+            ApplyIfPresent(overrides.useConnectedNeon && overrideCar.connectedNeon != null ? overrideCar.connectedNeon : SelectedNeon(profile), configurator.ApplyNeon);
             return;
         }
 
-        SetCar(configurator, UnlockCommonHelper.GetCarTierCurrent());
-        ApplyTire(configurator, SelectedTire(profile));
-        ApplySkin(configurator, SelectedSkin(profile));
-        ApplyNeon(configurator, SelectedNeon(profile));
+        ApplyIfPresent(UnlockCommonHelper.GetCarTierCurrent(), configurator.SetCar);
+        ApplyIfPresent(SelectedTire(profile), configurator.ApplyTire);
+        ApplyIfPresent(SelectedSkin(profile), configurator.ApplySkin);
+        ApplyIfPresent(SelectedNeon(profile), configurator.ApplyNeon);
         m_MaxSpeedForUIIndicator = UpgradeCarHelper.GetSpecValueCurrent(profile.SelectedCarID, Spec.TopSpeed);
     }
 
@@ -226,27 +226,10 @@ public class PlayerCarActor : CarActor, IPlayerCarControl
     private static CarNeon? SelectedNeon(PlayerProfile profile) => CarNeonsBank.Instance?.GetItemT(profile.CarNeonDatas.selectedId);
 
     // A missing item (the bank has already said so) leaves that part of the look as it is; the profile keeps its selection.
-    private static void SetCar(CarVisualConfigurator configurator, CarTier? tier)
+    private static void ApplyIfPresent<T>(T? item, Action<T> apply)
+        where T : class
     {
-        if (tier != null)
-            configurator.SetCar(tier);
-    }
-
-    private static void ApplyTire(CarVisualConfigurator configurator, CarTire? tire)
-    {
-        if (tire != null)
-            configurator.ApplyTire(tire);
-    }
-
-    private static void ApplySkin(CarVisualConfigurator configurator, CarSkin? skin)
-    {
-        if (skin != null)
-            configurator.ApplySkin(skin);
-    }
-
-    private static void ApplyNeon(CarVisualConfigurator configurator, CarNeon? neon)
-    {
-        if (neon != null)
-            configurator.ApplyNeon(neon);
+        if (item != null)
+            apply(item);
     }
 }
