@@ -5,6 +5,7 @@ using Corvane.Quarrow.Boosters;
 using Corvane.Quarrow.CarMovement;
 using Engine;
 using Engine.Content;
+using Engine.Rendering;
 
 namespace Game.Tests.race.Actors;
 
@@ -162,23 +163,35 @@ public sealed class PlayerCarActorTests : IDisposable
         Assert.Equal(car.MaxSpeed, car.MovementModule!.MaxSpeed);
     }
 
-    [Fact]
-    public void A_saved_tire_the_bank_lacks_is_logged_once_and_the_car_keeps_its_tires_and_the_selection()
+    public static TheoryData<string> MissingItems => new() { "Car", "CarTire", "CarSkin", "CarNeon" };
+
+    [Theory]
+    [MemberData(nameof(MissingItems))]
+    public void A_saved_item_the_bank_lacks_is_logged_once_and_the_car_keeps_its_look_and_the_selection(string itemKind)
     {
         PlayerCarActor car = m_World.BuildCar();
-        SceneObject[] tiresBefore = TireModels(car);
-        m_World.Profile.CarTireDatas.selectedId = 99;
+        SceneObject[] partsBefore = LookParts(car);
+        Material paintBefore = ShellPaint(car);
+        UnlockedItemData selection = itemKind switch
+        {
+            "Car" => m_World.Profile.CarDatas,
+            "CarTire" => m_World.Profile.CarTireDatas,
+            "CarSkin" => m_World.Profile.CarSkinDatas,
+            _ => m_World.Profile.CarNeonDatas,
+        };
+        selection.selectedId = 99;
         using var log = new LogCapture();
 
         car.RefreshCarVisual(null);
         m_World.Host.RunFrame();
 
-        Assert.Equal(1, log.Count("Can't find CarTire with ID: <b>99</b>"));
+        Assert.Equal(1, log.Count("Can't find " + itemKind + " with ID: <b>99</b>"));
         Assert.Single(log.Entries, entry => entry.Severity == LogSeverity.Error);
-        Assert.Equal(99, m_World.Profile.CarTireDatas.selectedId);
-        SceneObject[] tiresAfter = TireModels(car);
-        Assert.Equal(tiresBefore, tiresAfter);
-        Assert.All(tiresAfter, tire => Assert.True(tire.IsAlive()));
+        Assert.Equal(99, selection.selectedId);
+        SceneObject[] partsAfter = LookParts(car);
+        Assert.Equal(partsBefore, partsAfter);
+        Assert.All(partsAfter, part => Assert.True(part.IsAlive()));
+        Assert.Same(paintBefore, ShellPaint(car));
         Assert.Equal(150, car.MaxSpeedForUIIndicator);
     }
 
@@ -216,8 +229,18 @@ public sealed class PlayerCarActorTests : IDisposable
         return car;
     }
 
-    private static SceneObject[] TireModels(PlayerCarActor car) =>
-        car.Wheels.Select(wheel => wheel.Transform.GetChild(0).SceneObject).ToArray();
+    private static Material ShellPaint(PlayerCarActor car) =>
+        car.GetComponentInChildren<CarBody>(includeInactive: true)!.Transform.Find("CarBodyLODs")!.Find("LOD0")!
+            .SceneObject.GetComponent<MeshRenderer>()!.Materials[0]!;
+
+    // The body, the tire model in each wheel slot, and the neon: the objects a redress replaces.
+    private static SceneObject[] LookParts(PlayerCarActor car)
+    {
+        var parts = new List<SceneObject> { car.GetComponentInChildren<CarBody>(includeInactive: true)!.SceneObject };
+        parts.AddRange(car.Wheels.Select(wheel => wheel.Transform.GetChild(0).SceneObject));
+        parts.Add(car.Transform.Find("Off")!.SceneObject);
+        return parts.ToArray();
+    }
 
     private List<T> FindAll<T>()
         where T : class

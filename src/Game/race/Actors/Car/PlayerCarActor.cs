@@ -112,11 +112,14 @@ public class PlayerCarActor : CarActor, IPlayerCarControl
             return;
         }
 
-        ApplyIfPresent(UnlockCommonHelper.GetCarTierCurrent(), configurator.SetCar);
+        CarTier? tier = UnlockCommonHelper.GetCarTierCurrent();
+        ApplyIfPresent(tier, configurator.SetCar);
         ApplyIfPresent(SelectedTire(profile), configurator.ApplyTire);
         ApplyIfPresent(SelectedSkin(profile), configurator.ApplySkin);
         ApplyIfPresent(SelectedNeon(profile), configurator.ApplyNeon);
-        m_MaxSpeedForUIIndicator = UpgradeCarHelper.GetSpecValueCurrent(profile.SelectedCarID, Spec.TopSpeed);
+        // A car the bank lacks keeps the shown body and its indicator value; looking it up again would only log again.
+        if (tier != null)
+            m_MaxSpeedForUIIndicator = UpgradeCarHelper.GetSpecValueCurrent(profile.SelectedCarID, Spec.TopSpeed);
     }
 
     public override void Setup(Vector3 position, Quaternion rotation, RoadSlicesMap roadSlicesMap)
