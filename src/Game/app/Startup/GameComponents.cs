@@ -16,6 +16,8 @@ public static class GameComponents
         ContentScenes.RegisterComponent<Obstacle>();
         ContentScenes.RegisterComponent<ObstacleTrigger>();
         ContentScenes.RegisterComponent<AICarActor>();
+        ContentScenes.RegisterComponent<PlayerCarActor>();
+        ContentScenes.RegisterComponent<CarVisualConfigurator>();
         ContentScenes.RegisterComponent<AICarBehaviour>();
         ContentScenes.RegisterComponent<CarBody>();
         ContentScenes.RegisterComponent<CarTrigger>();
