@@ -157,7 +157,6 @@ internal sealed class TestRaceLevel : Level
 
 internal static class TestPlayerCar
 {
-    // The player car does not make itself current yet, so tests set it through its private setter.
-    public static void MakeCurrent(PlayerCarActor? car) =>
-        typeof(PlayerCarActor).GetProperty(nameof(PlayerCarActor.Current))!.SetValue(null, car);
+    // A bare player car stands in for the one built from "PlayerCar".
+    public static void MakeCurrent(PlayerCarActor? car) => PlayerCarActor.SetCurrentForTests(car);
 }

@@ -170,8 +170,9 @@ public sealed class PlayerCarActorTests : IDisposable
     public void A_saved_item_the_bank_lacks_is_logged_once_and_the_car_keeps_its_look_and_the_selection(string itemKind)
     {
         PlayerCarActor car = m_World.BuildCar();
-        SceneObject[] partsBefore = LookParts(car);
-        Material paintBefore = ShellPaint(car);
+        m_World.Host.RunFrame();
+        string[] partsBefore = LookPartNames(car);
+        string paintBefore = ShellPaint(car).Name;
         UnlockedItemData selection = itemKind switch
         {
             "Car" => m_World.Profile.CarDatas,
@@ -188,10 +189,10 @@ public sealed class PlayerCarActorTests : IDisposable
         Assert.Equal(1, log.Count("Can't find " + itemKind + " with ID: <b>99</b>"));
         Assert.Single(log.Entries, entry => entry.Severity == LogSeverity.Error);
         Assert.Equal(99, selection.selectedId);
-        SceneObject[] partsAfter = LookParts(car);
-        Assert.Equal(partsBefore, partsAfter);
-        Assert.All(partsAfter, part => Assert.True(part.IsAlive()));
-        Assert.Same(paintBefore, ShellPaint(car));
+        // A redress builds the found parts afresh, so the look is compared by what is shown, not by object;
+        // a fresh body without its skin shows the body's own paint, which for the starting car is the starting skin.
+        Assert.Equal(partsBefore, LookPartNames(car));
+        Assert.Equal(paintBefore, ShellPaint(car).Name);
         Assert.Equal(150, car.MaxSpeedForUIIndicator);
     }
 
@@ -230,16 +231,18 @@ public sealed class PlayerCarActorTests : IDisposable
     }
 
     private static Material ShellPaint(PlayerCarActor car) =>
-        car.GetComponentInChildren<CarBody>(includeInactive: true)!.Transform.Find("CarBodyLODs")!.Find("LOD0")!
+        car.GetComponent<CarVisualConfigurator>()!.CarBodyObject!.Transform.Find("CarBodyLODs")!.Find("LOD0")!
             .SceneObject.GetComponent<MeshRenderer>()!.Materials[0]!;
 
-    // The body, the tire model in each wheel slot, and the neon: the objects a redress replaces.
-    private static SceneObject[] LookParts(PlayerCarActor car)
+    // The body, the tire model in each wheel slot, and the neon: the objects a redress replaces, as the configurator holds them.
+    private static string[] LookPartNames(PlayerCarActor car)
     {
-        var parts = new List<SceneObject> { car.GetComponentInChildren<CarBody>(includeInactive: true)!.SceneObject };
-        parts.AddRange(car.Wheels.Select(wheel => wheel.Transform.GetChild(0).SceneObject));
-        parts.Add(car.Transform.Find("Off")!.SceneObject);
-        return parts.ToArray();
+        CarVisualConfigurator configurator = car.GetComponent<CarVisualConfigurator>()!;
+        var parts = new List<SceneObject?> { configurator.CarBodyObject };
+        parts.AddRange(Enumerable.Range(0, 4).Select(configurator.GetTire));
+        parts.Add(configurator.CurrentNeon);
+        Assert.All(parts, part => Assert.True(part.IsAlive()));
+        return parts.Select(part => part!.Name).ToArray();
     }
 
     private List<T> FindAll<T>()

@@ -33,6 +33,9 @@ public class PlayerCarActor : CarActor, IPlayerCarControl
 
     public int MaxSpeedForUIIndicator => m_MaxSpeedForUIIndicator;
 
+    /// <summary>Lets a test stand a bare car in for the player's, or clear it.</summary>
+    internal static void SetCurrentForTests(PlayerCarActor? car) => s_Current = car;
+
     public override float RespawnDelayOnCrash => GlobalGameParameters.Instance!.PlayerRespawnDelayAfterCrash;
 
     public override float TargetPositionLateralOffsetChangeSmoothingTime => GlobalGameParameters.Instance!.LateralOffsetSmoothingTime;
