@@ -20,10 +20,19 @@ internal sealed class PlayerCarRig : IDisposable
         m_PreviousStore = Settings.Store;
         Settings.Store = new MemorySettingsStore();
         PlayerProfile.Current = null;
-        Rig = new FirstLevelCarRig();
-        Rig.Car.SceneObject.SetActive(false);
-        Profile = new PlayerProfile();
-        PlayerProfile.Set(Profile);
+        // A rig that fails half-built is never disposed by its test: put back what it changed, then fail.
+        try
+        {
+            Rig = new FirstLevelCarRig();
+            Rig.Car.SceneObject.SetActive(false);
+            Profile = new PlayerProfile();
+            PlayerProfile.Set(Profile);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public FirstLevelCarRig Rig { get; }
@@ -59,7 +68,7 @@ internal sealed class PlayerCarRig : IDisposable
     {
         for (int i = m_ShippedTopSpeeds.Count - 1; i >= 0; i--)
             m_ShippedTopSpeeds[i].Stage.Value = m_ShippedTopSpeeds[i].Value;
-        Rig.Dispose();
+        Rig?.Dispose();
         PlayerProfile.Current = null;
         EventManager.Instance.Dispose();
         Settings.Store = m_PreviousStore;
