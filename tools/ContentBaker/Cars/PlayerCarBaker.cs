@@ -47,7 +47,10 @@ public sealed class PlayerCarBaker : IBaker
             var slots = new SceneObject[rig.Wheels.Length];
             for (int i = 0; i < slots.Length; i++)
                 slots[i] = rig.Wheels[i].SceneObject;
-            AddConfigurator(root, model, slots, visualOnly: false);
+            SceneObject[] tires = AddConfigurator(root, model, slots, visualOnly: false);
+            // The tire models roll and steer with the simulated wheels; the configurator hands each new model on.
+            for (int i = 0; i < slots.Length; i++)
+                slots[i].AddComponent<WheelVisualSync>().wheelModel = tires[i];
             CarRig.SetLayer(root, root.Layer);
             return SceneDocument.Write(root);
         }
@@ -78,8 +81,8 @@ public sealed class PlayerCarBaker : IBaker
         }
     }
 
-    // Slots in the rig's order: front left, front right, rear left, rear right.
-    private static void AddConfigurator(SceneObject root, SceneObject model, SceneObject[] wheelSlots, bool visualOnly)
+    // Slots in the rig's order: front left, front right, rear left, rear right. Returns the tires placed in them.
+    private static SceneObject[] AddConfigurator(SceneObject root, SceneObject model, SceneObject[] wheelSlots, bool visualOnly)
     {
         Template tire = Load(DefaultTirePath);
         var tires = new SceneObject[wheelSlots.Length];
@@ -96,6 +99,7 @@ public sealed class PlayerCarBaker : IBaker
         CarRig.SetField(type, configurator, "tireBackLeft", tires[2]);
         CarRig.SetField(type, configurator, "tireBackRight", tires[3]);
         CarRig.SetField(type, configurator, "currentNeon", neon);
+        return tires;
     }
 
     private static SceneObject Placeholder(Template template, SceneObject parent)

@@ -22,7 +22,6 @@ public static class GameComponents
         ContentScenes.RegisterComponent<CarBody>();
         ContentScenes.RegisterComponent<CarTrigger>();
         ContentScenes.RegisterComponent<CarObstacleBounds>();
-        ContentScenes.RegisterComponent<CarVisualConfigurator>();
         ContentScenes.RegisterComponent<WheelVisualSync>();
         ContentScenes.RegisterComponent<CarGravityWheel>();
         ContentScenes.RegisterComponent<CarNeonHandler>();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvane;
 using Corvane.Quarrow;
 using Corvane.Quarrow.Actors.Car;
@@ -162,6 +163,28 @@ public sealed class PlayerCarActorTests : IDisposable
         m_World.Rig.SetOnStartLine(car, 0f);
         Assert.Equal(car.MaxSpeed, car.MovementModule!.MaxSpeed);
     }
+
+    [Fact]
+    public void Dressed_and_driving_the_cars_tire_models_sit_at_their_wheels_and_roll()
+    {
+        PlayerCarActor car = m_World.BuildCarOnStartLine();
+        car.EnableAcceleration();
+        m_World.Rig.RunSeconds(1f);
+        CarVisualConfigurator configurator = car.GetComponent<CarVisualConfigurator>()!;
+        Quaternion rearBefore = RearSpin(car, configurator);
+        m_World.Host.RunFrame();
+
+        for (int i = 0; i < 4; i++)
+        {
+            Vector3 seat = car.Wheels[i].SceneObject.GetComponent<WheelVisualSync>()!.GetWheelPositionWithOffset();
+            Assert.True(Vector3.Distance(seat, configurator.GetTire(i)!.Transform.Position) < 0.01f, "tire " + i + " is off its wheel");
+        }
+        Assert.True(MathF.Abs(Quaternion.Dot(rearBefore, RearSpin(car, configurator))) < 0.99999f, "the rear tire does not roll");
+    }
+
+    // A rear wheel does not steer: the tire's turn in the slot's frame is its roll.
+    private static Quaternion RearSpin(PlayerCarActor car, CarVisualConfigurator configurator) =>
+        Rotations.Inverse(car.Wheels[2].Transform.Rotation) * configurator.GetTire(2)!.Transform.Rotation;
 
     public static TheoryData<string> MissingItems => new() { "Car", "CarTire", "CarSkin", "CarNeon" };
 
