@@ -11,5 +11,6 @@ public static class Bakers
         new TrackBaker(),
         new CarBaker(),
         new OpponentCarBaker(),
+        new PlayerCarBaker(),
     };
 }

@@ -90,8 +90,8 @@ public sealed class CarTemplateWriter
         body.CarBodyLODs = group;
         body.Trigger = carTrigger;
         body.CarObstacleBounds = carObstacle;
-        body.frontWheelsVisualParameters = WheelParameters(CarSources.FrontAxleZ, OpponentCarBaker.WheelAxleZMetres);
-        body.rearWheelsVisualParameters = WheelParameters(CarSources.RearAxleZ, -OpponentCarBaker.WheelAxleZMetres);
+        body.frontWheelsVisualParameters = WheelParameters(CarSources.FrontAxleZ, CarRig.WheelAxleZMetres);
+        body.rearWheelsVisualParameters = WheelParameters(CarSources.RearAxleZ, -CarRig.WheelAxleZMetres);
     }
 
     public string WriteTire(TireSource tire)

@@ -16,11 +16,12 @@ public static class GameComponents
         ContentScenes.RegisterComponent<Obstacle>();
         ContentScenes.RegisterComponent<ObstacleTrigger>();
         ContentScenes.RegisterComponent<AICarActor>();
+        ContentScenes.RegisterComponent<PlayerCarActor>();
+        ContentScenes.RegisterComponent<CarVisualConfigurator>();
         ContentScenes.RegisterComponent<AICarBehaviour>();
         ContentScenes.RegisterComponent<CarBody>();
         ContentScenes.RegisterComponent<CarTrigger>();
         ContentScenes.RegisterComponent<CarObstacleBounds>();
-        ContentScenes.RegisterComponent<CarVisualConfigurator>();
         ContentScenes.RegisterComponent<WheelVisualSync>();
         ContentScenes.RegisterComponent<CarGravityWheel>();
         ContentScenes.RegisterComponent<CarNeonHandler>();

@@ -26,44 +26,53 @@ internal sealed class OpponentRig : IDisposable
     public const float DistanceBehindPlayerToIgnoreObstaclesMetres = 50f;
 
     private readonly TrajectoryWorld m_World;
-    private readonly string m_SavedParameters;
-    private readonly TestRaceLevel m_Level;
+    private readonly string? m_SavedParameters;
+    private readonly TestRaceLevel? m_Level;
 
     public OpponentRig(TrajectoryWorld world, float lateralOffsetMetres = 0f, CarMovementParameters? movementParameters = null)
     {
         m_World = world;
-        EventManager.Instance.Dispose();
-        Parameters = The.AIParameters!;
-        m_SavedParameters = JsonFields.Serialize(Parameters);
-        PinTuning(Parameters);
-        movementParameters ??= CarMovementExportImport.Instance!.Player!;
-        Profile = new AICarProfile
+        // A rig that fails half-built is never disposed by its test: put back what it changed, then fail.
+        try
         {
-            targetDistanceOffsetInterpolationCurve = Curve.Linear(0f, 0f, 1f, 1f),
-            AISkillNearTargetDistance = NearTargetSkill,
-            offsetFromTargetDistanceForMaxSkillDeviation = MaxSkillDeviationMetres,
-            AISkillLevelAtRaceStart = 1f,
-            distanceBehindPlayerToIgnoreObstacles = DistanceBehindPlayerToIgnoreObstaclesMetres,
-            movementParameters = movementParameters,
-        };
+            EventManager.Instance.Dispose();
+            Parameters = The.AIParameters!;
+            m_SavedParameters = JsonFields.Serialize(Parameters);
+            PinTuning(Parameters);
+            movementParameters ??= CarMovementExportImport.Instance!.Player!;
+            Profile = new AICarProfile
+            {
+                targetDistanceOffsetInterpolationCurve = Curve.Linear(0f, 0f, 1f, 1f),
+                AISkillNearTargetDistance = NearTargetSkill,
+                offsetFromTargetDistanceForMaxSkillDeviation = MaxSkillDeviationMetres,
+                AISkillLevelAtRaceStart = 1f,
+                distanceBehindPlayerToIgnoreObstacles = DistanceBehindPlayerToIgnoreObstaclesMetres,
+                movementParameters = movementParameters,
+            };
 
-        world.Settle();
-        Car = TestAICarActor.Build(movementParameters);
-        IgnoredCollider = Car.SceneObject.GetComponent<BoxCollider>()!;
-        using (world.Host.BeginCreationBatch())
-        {
-            Behaviour = Car.SceneObject.AddComponent<TestAICarBehaviour>();
-            Behaviour.Wire(Car, Car.SceneObject.GetComponent<RigidBody>()!, IgnoredCollider);
+            world.Settle();
+            Car = TestAICarActor.Build(movementParameters);
+            IgnoredCollider = Car.SceneObject.GetComponent<BoxCollider>()!;
+            using (world.Host.BeginCreationBatch())
+            {
+                Behaviour = Car.SceneObject.AddComponent<TestAICarBehaviour>();
+                Behaviour.Wire(Car, Car.SceneObject.GetComponent<RigidBody>()!, IgnoredCollider);
+            }
+            Behaviour.SetAIProfile(Profile);
+            RoadSliceNative start = world.Map.EvaluateByDistance(StartDistanceMetres);
+            Car.Setup(start.GetRoadSlicePointByLateralOffset(lateralOffsetMetres).position, Rotations.LookRotation(start.forward, start.Normal), world.Map);
+
+            Player = new SceneObject("Player").AddComponent<PlayerCarActor>();
+            TestPlayerCar.MakeCurrent(Player);
+            m_Level = new TestRaceLevel(new CarsRaceDataUpdateSystem(new CarActor[] { Car, Player }, world.Map, 0f, 1f, 1, false));
+            CarRaceData = Car.GetRaceData()!;
+            PlayerRaceData = Player.GetRaceData()!;
         }
-        Behaviour.SetAIProfile(Profile);
-        RoadSliceNative start = world.Map.EvaluateByDistance(StartDistanceMetres);
-        Car.Setup(start.GetRoadSlicePointByLateralOffset(lateralOffsetMetres).position, Rotations.LookRotation(start.forward, start.Normal), world.Map);
-
-        Player = new SceneObject("Player").AddComponent<PlayerCarActor>();
-        TestPlayerCar.MakeCurrent(Player);
-        m_Level = new TestRaceLevel(new CarsRaceDataUpdateSystem(new CarActor[] { Car, Player }, world.Map, 0f, 1f, 1, false));
-        CarRaceData = Car.GetRaceData()!;
-        PlayerRaceData = Player.GetRaceData()!;
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public AIParameters Parameters { get; }
@@ -103,9 +112,10 @@ internal sealed class OpponentRig : IDisposable
 
     public void Dispose()
     {
-        m_Level.Clear();
+        m_Level?.Clear();
         TestPlayerCar.MakeCurrent(null);
-        JsonFields.Populate(Parameters, m_SavedParameters);
+        if (m_SavedParameters != null)
+            JsonFields.Populate(Parameters, m_SavedParameters);
         EventManager.Instance.Dispose();
         m_World.Dispose();
     }
@@ -157,7 +167,6 @@ internal sealed class TestRaceLevel : Level
 
 internal static class TestPlayerCar
 {
-    // The player car does not make itself current yet, so tests set it through its private setter.
-    public static void MakeCurrent(PlayerCarActor? car) =>
-        typeof(PlayerCarActor).GetProperty(nameof(PlayerCarActor.Current))!.SetValue(null, car);
+    // A bare player car stands in for the one built from "PlayerCar".
+    public static void MakeCurrent(PlayerCarActor? car) => PlayerCarActor.SetCurrentForTests(car);
 }

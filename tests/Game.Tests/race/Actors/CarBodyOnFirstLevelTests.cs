@@ -97,6 +97,30 @@ public class CarBodyOnFirstLevelTests : IDisposable
     }
 
     [Fact]
+    public void A_new_body_model_taken_up_while_the_car_drives_keeps_it_driving_at_its_speed()
+    {
+        TestCarActor car = m_Rig.Car;
+        car.ChangeLaterOffsetByAmountAndEnableAcceleration(0f);
+        m_Rig.RunSeconds(2f);
+        RigidBody oldBody = car.GetComponent<RigidBody>()!;
+        Vector3 velocityBefore = oldBody.Velocity;
+        var model = new SceneObject("BodyModel");
+        model.Transform.SetParent(car.Transform, worldPositionStays: false);
+        var centerOfMass = new SceneObject("CenterOfMass");
+        centerOfMass.Transform.SetParent(model.Transform, worldPositionStays: false);
+
+        car.OnCarBodyChanged(centerOfMass, model.AddComponent<CarBody>());
+        RigidBody newBody = car.GetComponent<RigidBody>()!;
+        Vector3 velocityAtOnce = newBody.Velocity;
+        float speedBefore = car.SpeedInKmPerHour;
+        m_Rig.RunSeconds(1f);
+
+        Assert.False(newBody.IsKinematic);
+        Assert.Equal(velocityBefore, velocityAtOnce);
+        Assert.True(car.SpeedInKmPerHour > speedBefore, $"{speedBefore:0} then {car.SpeedInKmPerHour:0} km/h");
+    }
+
+    [Fact]
     public void A_car_set_up_takes_the_body_model_among_its_children()
     {
         var model = new SceneObject("BodyModel");

@@ -342,19 +342,33 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
 
     /// <summary>
     /// Takes up a new body model: the rigid body is made afresh with the old one's mass and drags, kinematic, and
-    /// its centre of mass from the new model.
+    /// its centre of mass from the new model. A car already released to drive keeps driving on the new body.
     /// </summary>
     public void OnCarBodyChanged(SceneObject centerOfMass, CarBody newCarBody)
     {
-        float mass = Body.Mass;
-        float drag = Body.Drag;
-        float angularDrag = Body.AngularDrag;
-        DestroyImmediate(Body);
+        RigidBody oldBody = Body;
+        float mass = oldBody.Mass;
+        float drag = oldBody.Drag;
+        float angularDrag = oldBody.AngularDrag;
+        // The body lands at the end of the frame it was put on, which can be after the car was told to go;
+        // a frozen body would then hold the car on the line until the next steer.
+        bool driving = m_MovementModule != null && !oldBody.IsKinematic;
+        Vector3 velocity = oldBody.Velocity;
+        Vector3 angularVelocity = oldBody.AngularVelocity;
+        bool continuousCollision = oldBody.ContinuousCollision;
+        DestroyImmediate(oldBody);
         m_Rigidbody = SceneObject.AddComponent<RigidBody>();
         m_Rigidbody.Mass = mass;
         m_Rigidbody.Drag = drag;
         m_Rigidbody.AngularDrag = angularDrag;
         m_Rigidbody.IsKinematic = true;
+        if (driving)
+        {
+            m_Rigidbody.IsKinematic = false;
+            m_Rigidbody.ContinuousCollision = continuousCollision;
+            m_Rigidbody.Velocity = velocity;
+            m_Rigidbody.AngularVelocity = angularVelocity;
+        }
         m_MovementModule?.SetRigidBody(m_Rigidbody);
         this.centerOfMass = centerOfMass;
         m_Rigidbody.CenterOfMass = centerOfMass.Transform.LocalPosition;
