@@ -44,7 +44,11 @@ public static class Program
         {
             // Nobody holds the mouse while a screenshot is taken or without a window, so the finger is held for them.
             bool holdFinger = options.Headless || options.ScreenshotPath != null;
-            var settings = new DeveloperRaceSettings { Driving = holdFinger ? EDeveloperRaceDriving.ScriptedHold : EDeveloperRaceDriving.Finger };
+            var settings = new DeveloperRaceSettings
+            {
+                Driving = holdFinger ? EDeveloperRaceDriving.ScriptedHold : EDeveloperRaceDriving.Finger,
+                UseGamePlayerCar = true,
+            };
             DeveloperRace.Open(host, raceLevel, settings);
         }
         else if (options.ChaseLevel is int chaseLevel)

@@ -31,6 +31,12 @@ public sealed record DeveloperRaceSettings
 
     /// <summary>Builds the player's car when the game has none of its own yet; null uses <see cref="DeveloperPlayerCarActor"/>.</summary>
     public Func<PlayerCarActor?>? StandInPlayerCar { get; init; }
+
+    /// <summary>
+    /// Races the game's own player car, built from "PlayerCar" and dressed from the player's profile, instead of a
+    /// stand-in.
+    /// </summary>
+    public bool UseGamePlayerCar { get; init; }
 }
 
 /// <summary>
@@ -110,8 +116,15 @@ public sealed class DeveloperRace : Component
     }
 
     /// <summary>The game's own player car when it has one, else the stand-in.</summary>
-    private static PlayerCarActor? EnsurePlayerCar(DeveloperRaceSettings settings) =>
-        PlayerCarActor.Current ?? (settings.StandInPlayerCar ?? DeveloperPlayerCarActor.Build)();
+    private static PlayerCarActor? EnsurePlayerCar(DeveloperRaceSettings settings)
+    {
+        if (settings.UseGamePlayerCar)
+        {
+            PlayerProfile.Load();
+            PlayerCarActor.PerfromInitialSetup(string.Empty);
+        }
+        return PlayerCarActor.Current ?? (settings.StandInPlayerCar ?? DeveloperPlayerCarActor.Build)();
+    }
 
     // The list the game keeps (opponents in use, then the player's car), filled here as well because a stand-in
     // player car is not the game's current one.
