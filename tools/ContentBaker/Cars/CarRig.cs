@@ -100,6 +100,34 @@ public static class CarRig
         SetField(typeof(CarActor), actor, "movementParameters", movement);
     }
 
+    /// <summary>
+    /// A tire model from <paramref name="tirePath"/> in each wheel of the rig, rolling and steering with it; returns
+    /// the models in the rig's wheel order.
+    /// </summary>
+    public static SceneObject[] AddRollingTires(string carName, DrivingRig rig, string tirePath)
+    {
+        Template tire = LoadTemplate(carName, tirePath);
+        var tires = new SceneObject[rig.Wheels.Length];
+        for (int i = 0; i < tires.Length; i++)
+        {
+            SceneObject slot = rig.Wheels[i].SceneObject;
+            tires[i] = Place(carName, tire, slot);
+            slot.AddComponent<WheelVisualSync>().wheelModel = tires[i];
+        }
+        return tires;
+    }
+
+    /// <summary>An instance of <paramref name="template"/> under <paramref name="parent"/>, ready to be written.</summary>
+    public static SceneObject Place(string carName, Template template, SceneObject parent)
+    {
+        SceneObject placed = template.Instantiate(parent.Transform) ?? throw new BakeException(carName + ": " + template.ResourcePath + " does not build");
+        ForgetShapeMeshes(placed);
+        return placed;
+    }
+
+    public static Template LoadTemplate(string carName, string path) =>
+        Resources.Load<Template>(path) ?? throw new BakeException(carName + ": no template " + path);
+
     /// <summary>Plain wheel slots in the rig's order, for a car that is only looked at.</summary>
     public static SceneObject[] AddWheelSlots(SceneObject root, float heightMetres)
     {

@@ -30,6 +30,8 @@ public sealed class OpponentCarBaker : IBaker
         new("Nightreed_Mk1", "GoldFlake", "BotCarMovement_Quick"),
     };
 
+    private const string OpponentTirePath = CarBaker.TiresFolder + "Street";
+
     public string Name => "opponent cars";
 
     public void Bake(BakeOutput output)
@@ -54,6 +56,7 @@ public sealed class OpponentCarBaker : IBaker
             DrivingRig rig = CarRig.AddDrivingRig(root, model, opponent.BodyName);
             var actor = root.AddComponent<AICarActor>();
             CarRig.WireActor(actor, rig, movement);
+            CarRig.AddRollingTires("opponent " + opponent.Name, rig, OpponentTirePath);
             // Ignoring obstacles means driving through them: the body box goes, while the wheels keep the car on
             // the road and the trigger still meets the other cars.
             var behaviour = root.AddComponent<AICarBehaviour>();

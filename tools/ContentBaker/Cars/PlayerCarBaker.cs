@@ -44,13 +44,9 @@ public sealed class PlayerCarBaker : IBaker
             SceneObject model = CarRig.InstantiateBody("player car", DefaultBodyName, null, root);
             DrivingRig rig = CarRig.AddDrivingRig(root, model, DefaultBodyName);
             CarRig.WireActor(root.AddComponent<PlayerCarActor>(), rig, movement);
-            var slots = new SceneObject[rig.Wheels.Length];
-            for (int i = 0; i < slots.Length; i++)
-                slots[i] = rig.Wheels[i].SceneObject;
-            SceneObject[] tires = AddConfigurator(root, model, slots, visualOnly: false);
             // The tire models roll and steer with the simulated wheels; the configurator hands each new model on.
-            for (int i = 0; i < slots.Length; i++)
-                slots[i].AddComponent<WheelVisualSync>().wheelModel = tires[i];
+            SceneObject[] tires = CarRig.AddRollingTires("player car", rig, DefaultTirePath);
+            AddConfigurator(root, model, tires);
             CarRig.SetLayer(root, root.Layer);
             return SceneDocument.Write(root);
         }
@@ -71,7 +67,9 @@ public sealed class PlayerCarBaker : IBaker
             CarBody carBody = model.GetComponent<CarBody>() ?? model.AddComponent<CarBody>();
             carBody.CenterOfMass = centerOfMass.SceneObject;
             SceneObject[] slots = CarRig.AddWheelSlots(root, CarRig.WheelRadius);
-            AddConfigurator(root, model, slots, visualOnly: true);
+            Template tire = CarRig.LoadTemplate("garage car", DefaultTirePath);
+            SceneObject[] tires = slots.Select(slot => CarRig.Place("garage car", tire, slot)).ToArray();
+            AddConfigurator(root, model, tires).SetVisualOnlyState(true);
             CarRig.SetLayer(root, root.Layer);
             return SceneDocument.Write(root);
         }
@@ -81,34 +79,18 @@ public sealed class PlayerCarBaker : IBaker
         }
     }
 
-    // Slots in the rig's order: front left, front right, rear left, rear right. Returns the tires placed in them.
-    private static SceneObject[] AddConfigurator(SceneObject root, SceneObject model, SceneObject[] wheelSlots, bool visualOnly)
+    // Tires in the rig's order: front left, front right, rear left, rear right.
+    private static CarVisualConfigurator AddConfigurator(SceneObject root, SceneObject model, SceneObject[] tires)
     {
-        Template tire = Load(DefaultTirePath);
-        var tires = new SceneObject[wheelSlots.Length];
-        for (int i = 0; i < wheelSlots.Length; i++)
-            tires[i] = Placeholder(tire, wheelSlots[i]);
-        SceneObject neon = Placeholder(Load(DefaultNeonPath), root);
-
+        SceneObject neon = CarRig.Place("player car", CarRig.LoadTemplate("player car", DefaultNeonPath), root);
         var configurator = root.AddComponent<CarVisualConfigurator>();
         Type type = typeof(CarVisualConfigurator);
-        CarRig.SetField(type, configurator, "visualOnly", visualOnly);
         CarRig.SetField(type, configurator, "carBodyObject", model);
         CarRig.SetField(type, configurator, "tireForwardLeft", tires[0]);
         CarRig.SetField(type, configurator, "tireForwardRight", tires[1]);
         CarRig.SetField(type, configurator, "tireBackLeft", tires[2]);
         CarRig.SetField(type, configurator, "tireBackRight", tires[3]);
         CarRig.SetField(type, configurator, "currentNeon", neon);
-        return tires;
+        return configurator;
     }
-
-    private static SceneObject Placeholder(Template template, SceneObject parent)
-    {
-        SceneObject placed = template.Instantiate(parent.Transform) ?? throw new BakeException("player car: " + template.ResourcePath + " does not build");
-        CarRig.ForgetShapeMeshes(placed);
-        return placed;
-    }
-
-    private static Template Load(string path) =>
-        Resources.Load<Template>(path) ?? throw new BakeException("player car: no template " + path);
 }
