@@ -59,10 +59,14 @@ public sealed class OpponentCarBaker : IBaker
             CarRig.AddRollingTires("opponent " + opponent.Name, rig, OpponentTirePath);
             // Ignoring obstacles means driving through them: the body box goes, while the wheels keep the car on
             // the road and the trigger still meets the other cars.
-            var behaviour = root.AddComponent<AICarBehaviour>();
-            CarRig.SetField(typeof(AICarBehaviour), behaviour, "carActor", actor);
-            CarRig.SetField(typeof(AICarBehaviour), behaviour, "carRigidbody", rig.Body);
-            CarRig.SetField(typeof(AICarBehaviour), behaviour, "collidersToDisableInObstacleIgnoreMode", new Collider[] { rig.BodyBox });
+            // Wired inside a creation batch, as a document read would, so the component wakes up with its car.
+            using (GameHost.Current!.BeginCreationBatch())
+            {
+                var behaviour = root.AddComponent<AICarBehaviour>();
+                CarRig.SetField(typeof(AICarBehaviour), behaviour, "carActor", actor);
+                CarRig.SetField(typeof(AICarBehaviour), behaviour, "carRigidbody", rig.Body);
+                CarRig.SetField(typeof(AICarBehaviour), behaviour, "collidersToDisableInObstacleIgnoreMode", new Collider[] { rig.BodyBox });
+            }
             CarRig.SetLayer(root, root.Layer);
             return SceneDocument.Write(root);
         }
