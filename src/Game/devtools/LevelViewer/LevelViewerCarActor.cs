@@ -28,14 +28,8 @@ internal sealed class LevelViewerCarActor : CarActor
         }
         DeveloperCarParts parts = DeveloperCarParts.Create("Viewer Car", bodyTemplatePath);
         var car = parts.Root.AddComponent<LevelViewerCarActor>();
-        car.m_Rigidbody = parts.Body;
-        car.carBounds = parts.CarBounds;
-        car.centerOfMass = parts.CenterOfMass;
-        car.targetPositionOffset = DeveloperCarParts.TargetPositionOffsetMetres;
-        car.wheelColliders = parts.Wheels;
-        car.driveWheels = parts.DriveWheels;
-        car.turnWheels = parts.TurnWheels;
-        car.movementParameters = parameters;
+        car.WireDrivingParts(parts.Body, parts.CarBounds, parts.CenterOfMass, DeveloperCarParts.TargetPositionOffsetMetres,
+            parts.Wheels, parts.DriveWheels, parts.TurnWheels, parameters);
         return car;
     }
 

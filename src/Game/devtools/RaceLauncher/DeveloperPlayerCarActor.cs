@@ -25,14 +25,8 @@ public sealed class DeveloperPlayerCarActor : PlayerCarActor, IPlayerCarControl
         DeveloperCarParts parts = DeveloperCarParts.Create("Player Car", BodyTemplate);
         parts.Root.SetActive(false);
         var car = parts.Root.AddComponent<DeveloperPlayerCarActor>();
-        car.m_Rigidbody = parts.Body;
-        car.carBounds = parts.CarBounds;
-        car.centerOfMass = parts.CenterOfMass;
-        car.targetPositionOffset = DeveloperCarParts.TargetPositionOffsetMetres;
-        car.wheelColliders = parts.Wheels;
-        car.driveWheels = parts.DriveWheels;
-        car.turnWheels = parts.TurnWheels;
-        car.movementParameters = parameters;
+        car.WireDrivingParts(parts.Body, parts.CarBounds, parts.CenterOfMass, DeveloperCarParts.TargetPositionOffsetMetres,
+            parts.Wheels, parts.DriveWheels, parts.TurnWheels, parameters);
         return car;
     }
 }

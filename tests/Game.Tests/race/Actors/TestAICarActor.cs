@@ -10,14 +10,8 @@ internal sealed class TestAICarActor : AICarActor
     {
         TestCarParts parts = TestCarParts.Create();
         var car = parts.Root.AddComponent<TestAICarActor>();
-        car.m_Rigidbody = parts.Body;
-        car.carBounds = parts.CarBounds(TestCarActor.HalfWidthMetres);
-        car.centerOfMass = parts.CenterOfMass;
-        car.targetPositionOffset = TestCarActor.TargetPositionOffsetMetres;
-        car.wheelColliders = parts.Wheels;
-        car.driveWheels = parts.DriveWheels;
-        car.turnWheels = parts.TurnWheels;
-        car.movementParameters = parameters;
+        car.WireDrivingParts(parts.Body, parts.CarBounds(TestCarActor.HalfWidthMetres), parts.CenterOfMass, TestCarActor.TargetPositionOffsetMetres,
+            parts.Wheels, parts.DriveWheels, parts.TurnWheels, parameters);
         return car;
     }
 }

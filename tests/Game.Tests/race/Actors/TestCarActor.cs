@@ -25,14 +25,8 @@ internal sealed class TestCarActor : CarActor
     {
         TestCarParts parts = TestCarParts.Create();
         var car = parts.Root.AddComponent<TestCarActor>();
-        car.m_Rigidbody = parts.Body;
-        car.carBounds = parts.CarBounds(boundsHalfWidthMetres);
-        car.centerOfMass = parts.CenterOfMass;
-        car.targetPositionOffset = TargetPositionOffsetMetres;
-        car.wheelColliders = parts.Wheels;
-        car.driveWheels = parts.DriveWheels;
-        car.turnWheels = parts.TurnWheels;
-        car.movementParameters = parameters;
+        car.WireDrivingParts(parts.Body, parts.CarBounds(boundsHalfWidthMetres), parts.CenterOfMass, TargetPositionOffsetMetres,
+            parts.Wheels, parts.DriveWheels, parts.TurnWheels, parameters);
         return car;
     }
 }

@@ -409,6 +409,20 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
             respawnTimer = EUpdateLayer.Gameplay.GetUpdater().CallActionDelayed(respawnAction!, respawnDelay);
     }
 
+    /// <summary>Wires a car put together in code (developer cars, test rigs) the way a car template's document does.</summary>
+    protected void WireDrivingParts(RigidBody body, Bounds bounds, SceneObject centerOfMassObject, float targetPointOffset,
+        WheelCollider[] wheels, WheelCollider[] drivingWheels, WheelCollider[] steeringWheels, CarMovementParameters parameters)
+    {
+        m_Rigidbody = body;
+        carBounds = bounds;
+        centerOfMass = centerOfMassObject;
+        targetPositionOffset = targetPointOffset;
+        wheelColliders = wheels;
+        driveWheels = drivingWheels;
+        turnWheels = steeringWheels;
+        movementParameters = parameters;
+    }
+
     /// <summary>The unit vector from the right wheel to the left one, turned a quarter turn in the car's x-y plane.</summary>
     public static Vector3 CalculateNormalForWheelsAxis(Matrix4x4 carTRSMatrix, Vector3 leftWheelPosition, Vector3 rightWheelPosition)
     {
