@@ -1,3 +1,4 @@
+using ContentBaker.Icons;
 using ContentBaker.Tracks;
 
 namespace ContentBaker;
@@ -9,6 +10,7 @@ public static class Bakers
     {
         new SoundBaker(),
         new TrackBaker(),
+        new IconBaker(),
         new CarBaker(),
         new OpponentCarBaker(),
         new PlayerCarBaker(),

@@ -1,11 +1,13 @@
 using System.IO;
+using Engine.Rendering;
 
 namespace Engine.Content;
 
 /// <summary>
 /// Assets by resource path under <see cref="ContentRoot"/>. The requested type decides the kind, and the kind
 /// decides the file: a <see cref="DataAsset"/> reads "path.json"; a <see cref="TextAsset"/> reads "path.txt",
-/// else "path.json" (so a JSON document can also be read as raw text); other kinds plug in with
+/// else "path.json" (so a JSON document can also be read as raw text); a <see cref="Texture2D"/> reads the picture
+/// "path.png" (<see cref="PngCodec"/>); other kinds plug in with
 /// <see cref="RegisterKind{T}"/>. Results are cached per kind and path, misses included, so a missing asset is
 /// logged once. Everything here runs on the main thread.
 /// </summary>
@@ -21,6 +23,7 @@ public static class Resources
         s_Kinds.Add(new ResourceKind(typeof(DataAsset), new[] { ".json" }, LoadDataAsset));
         s_Kinds.Add(new ResourceKind(typeof(TextAsset), new[] { ".txt", ".json" }, LoadTextAsset));
         s_Kinds.Add(new ResourceKind(typeof(Template), new[] { ".json" }, LoadTemplate));
+        s_Kinds.Add(new ResourceKind(typeof(Texture2D), new[] { ".png" }, LoadPicture));
     }
 
     /// <summary>
@@ -264,6 +267,9 @@ public static class Resources
         SceneDocument.Validate(json);
         return new Template(path, json);
     }
+
+    private static object? LoadPicture(string path, string fullPath, Type requestedType) =>
+        PngCodec.LoadTexture(File.ReadAllBytes(fullPath), path);
 
     private static object LoadTextAsset(string path, string fullPath, Type requestedType) =>
         new TextAsset(Path.GetFileName(path), File.ReadAllBytes(fullPath));

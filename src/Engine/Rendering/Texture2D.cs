@@ -26,6 +26,20 @@ public sealed class Texture2D : Texture
         Fill(fill);
     }
 
+    /// <summary>
+    /// A texture holding <paramref name="rgba"/> (width × height × 4 bytes, red first, bottom row first), as a
+    /// decoded picture gives it. A buffer of another length leaves the texture transparent, with a warning.
+    /// </summary>
+    public Texture2D(int width, int height, ReadOnlySpan<byte> rgba, string name)
+        : base(name, width, height, TextureFilterMode.Point)
+    {
+        m_Pixels = new byte[Width * Height * BytesPerPixel];
+        if (rgba.Length == m_Pixels.Length)
+            rgba.CopyTo(m_Pixels);
+        else
+            Log.Warning("Texture " + Name + ": needs " + m_Pixels.Length + " bytes of RGBA, got " + rgba.Length + "; left transparent");
+    }
+
     /// <summary>Width × height × 4 bytes, red first, bottom row first; what the backend uploads.</summary>
     public ReadOnlySpan<byte> PixelData => m_Pixels;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using ContentBaker.Cars;
+using ContentBaker.Icons;
 using Corvane.Localization;
 using Corvane.Quarrow;
 using Corvane.Quarrow.Startup;
@@ -35,6 +36,9 @@ public sealed class CarBaker : IBaker
     public static string ShellMeshName(CarSource car) => car.Name + "_Shell";
 
     public static string GlassMeshName(CarSource car) => car.Name + "_Glass";
+
+    /// <summary>Every tier of a car wears the car's own colour.</summary>
+    public static Color TierIconColor(CarSource car, int tier) => car.Color;
 
     public static string RimMaterialName(TireSource tire) => "Rims/" + tire.FileName;
 
@@ -142,6 +146,7 @@ public sealed class CarBaker : IBaker
         {
             skinName = ItemName("skin_", skin.DisplayName),
             bodyMaterial = m_Materials["Skins/" + skin.FileName],
+            icon = IconBaker.SkinIcon(skin),
             iconColor = skin.Paint,
             unlockSource = skin.UnlockSource,
             unlockPriority = skin.Id,
@@ -161,6 +166,7 @@ public sealed class CarBaker : IBaker
         {
             tireName = ItemName("tire_", tire.DisplayName),
             tirePrefab = TiresFolder + tire.FileName,
+            icon = IconBaker.TireIcon(tire),
             iconColor = tire.Rim,
             unlockSource = tire.UnlockSource,
             unlockPriority = tire.Id,
@@ -176,6 +182,7 @@ public sealed class CarBaker : IBaker
         {
             neonName = ItemName("neon_", neon.DisplayName),
             neonPrefab = NeonsFolder + neon.FileName,
+            icon = IconBaker.NeonIcon(neon),
             iconColor = neon.Strip,
             unlockSource = neon.UnlockSource,
             unlockPriority = neon.Id,
@@ -193,7 +200,8 @@ public sealed class CarBaker : IBaker
             var asset = new CarTier
             {
                 carAssetName = BodyName(source, tier),
-                iconColor = source.Color,
+                icon = IconBaker.CarIcon(source, tier),
+                iconColor = TierIconColor(source, tier),
                 BaseMaterialIndices = new List<int> { 0 },
                 HandlingUpgradeValues = UpgradeTables.Stages(source, tier, Spec.Handling),
                 MaxSpeedUpgradeValues = UpgradeTables.Stages(source, tier, Spec.TopSpeed),

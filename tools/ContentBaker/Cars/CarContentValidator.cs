@@ -7,7 +7,7 @@ namespace ContentBaker.Cars;
 /// <summary>
 /// Fails the bake loudly on the first broken rule: before writing, on the authored sources; after writing, by
 /// loading the four banks as the game does and refusing every line their load checks log (ids, tiers, templates,
-/// skin slots of every body).
+/// skin slots of every body) and every item's icon.
 /// </summary>
 public static class CarContentValidator
 {
@@ -46,10 +46,14 @@ public static class CarContentValidator
         Log.WriteToConsole = false;
         try
         {
-            RequireBank("Data/CarsBank", CarBank.Instance, cars.Count);
-            RequireBank("Data/CarSkinsBank", CarSkinsBank.Instance, skins.Count);
-            RequireBank("Data/CarTiresBank", CarTiresBank.Instance, tires.Count);
-            RequireBank("Data/CarNeonsBank", CarNeonsBank.Instance, neons.Count);
+            Car[] carItems = RequireBank("Data/CarsBank", CarBank.Instance, cars.Count);
+            CarSkin[] skinItems = RequireBank("Data/CarSkinsBank", CarSkinsBank.Instance, skins.Count);
+            CarTire[] tireItems = RequireBank("Data/CarTiresBank", CarTiresBank.Instance, tires.Count);
+            CarNeon[] neonItems = RequireBank("Data/CarNeonsBank", CarNeonsBank.Instance, neons.Count);
+            RequireIcons(carItems.SelectMany(car => car.Tiers.Select((tier, i) => (car.carName + " tier " + i, tier.icon, tier.Icon != null))));
+            RequireIcons(skinItems.Select(skin => (skin.Name.DefaultText, skin.icon, skin.Icon != null)));
+            RequireIcons(tireItems.Select(tire => (tire.Name.DefaultText, tire.icon, tire.Icon != null)));
+            RequireIcons(neonItems.Select(neon => (neon.Name.DefaultText, neon.icon, neon.Icon != null)));
         }
         finally
         {
@@ -62,12 +66,23 @@ public static class CarContentValidator
         }
     }
 
-    private static void RequireBank(string path, IDataBank? bank, int expectedItems)
+    private static T[] RequireBank<T>(string path, IDataBank<T>? bank, int expectedItems)
+        where T : class, IDataBankItem
     {
         if (bank == null)
             throw new BakeException(path + " does not load.");
-        if (bank.Items.Length != expectedItems)
-            throw new BakeException(path + " keeps " + bank.Items.Length + " of its " + expectedItems + " items.");
+        if (bank.ItemsT.Length != expectedItems)
+            throw new BakeException(path + " keeps " + bank.ItemsT.Length + " of its " + expectedItems + " items.");
+        return bank.ItemsT;
+    }
+
+    private static void RequireIcons(IEnumerable<(string Item, string Path, bool Loads)> icons)
+    {
+        foreach ((string item, string path, bool loads) in icons)
+        {
+            if (!loads)
+                throw new BakeException(item + " has no icon that loads (icon '" + path + "').");
+        }
     }
 
     private static void RequireIds(string kind, IEnumerable<(int Id, string Name)> items)

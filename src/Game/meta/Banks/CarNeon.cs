@@ -1,6 +1,7 @@
 using Corvane.Localization;
 using Engine;
 using Engine.Content;
+using Engine.Rendering;
 
 namespace Corvane.Quarrow;
 
@@ -14,6 +15,8 @@ public class CarNeon : DataAsset, IDataBankItem
     /// asset, so the path is what is stored; <see cref="NeonPrefab"/> loads it.
     /// </summary>
     public string neonPrefab = string.Empty;
+    /// <summary>Resource path of the item's icon picture; empty for none. <see cref="Icon"/> loads it.</summary>
+    public string icon = string.Empty;
     /// <summary>The flat colour that stands for the neon where an item icon is shown.</summary>
     public Color iconColor = Color.White;
     public UnlockSource unlockSource;
@@ -35,4 +38,7 @@ public class CarNeon : DataAsset, IDataBankItem
 
     /// <summary>None when the resource is missing or not a template.</summary>
     public Template? NeonPrefab => Resources.Load<Template>(neonPrefab ?? string.Empty);
+
+    /// <summary>None when the item has no icon or the picture is missing or unreadable.</summary>
+    public Texture2D? Icon => ItemIcon.Load(icon);
 }

@@ -11,6 +11,8 @@ public class CarSkin : DataAsset, IDataBankItem
     [Serialized] private int m_ID;
     public LocalizedText skinName = new("NoName");
     public Material? bodyMaterial;
+    /// <summary>Resource path of the item's icon picture; empty for none. <see cref="Icon"/> loads it.</summary>
+    public string icon = string.Empty;
     /// <summary>The flat colour that stands for the skin where an item icon is shown.</summary>
     public Color iconColor = Color.White;
     public UnlockSource unlockSource;
@@ -29,4 +31,7 @@ public class CarSkin : DataAsset, IDataBankItem
 
     /// <summary>The name field itself. It hides the asset's file name, which stays readable through the base class.</summary>
     public new virtual LocalizedText Name => skinName;
+
+    /// <summary>None when the item has no icon or the picture is missing or unreadable.</summary>
+    public Texture2D? Icon => ItemIcon.Load(icon);
 }

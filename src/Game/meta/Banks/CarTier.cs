@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Content;
+using Engine.Rendering;
 
 namespace Corvane.Quarrow;
 
@@ -8,7 +9,9 @@ public class CarTier : DataAsset
 {
     /// <summary>File name of the body template under "CarBody/".</summary>
     public string carAssetName = string.Empty;
-    /// <summary>Tier 0's colour stands for the car wherever an item icon is shown.</summary>
+    /// <summary>Resource path of the item's icon picture; empty for none. <see cref="Icon"/> loads it.</summary>
+    public string icon = string.Empty;
+    /// <summary>Tier 0's icon and colour stand for the car wherever an item icon is shown.</summary>
     public Color iconColor = Color.White;
     /// <summary>The material slots of every renderer of the body's level-of-detail group that take a skin's body material.</summary>
     public List<int> BaseMaterialIndices = new() { 1 };
@@ -40,4 +43,7 @@ public class CarTier : DataAsset
             total += stages[i]?.Cost ?? 0;
         return total;
     }
+
+    /// <summary>None when the item has no icon or the picture is missing or unreadable.</summary>
+    public Texture2D? Icon => ItemIcon.Load(icon);
 }

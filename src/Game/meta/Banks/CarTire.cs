@@ -1,6 +1,7 @@
 using Corvane.Localization;
 using Engine;
 using Engine.Content;
+using Engine.Rendering;
 
 namespace Corvane.Quarrow;
 
@@ -14,6 +15,8 @@ public class CarTire : DataAsset, IDataBankItem
     /// asset, so the path is what is stored; <see cref="TirePrefab"/> loads it.
     /// </summary>
     public string tirePrefab = string.Empty;
+    /// <summary>Resource path of the item's icon picture; empty for none. <see cref="Icon"/> loads it.</summary>
+    public string icon = string.Empty;
     /// <summary>The flat colour that stands for the tire where an item icon is shown.</summary>
     public Color iconColor = Color.White;
     public UnlockSource unlockSource;
@@ -35,4 +38,7 @@ public class CarTire : DataAsset, IDataBankItem
 
     /// <summary>None when the resource is missing or not a template.</summary>
     public Template? TirePrefab => Resources.Load<Template>(tirePrefab ?? string.Empty);
+
+    /// <summary>None when the item has no icon or the picture is missing or unreadable.</summary>
+    public Texture2D? Icon => ItemIcon.Load(icon);
 }

@@ -111,6 +111,21 @@ public class BankLoadCheckTests : IDisposable
     }
 
     [Fact]
+    public void An_item_document_from_before_icons_loads_with_no_icon_and_without_a_fault()
+    {
+        m_Content.SkinsBank(m_Content.Skin("Red", 1));
+        m_Content.CarsBank(m_Content.Car("Starter", 1));
+
+        CarSkin skin = CarSkinsBank.Instance!.GetItemT(1)!;
+        CarTier tier = CarBank.Instance!.GetCarTier(1, 0)!;
+
+        Assert.Equal((string.Empty, string.Empty), (skin.icon, tier.icon));
+        Assert.Null(skin.Icon);
+        Assert.Null(tier.Icon);
+        Assert.Empty(m_World.Faults());
+    }
+
+    [Fact]
     public void An_unreadable_bank_document_leaves_the_bank_absent_with_one_line_naming_its_path()
     {
         m_Content.Write("Data/CarTiresBank", "{\"carTires\": [");

@@ -98,6 +98,24 @@ public class ShippedBanksTests : IDisposable
     }
 
     [Fact]
+    public void Every_shipped_item_and_every_car_tier_has_an_icon_picture_that_loads()
+    {
+        var icons = new List<(string item, Texture2D? icon)>();
+        foreach (Car car in The.CarsBank!.ItemsT)
+            icons.AddRange(car.Tiers.Select((tier, i) => (car.carName + " tier " + i, tier.Icon)));
+        icons.AddRange(The.CarSkinsBank!.ItemsT.Select(skin => (skin.icon, skin.Icon)));
+        icons.AddRange(The.CarTiresBank!.ItemsT.Select(tire => (tire.icon, tire.Icon)));
+        icons.AddRange(The.CarNeonsBank!.ItemsT.Select(neon => (neon.icon, neon.Icon)));
+
+        Assert.All(icons, entry =>
+        {
+            Assert.True(entry.icon != null, entry.item + " has no icon");
+            Assert.True(entry.icon!.Width > 0 && entry.icon.Height > 0, entry.item);
+        });
+        Assert.Empty(m_World.Faults());
+    }
+
+    [Fact]
     public void A_new_player_owns_and_selects_item_1_of_every_kind_and_every_bank_holds_it()
     {
         var profile = new PlayerProfile();
