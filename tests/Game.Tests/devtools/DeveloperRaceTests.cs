@@ -6,6 +6,8 @@ using Corvane.Quarrow.Startup;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
+using Game.Tests.levels.Obstacles;
+using System.Numerics;
 
 namespace Game.Tests.devtools;
 
@@ -24,6 +26,10 @@ public class DeveloperRaceTests : IDisposable
     /// <summary>Metres a car must gain within <see cref="MaxSecondsStuck"/> to count as moving.</summary>
     public const float MinProgressMetres = 2f;
     private const int MaxStartFrames = 50;
+    /// <summary>Each race draws the same opponent lanes, skills and detection distances.</summary>
+    private const int RaceSeed = 1;
+    /// <summary>Width, height and length along the road of the lethal boxes beside the centre.</summary>
+    private static readonly Vector3 BoxSizeMetres = new(2f, 1f, 2f);
 
     private readonly HeadlessHost m_Host = new(StepSeconds);
 
@@ -49,6 +55,7 @@ public class DeveloperRaceTests : IDisposable
         ForgetRaceSingletons();
         UpdateLayersManager.ResetForTests();
         m_Host.Dispose();
+        RandomService.Seed(Environment.TickCount);
     }
 
     [Theory]
@@ -72,6 +79,10 @@ public class DeveloperRaceTests : IDisposable
             Assert.True(car.IsAboveRoad, car.Name + " is not above the road");
             // On a circuit too: the whole grid stands after the track's end seam and before the common line.
             Assert.InRange(car.DistanceFromStart, 1f, startLine);
+            // A body baked into the car, never passed through the visual configurator, still crashes its own car.
+            CarBody body = car.CarBody!;
+            Assert.Same(car, body.Trigger!.CarActor);
+            Assert.Same(car, body.CarObstacleBounds!.carActor);
         }
         m_Host.RunFrames(10);
         Camera camera = Camera.Main!;
@@ -87,7 +98,8 @@ public class DeveloperRaceTests : IDisposable
         int crashes = 0;
         Action<CarActor, CarCrashData> countCrash = (car, _) => crashes += car is PlayerCarActor ? 1 : 0;
         EventManager.Instance.CarCrashed.Subscribe(countCrash);
-        DeveloperRace race = StartRace(levelNumber);
+        // Alone on the road: opponents bumping the car are the other race's business; this one is about the line.
+        DeveloperRace race = StartRace(levelNumber, opponents: 0);
         PlaceObstaclesBesideTheCentre(race);
         PlayerCarActor player = race.PlayerCar;
         float raceDistance = RaceDistance(race, player);
@@ -116,6 +128,21 @@ public class DeveloperRaceTests : IDisposable
         Assert.True(drives ? driven > 15f : driven < 0.5f, "the player's car went " + driven + " m");
     }
 
+    [Fact]
+    public void After_a_respawn_the_held_acceleration_drives_the_player_car_on_down_the_centre()
+    {
+        DeveloperRace race = StartRace(1, opponents: 0);
+        m_Host.RunSeconds(3f);
+        race.PlayerCar.TriggerRespawn(0f);
+        float respawnDistance = race.PlayerCar.DistanceFromStart;
+
+        m_Host.RunSeconds(3f);
+
+        Assert.True(race.PlayerCar.IsAccelerating);
+        Assert.True(race.PlayerCar.DistanceFromStart - respawnDistance > 15f, "the player's car went " + (race.PlayerCar.DistanceFromStart - respawnDistance) + " m");
+        Assert.InRange(race.PlayerCar.LateralOffset, -0.5f, 0.5f);
+    }
+
     [Theory]
     [InlineData(EDeveloperRaceDriving.HeldAcceleration)]
     [InlineData(EDeveloperRaceDriving.ScriptedHold)]
@@ -133,7 +160,7 @@ public class DeveloperRaceTests : IDisposable
         Assert.False(race.PlayerCar.IsAccelerating);
     }
 
-    [Theory(Skip = "Cars still get stuck on some levels")]
+    [Theory]
     [MemberData(nameof(LevelNumbers))]
     public void On_each_level_every_car_finishes_and_the_race_progress_agrees_with_the_cars_distances(int levelNumber)
     {
@@ -166,9 +193,10 @@ public class DeveloperRaceTests : IDisposable
             Assert.Equal(i + 1, places[byDistance[i].InstanceID]);
     }
 
-    private DeveloperRace StartRace(int levelNumber)
+    private DeveloperRace StartRace(int levelNumber, int opponents = Opponents)
     {
-        var settings = new DeveloperRaceSettings { Driving = EDeveloperRaceDriving.HeldAcceleration, OpponentsNumber = Opponents };
+        RandomService.Seed(RaceSeed);
+        var settings = new DeveloperRaceSettings { Driving = EDeveloperRaceDriving.HeldAcceleration, OpponentsNumber = opponents };
         DeveloperRace race = DeveloperRace.Open(m_Host, levelNumber, settings)!;
         Assert.NotNull(race);
         Assert.True(m_Host.RunUntil(() => race.IsStarted, MaxStartFrames), "the race on level " + levelNumber + " did not start");
@@ -185,7 +213,8 @@ public class DeveloperRaceTests : IDisposable
         return race.LevelPrefab.IsStartAndFinishMerged ? toLine + race.Map.TrackLength * race.LevelConfig.lapsNumber : toLine;
     }
 
-    // In the opponents' lanes either side of the centre, a quarter, half and three quarters of the way to the finish.
+    // In the opponents' lanes either side of the centre, a quarter, half and three quarters of the way to the finish;
+    // lethal like a level's own obstacles, so a car that touches one crashes and respawns rather than wedging.
     private static void PlaceObstaclesBesideTheCentre(DeveloperRace race)
     {
         float start = race.LevelPrefab.NormalizedTrackStartPoint * race.Map.TrackLength;
@@ -194,7 +223,7 @@ public class DeveloperRaceTests : IDisposable
         for (int i = 0; i < sides.Length; i++)
         {
             float distance = start + (finish - start) * (i + 1) / 4f;
-            StaticBoxObstacle.Place(race.Map, distance % race.Map.TrackLength, sides[i]);
+            StaticBoxObstacle.Place(race.Map, "Static Box Obstacle", distance % race.Map.TrackLength, sides[i], size: BoxSizeMetres);
         }
     }
 

@@ -59,6 +59,7 @@ public sealed class DeveloperRace : Component
     private bool m_RaceStartedRaised;
     private bool m_IsPlayerFinished;
     private Action? m_PlayerFinishedHandler;
+    private Action? m_PlayerRespawnedHandler;
 
     /// <summary>1-based, as the level list is shown to players.</summary>
     public int LevelNumber { get; private set; }
@@ -183,13 +184,27 @@ public sealed class DeveloperRace : Component
         chase.Enable(calculateOnlyMode: false);
     }
 
+    private void HoldCentreAndAccelerate()
+    {
+        m_PlayerCar!.SetTargetLateralOffset(0f);
+        m_PlayerCar.EnableAcceleration();
+    }
+
+    // A respawn stops the car, and here no finger starts it again; until the finish it drives on down the centre.
+    private void OnPlayerRespawned()
+    {
+        if (!m_IsPlayerFinished && m_PlayerCar.IsAlive())
+            HoldCentreAndAccelerate();
+    }
+
     private void StartDriving()
     {
         PlayerCarActor playerCar = m_PlayerCar!;
         if (m_Settings.Driving == EDeveloperRaceDriving.HeldAcceleration)
         {
-            playerCar.SetTargetLateralOffset(0f);
-            playerCar.EnableAcceleration();
+            HoldCentreAndAccelerate();
+            m_PlayerRespawnedHandler = OnPlayerRespawned;
+            playerCar.Respawned += m_PlayerRespawnedHandler;
             return;
         }
         IPlayerCarControl? control = playerCar as IPlayerCarControl;
@@ -214,6 +229,8 @@ public sealed class DeveloperRace : Component
     {
         if (m_PlayerFinishedHandler != null)
             EventManager.Instance.PlayerFinished.Unsubscribe(m_PlayerFinishedHandler);
+        if (m_PlayerRespawnedHandler != null && m_PlayerCar.IsAlive())
+            m_PlayerCar!.Respawned -= m_PlayerRespawnedHandler;
         if (IsStarted)
             Level.ClearCurrentLevelIfAny();
     }

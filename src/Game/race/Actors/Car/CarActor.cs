@@ -199,11 +199,24 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
         else
             m_MovementModule = new CarMovementModule(Body, movementParameters!, wheelColliders, driveWheels, turnWheels);
         m_CarBody ??= GetComponentInChildren<CarBody>(includeInactive: true);
+        LinkBakedBody();
 
         carExplosionVFX?.SetActive(false);
         SceneObject.SetActive(true);
         Body.IsKinematic = false;
         Body.IsKinematic = true;
+    }
+
+    // A body baked into the car's template never went through the visual configurator: without this its trigger
+    // would meet lethal obstacles with no car to crash, and other cars would read its avoidance box at no distance.
+    private void LinkBakedBody()
+    {
+        if (m_CarBody == null)
+            return;
+        if (m_CarBody.Trigger != null && m_CarBody.Trigger.CarActor == null)
+            m_CarBody.Trigger.SetCarActor(this);
+        if (m_CarBody.CarObstacleBounds != null && m_CarBody.CarObstacleBounds.carActor == null)
+            m_CarBody.CarObstacleBounds.SetCarActor(this);
     }
 
     /// <summary>One fixed physics step; runs only while the car is on the Physics layer.</summary>
