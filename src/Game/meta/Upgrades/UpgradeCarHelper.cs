@@ -6,7 +6,7 @@ namespace Corvane.Quarrow;
 /// <summary>The upgrade rules of the player's cars, read from the profile's upgrade state and the car bank.</summary>
 public static class UpgradeCarHelper
 {
-    /// <summary>The state's level of the spec; reading a car without a state gives it a zero one.</summary>
+    /// <summary>The state's upgrade level of that car stat; reading a car without a state gives it a zero one.</summary>
     public static int GetSpecLevelCurrent(int carId, Spec spec)
     {
         CarUpgradeState? state = StateOf(carId);
@@ -21,7 +21,7 @@ public static class UpgradeCarHelper
         };
     }
 
-    /// <summary>The spec's stage list in the car's current tier; none, after an error line, when the car or tier is missing.</summary>
+    /// <summary>The upgrade stages of that car stat in the car's current tier; none, after an error line, when the car or tier is missing.</summary>
     public static List<SpecUpgradeStage>? GetAllUpgradeStagesCurrent(int carId, Spec spec)
     {
         CarTier? tier = UnlockCommonHelper.GetCurrentTierOf(carId);
@@ -37,7 +37,7 @@ public static class UpgradeCarHelper
     }
 
     /// <summary>
-    /// The value of the stage at the car's current level of the spec. A saved level can outlive a content change:
+    /// The value of the stage at the car's current upgrade level of that stat. A saved level can outlive a content change:
     /// a level the tier lacks, or a missing car or tier, gives 0 after an error line.
     /// </summary>
     public static int GetSpecValueCurrent(int carId, Spec spec)
