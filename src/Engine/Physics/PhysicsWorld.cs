@@ -297,16 +297,19 @@ public sealed class PhysicsWorld : IFixedStepSystem
         if (collider is MeshCollider mesh)
         {
             TriangleMesh? triangles = mesh.BuildScaledMesh();
-            if (triangles == null)
-                return;
-            for (int i = 0; i < triangles.Indices.Length; i++)
+            for (int i = 0; triangles != null && i < triangles.Indices.Length; i++)
                 AddShape(collider, body, new MeshTriangleShape(mesh, triangles, i));
-            return;
         }
-        Vector3 scale = collider.AbsoluteScale;
-        var shape = new ColliderShape(collider, collider.CreateShape(scale), ToJitter(collider.Center * transform.LossyScale),
-            ToJitterMatrix(collider.ShapeRotation));
-        AddShape(collider, body, shape);
+        else
+        {
+            var shape = new ColliderShape(collider, collider.CreateShape(collider.AbsoluteScale),
+                ToJitter(collider.Center * transform.LossyScale), ToJitterMatrix(collider.ShapeRotation));
+            AddShape(collider, body, shape);
+        }
+        // Static geometry is put to sleep once its shapes are in: with sleeping off for the world it would stay
+        // awake, and every road triangle would be rescanned by the broadphase and paired with its neighbours on
+        // every step. Moving it still refreshes its bounds, and awake bodies still find it.
+        m_World.ForceSleepIsland(body.Island);
     }
 
     private void AddShape(Collider collider, SolverBody body, RigidBodyShape shape)
