@@ -288,8 +288,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         SolverBody body = m_World.CreateRigidBody();
         body.MotionType = MotionType.Static;
         body.Tag = collider;
-        body.Position = ToJitter(transform.Position);
-        body.Orientation = ToJitter(transform.Rotation);
+        SolverPose.Set(body, ToJitter(transform.Position), ToJitter(transform.Rotation));
         collider.StaticBody = body;
         collider.SeenPoseVersion = transform.PoseVersion;
         m_StaticColliders.Add(collider);
@@ -361,8 +360,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             if (transform.PoseVersion == collider.SeenPoseVersion)
                 continue;
             SolverBody body = collider.StaticBody!;
-            body.Position = ToJitter(transform.Position);
-            body.Orientation = ToJitter(transform.Rotation);
+            SolverPose.Set(body, ToJitter(transform.Position), ToJitter(transform.Rotation));
             collider.SeenPoseVersion = transform.PoseVersion;
         }
     }
