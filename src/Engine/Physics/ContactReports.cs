@@ -19,13 +19,17 @@ internal sealed class ContactReports : IPairCallbacks<ContactPair>
     private static readonly Comparison<ArbiterEntry> s_ArbiterOrder = CompareArbiters;
     private static readonly Comparison<ContactPair> s_PairOrder = (x, y) => x.Key.CompareTo(y.Key);
 
+    // Room for a full race (eight cars on the road and against each other) from the start, so the first crowded
+    // step does not grow the lists in the middle of a race.
+    private const int ExpectedContacts = 128;
+
     private readonly Dictionary<ulong, Collider> m_ColliderByShapeId;
-    private readonly List<ArbiterEntry> m_Arbiters = new();
-    private readonly Dictionary<Arbiter, SubstepImpulses> m_Impulses = new();
+    private readonly List<ArbiterEntry> m_Arbiters = new(ExpectedContacts);
+    private readonly Dictionary<Arbiter, SubstepImpulses> m_Impulses = new(ExpectedContacts);
     private int m_Substep;
     private readonly Collision m_Collision = new();
-    private List<ContactPair> m_Current = new();
-    private List<ContactPair> m_Previous = new();
+    private List<ContactPair> m_Current = new(ExpectedContacts);
+    private List<ContactPair> m_Previous = new(ExpectedContacts);
 
     public ContactReports(Dictionary<ulong, Collider> colliderByShapeId)
     {

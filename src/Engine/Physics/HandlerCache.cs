@@ -6,7 +6,8 @@ namespace Engine.Physics;
 /// </summary>
 internal sealed class HandlerCache<T> where T : class
 {
-    private readonly List<T> m_Handlers = new();
+    // Room for the usual few receivers, so the first contact of an object fills the list without growing it.
+    private readonly List<T> m_Handlers = new(4);
     private SceneObject? m_Object;
     private int m_SeenComponentCount = -1;
 

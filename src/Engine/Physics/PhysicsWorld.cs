@@ -288,8 +288,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         SolverBody body = m_World.CreateRigidBody();
         body.MotionType = MotionType.Static;
         body.Tag = collider;
-        body.Position = ToJitter(transform.Position);
-        body.Orientation = ToJitter(transform.Rotation);
+        SolverPose.Set(body, ToJitter(transform.Position), ToJitter(transform.Rotation));
         collider.StaticBody = body;
         collider.SeenPoseVersion = transform.PoseVersion;
         m_StaticColliders.Add(collider);
@@ -297,16 +296,19 @@ public sealed class PhysicsWorld : IFixedStepSystem
         if (collider is MeshCollider mesh)
         {
             TriangleMesh? triangles = mesh.BuildScaledMesh();
-            if (triangles == null)
-                return;
-            for (int i = 0; i < triangles.Indices.Length; i++)
+            for (int i = 0; triangles != null && i < triangles.Indices.Length; i++)
                 AddShape(collider, body, new MeshTriangleShape(mesh, triangles, i));
-            return;
         }
-        Vector3 scale = collider.AbsoluteScale;
-        var shape = new ColliderShape(collider, collider.CreateShape(scale), ToJitter(collider.Center * transform.LossyScale),
-            ToJitterMatrix(collider.ShapeRotation));
-        AddShape(collider, body, shape);
+        else
+        {
+            var shape = new ColliderShape(collider, collider.CreateShape(collider.AbsoluteScale),
+                ToJitter(collider.Center * transform.LossyScale), ToJitterMatrix(collider.ShapeRotation));
+            AddShape(collider, body, shape);
+        }
+        // Static geometry is put to sleep once its shapes are in: with sleeping off for the world it would stay
+        // awake, and every road triangle would be rescanned by the broadphase and paired with its neighbours on
+        // every step. Moving it still refreshes its bounds, and awake bodies still find it.
+        m_World.ForceSleepIsland(body.Island);
     }
 
     private void AddShape(Collider collider, SolverBody body, RigidBodyShape shape)
@@ -358,8 +360,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             if (transform.PoseVersion == collider.SeenPoseVersion)
                 continue;
             SolverBody body = collider.StaticBody!;
-            body.Position = ToJitter(transform.Position);
-            body.Orientation = ToJitter(transform.Rotation);
+            SolverPose.Set(body, ToJitter(transform.Position), ToJitter(transform.Rotation));
             collider.SeenPoseVersion = transform.PoseVersion;
         }
     }

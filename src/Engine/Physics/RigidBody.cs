@@ -339,8 +339,7 @@ public sealed class RigidBody : Component
         m_Body.Damping = (0f, 0f);
         m_Body.AffectedByGravity = false;
         m_Body.MotionType = m_IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        m_Body.Orientation = ToJitter(rotation);
-        m_Body.Position = ToJitter(ObjectToSolverPosition(transform.Position, rotation));
+        SolverPose.Set(m_Body, ToJitter(ObjectToSolverPosition(transform.Position, rotation)), ToJitter(rotation));
         m_HasMoveTarget = false;
         ClearPendingForces();
         RefreshMassProperties();
@@ -447,8 +446,7 @@ public sealed class RigidBody : Component
         rotation = Quaternion.Normalize(rotation);
         if (m_Body != null)
         {
-            m_Body.Orientation = ToJitter(rotation);
-            m_Body.Position = ToJitter(ObjectToSolverPosition(position, rotation));
+            SolverPose.Set(m_Body, ToJitter(ObjectToSolverPosition(position, rotation)), ToJitter(rotation));
             if (cancelMove)
                 m_HasMoveTarget = false;
         }

@@ -16,12 +16,17 @@ internal sealed class TriggerReports : IPairCallbacks<TriggerReports.TriggerPair
     // A cached delegate: sorting through an IComparer would allocate one per call.
     private static readonly Comparison<TriggerPair> s_PairOrder = (x, y) => x.Key.CompareTo(y.Key);
 
+    // Room for a full race from the start, so the first crowded step does not grow the lists mid-race: in the
+    // broad phase a car's trigger box meets dozens of road triangles.
+    private const int ExpectedCandidates = 256;
+    private const int ExpectedPairs = 64;
+
     private readonly DynamicTree m_Tree;
     private readonly CollisionFilter m_Filter;
-    private readonly List<IDynamicTreeProxy> m_Candidates = new();
-    private readonly HashSet<int> m_MatchedThisTrigger = new();
-    private List<TriggerPair> m_Current = new();
-    private List<TriggerPair> m_Previous = new();
+    private readonly List<IDynamicTreeProxy> m_Candidates = new(ExpectedCandidates);
+    private readonly HashSet<int> m_MatchedThisTrigger = new(ExpectedPairs);
+    private List<TriggerPair> m_Current = new(ExpectedPairs);
+    private List<TriggerPair> m_Previous = new(ExpectedPairs);
 
     public TriggerReports(DynamicTree tree, CollisionFilter filter)
     {

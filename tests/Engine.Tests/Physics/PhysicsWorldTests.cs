@@ -164,6 +164,24 @@ public class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
+    public void Static_geometry_moved_by_game_code_is_cast_against_and_collided_with_at_its_new_place()
+    {
+        BoxCollider floor = TestBodies.StaticBox(Vector3.Zero, new Vector3(4f, 1f, 4f), "Floor");
+        m_Host.RunSeconds(0.1f);
+
+        floor.Transform.Position = new Vector3(20f, 0f, 0f);
+        m_Host.RunSeconds(0.1f);
+        bool hitOldPlace = PhysicsApi.Raycast(new Vector3(0f, 5f, 0f), Vectors.Down, 10f);
+        bool hitNewPlace = PhysicsApi.Raycast(new Vector3(20f, 5f, 0f), Vectors.Down, 10f);
+        RigidBody box = TestBodies.Box(new Vector3(20f, 2f, 0f));
+        m_Host.RunSeconds(2f);
+
+        Assert.False(hitOldPlace);
+        Assert.True(hitNewPlace);
+        Assert.InRange(box.Position.Y, 0.98f, 1.01f);
+    }
+
+    [Fact]
     public void The_same_scene_gives_the_same_poses_on_every_run()
     {
         (Vector3, Quaternion)[] first = RunPile();
