@@ -24,12 +24,15 @@ public static class RaceBenchmark
 
     // Thirty seconds of racing: the player's car needs longer than that for the level.
     public const int MaxFrames = 1500;
+    public const int RaceSeed = 1;
 
     public static FrameStatisticsResult Run(int frames)
     {
         using var host = new HeadlessHost(StepSeconds);
         host.Clock.FixedDeltaTime = StepSeconds;
         GameBoot.Start(host, new MemorySettingsStore());
+        // The same line-up, lanes and profiles in every run, so runs compare.
+        RandomService.Seed(RaceSeed);
         var settings = new DeveloperRaceSettings { Driving = EDeveloperRaceDriving.ScriptedHold, OpponentsNumber = Opponents };
         DeveloperRace? race = DeveloperRace.Open(host, LevelNumber, settings);
         if (race == null || !host.RunUntil(() => race.IsStarted, MaxStartFrames))
