@@ -158,6 +158,7 @@ public sealed class WheelCollider : Component
             return;
         float groundBelowMount = ground.Distance - headroom;
         m_HasGroundBelow = true;
+        body.LandingWheelCount++;
         m_GroundBelowMountMetres = groundBelowMount;
         m_MountBelowGroundMetres = MathF.Max(0f, -groundBelowMount);
         m_Hit = new WheelHit { Point = ground.Point, Normal = ground.Normal, Collider = ground.Collider };
@@ -179,14 +180,16 @@ public sealed class WheelCollider : Component
         {
             // Still out of reach, but falling fast enough to reach the ground within this step.
             if (m_HasGroundBelow && body != null && body.IsDynamic)
-                StopAtBottomOut(body, up, body.GetPointVelocity(m_Hit.Point) - GroundVelocity(m_Hit), transform.Position, 0f, deltaSeconds);
+                StopAtBottomOut(body, up, body.GetPointVelocity(m_Hit.Point) - GroundVelocity(m_Hit), transform.Position, deltaSeconds);
             RollFreely(deltaSeconds);
             return;
         }
         Vector3 contactVelocity = body.GetPointVelocity(m_Hit.Point) - GroundVelocity(m_Hit);
 
-        float load = PushSuspension(body, up, contactVelocity, transform.Position);
-        StopAtBottomOut(body, up, contactVelocity, transform.Position, load, deltaSeconds);
+        // The damper works on what is left of the approach once the stop has taken its share.
+        float stoppedSpeedAlongUp = StopAtBottomOut(body, up, contactVelocity, transform.Position, deltaSeconds);
+        Vector3 suspensionVelocity = contactVelocity + up * (stoppedSpeedAlongUp - Vector3.Dot(contactVelocity, up));
+        float load = PushSuspension(body, up, suspensionVelocity, transform.Position);
         Vector3 forward = RollingDirection(transform, up, m_Hit.Normal);
         Vector3 sideways = Vector3.Cross(m_Hit.Normal, forward);
         Vector3 tyreForce = TyreForce(body, forward, sideways, contactVelocity, load, deltaSeconds);
@@ -230,20 +233,21 @@ public sealed class WheelCollider : Component
 
     // A fully compressed suspension is a hard stop: within this step the mount may come no closer to the ground
     // than the wheel's radius, and a wheel already sunk into it is lifted out at a bounded speed rather than flung.
-    private void StopAtBottomOut(RigidBody body, Vector3 up, Vector3 contactVelocity, Vector3 anchor, float load, float deltaSeconds)
+    // Returns the mount's speed along up once the stop has acted.
+    private float StopAtBottomOut(RigidBody body, Vector3 up, Vector3 contactVelocity, Vector3 anchor, float deltaSeconds)
     {
-        if (deltaSeconds <= 0f)
-            return;
-        float targetSpeed = MathF.Min((m_Radius - m_GroundBelowMountMetres) / deltaSeconds, MaxBottomOutRecoverySpeed);
         float speedAlongUp = Vector3.Dot(contactVelocity, up);
+        if (deltaSeconds <= 0f)
+            return speedAlongUp;
+        float targetSpeed = MathF.Min((m_Radius - m_GroundBelowMountMetres) / deltaSeconds, MaxBottomOutRecoverySpeed);
         if (speedAlongUp >= targetSpeed)
-            return;
-        int sharing = Math.Max(1, body.GroundedWheelCount);
-        // The suspension's own push is spread over the solver's substeps, so only about half of it keeps the
-        // mount out of the ground within this step.
-        float impulse = (targetSpeed - speedAlongUp) * MathF.Max(body.EffectiveMassAt(anchor, up), body.Mass / sharing) - 0.5f * load * deltaSeconds;
-        if (impulse > 0f)
-            body.AddForceAtPosition(up * impulse, anchor, ForceMode.Impulse);
+            return speedAlongUp;
+        // Never more than this wheel's share of the body's mass, nor more than the mass its corner alone meets,
+        // so wheels landing together stop the body without throwing it back up.
+        int sharing = Math.Max(1, body.LandingWheelCount);
+        float impulse = (targetSpeed - speedAlongUp) * MathF.Min(body.EffectiveMassAt(anchor, up), body.Mass / sharing);
+        body.AddForceAtPosition(up * impulse, anchor, ForceMode.Impulse);
+        return targetSpeed;
     }
 
     private Vector3 RollingDirection(Transform transform, Vector3 up, Vector3 groundNormal)
