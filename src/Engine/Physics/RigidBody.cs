@@ -179,6 +179,9 @@ public sealed class RigidBody : Component
     /// <summary>Wheels of this body touching ground in the current step; they share the body's mass between them.</summary>
     internal int GroundedWheelCount { get; set; }
 
+    /// <summary>Wheels that found ground within their reach or within this step's fall; they share a landing's stop.</summary>
+    internal int LandingWheelCount { get; set; }
+
     public void ResetCenterOfMass()
     {
         m_HasCustomCenterOfMass = false;
@@ -381,6 +384,7 @@ public sealed class RigidBody : Component
         if (m_Body == null)
             return;
         GroundedWheelCount = 0;
+        LandingWheelCount = 0;
         if (Transform.PoseVersion != m_SeenPoseVersion)
             Teleport(Transform.Position, Transform.Rotation, cancelMove: false);
         if (m_HasMoveTarget)

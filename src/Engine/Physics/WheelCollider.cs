@@ -9,6 +9,8 @@ namespace Engine.Physics;
 /// <see cref="SuspensionDistance"/>. Each step, while the ray finds ground within travel plus radius:
 /// <list type="bullet">
 /// <item>the suspension pushes along the wheel's up with spring × compression + damper × compression speed (never pulling);</item>
+/// <item>it never lets the mount come closer to the ground than the radius within a step, and lifts a sunk wheel out at up to 2 m/s;
+/// after a fast drop the ray starts where the mount was a step before, so a landing cannot pass through the ground;</item>
 /// <item>motor torque drives with torque / radius newtons along the steered rolling direction;</item>
 /// <item>brake torque resists rolling with up to torque / radius newtons, never more than stops the wheel;</item>
 /// <item>sideways, the tyre cancels its share of the sliding speed;</item>
@@ -18,6 +20,9 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class WheelCollider : Component
 {
+    /// <summary>Metres per second at which a wheel pressed into the ground is lifted back out of it.</summary>
+    private const float MaxBottomOutRecoverySpeed = 2f;
+
     [Serialized] private float m_Radius = 0.35f;
     [Serialized] private float m_SuspensionDistance = 0.3f;
     [Serialized] private float m_SuspensionSpring = 35000f;
@@ -30,6 +35,10 @@ public sealed class WheelCollider : Component
     private bool m_IsGrounded;
     private WheelHit m_Hit;
     private float m_CompressionMetres;
+    private bool m_HasGroundBelow;
+    private float m_GroundBelowMountMetres;
+    private float m_MountBelowGroundMetres;
+    private float m_LastStepSeconds;
     private float m_RollDegrees;
     private float m_Rpm;
 
@@ -122,6 +131,7 @@ public sealed class WheelCollider : Component
         m_World?.RemoveWheel(this);
         m_World = null;
         m_IsGrounded = false;
+        m_MountBelowGroundMetres = 0f;
     }
 
     /// <summary>First pass of a step: find the ground, so every wheel of a body knows how many share its load.</summary>
@@ -129,35 +139,57 @@ public sealed class WheelCollider : Component
     {
         RigidBody? body = ResolveBody();
         m_IsGrounded = false;
+        m_HasGroundBelow = false;
         m_CompressionMetres = 0f;
+        float mountWasBelowGround = m_MountBelowGroundMetres;
+        m_MountBelowGroundMetres = 0f;
         if (body == null || body.SolverBody == null)
             return;
         Transform transform = Transform;
         Vector3 up = transform.Up;
+        // A hard landing can carry the mount past the ground within one step, and a ray from under the surface
+        // finds nothing: cast from where the mount came from, so the wheel still meets the ground it went through.
+        float sweptDown = MathF.Max(0f, -Vector3.Dot(body.GetPointVelocity(transform.Position), up)) * m_LastStepSeconds;
+        float headroom = sweptDown + (mountWasBelowGround > 0f ? mountWasBelowGround + m_Radius : 0f);
         float reach = m_SuspensionDistance + m_Radius;
         int mask = world.GetLayerCollisionMask(SceneObject.Layer);
-        if (!world.RaycastIgnoringBody(transform.Position, -up, out RaycastHit ground, reach, mask, body))
+        // ... and as far ahead as it will fall in this step, so the wheel can stop short of the ground it is about to hit.
+        if (!world.RaycastIgnoringBody(transform.Position + up * headroom, -up, out RaycastHit ground, headroom + reach + sweptDown, mask, body))
+            return;
+        float groundBelowMount = ground.Distance - headroom;
+        m_HasGroundBelow = true;
+        body.LandingWheelCount++;
+        m_GroundBelowMountMetres = groundBelowMount;
+        m_MountBelowGroundMetres = MathF.Max(0f, -groundBelowMount);
+        m_Hit = new WheelHit { Point = ground.Point, Normal = ground.Normal, Collider = ground.Collider };
+        if (groundBelowMount > reach)
             return;
         m_IsGrounded = true;
-        m_CompressionMetres = m_SuspensionDistance - Math.Clamp(ground.Distance - m_Radius, 0f, m_SuspensionDistance);
-        m_Hit = new WheelHit { Point = ground.Point, Normal = ground.Normal, Collider = ground.Collider };
+        m_CompressionMetres = m_SuspensionDistance - Math.Clamp(groundBelowMount - m_Radius, 0f, m_SuspensionDistance);
         body.GroundedWheelCount++;
     }
 
     /// <summary>Second pass of a step: suspension and tyre forces, and the roll.</summary>
     internal void ApplyForces(float deltaSeconds)
     {
+        m_LastStepSeconds = deltaSeconds;
         RigidBody? body = m_Body;
+        Transform transform = Transform;
+        Vector3 up = transform.Up;
         if (!m_IsGrounded || body == null || !body.IsDynamic)
         {
+            // Still out of reach, but falling fast enough to reach the ground within this step.
+            if (m_HasGroundBelow && body != null && body.IsDynamic)
+                StopAtBottomOut(body, up, body.GetPointVelocity(m_Hit.Point) - GroundVelocity(m_Hit), transform.Position, deltaSeconds);
             RollFreely(deltaSeconds);
             return;
         }
-        Transform transform = Transform;
-        Vector3 up = transform.Up;
         Vector3 contactVelocity = body.GetPointVelocity(m_Hit.Point) - GroundVelocity(m_Hit);
 
-        float load = PushSuspension(body, up, contactVelocity, transform.Position);
+        // The damper works on what is left of the approach once the stop has taken its share.
+        float stoppedSpeedAlongUp = StopAtBottomOut(body, up, contactVelocity, transform.Position, deltaSeconds);
+        Vector3 suspensionVelocity = contactVelocity + up * (stoppedSpeedAlongUp - Vector3.Dot(contactVelocity, up));
+        float load = PushSuspension(body, up, suspensionVelocity, transform.Position);
         Vector3 forward = RollingDirection(transform, up, m_Hit.Normal);
         Vector3 sideways = Vector3.Cross(m_Hit.Normal, forward);
         Vector3 tyreForce = TyreForce(body, forward, sideways, contactVelocity, load, deltaSeconds);
@@ -197,6 +229,25 @@ public sealed class WheelCollider : Component
         float load = MathF.Max(0f, m_SuspensionSpring * m_CompressionMetres + m_SuspensionDamper * compressionSpeed);
         body.AddForceAtPosition(up * load, anchor);
         return load;
+    }
+
+    // A fully compressed suspension is a hard stop: within this step the mount may come no closer to the ground
+    // than the wheel's radius, and a wheel already sunk into it is lifted out at a bounded speed rather than flung.
+    // Returns the mount's speed along up once the stop has acted.
+    private float StopAtBottomOut(RigidBody body, Vector3 up, Vector3 contactVelocity, Vector3 anchor, float deltaSeconds)
+    {
+        float speedAlongUp = Vector3.Dot(contactVelocity, up);
+        if (deltaSeconds <= 0f)
+            return speedAlongUp;
+        float targetSpeed = MathF.Min((m_Radius - m_GroundBelowMountMetres) / deltaSeconds, MaxBottomOutRecoverySpeed);
+        if (speedAlongUp >= targetSpeed)
+            return speedAlongUp;
+        // Never more than this wheel's share of the body's mass, nor more than the mass its corner alone meets,
+        // so wheels landing together stop the body without throwing it back up.
+        int sharing = Math.Max(1, body.LandingWheelCount);
+        float impulse = (targetSpeed - speedAlongUp) * MathF.Min(body.EffectiveMassAt(anchor, up), body.Mass / sharing);
+        body.AddForceAtPosition(up * impulse, anchor, ForceMode.Impulse);
+        return targetSpeed;
     }
 
     private Vector3 RollingDirection(Transform transform, Vector3 up, Vector3 groundNormal)

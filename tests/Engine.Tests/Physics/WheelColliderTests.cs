@@ -145,6 +145,35 @@ public class WheelColliderTests : IDisposable
         Assert.Equal(TestCar.BodyTopHeight, car.Root.Transform.Position.Y, 1);
     }
 
+    [Theory]
+    [InlineData(1f, 10f)]
+    [InlineData(3f, 30f)]
+    [InlineData(4f, 200f * KmPerHour)]
+    public void A_car_falling_wheels_down_at_speed_is_stopped_by_its_wheels_at_the_road_and_settles_without_bouncing(float dropMetres, float fallSpeed)
+    {
+        TestRoads.Straight(200f);
+        TestCar car = Settled();
+        car.Body.Position += new Vector3(0f, dropMetres, 0f);
+        car.Body.Velocity = new Vector3(0f, -fallSpeed, 20f);
+        float bottomedOut = TestCar.WheelRadius - TestCar.AnchorHeight;
+        float lowest = float.PositiveInfinity;
+        float highestAfterLanding = float.NegativeInfinity;
+
+        for (int frame = 0; frame < 100; frame++)
+        {
+            m_Host.RunFrame();
+            float height = car.Root.Transform.Position.Y;
+            lowest = MathF.Min(lowest, height);
+            if (lowest < TestCar.RestHeight)
+                highestAfterLanding = MathF.Max(highestAfterLanding, height);
+        }
+
+        Assert.True(lowest > bottomedOut - 0.02f, "sank to " + lowest);
+        Assert.True(highestAfterLanding < TestCar.RestHeight + 0.3f, "bounced to " + highestAfterLanding);
+        Assert.Equal(TestCar.RestHeight, car.Root.Transform.Position.Y, 1);
+        Assert.Equal(4, car.GroundedWheels);
+    }
+
     [Fact]
     public void The_wheels_carry_a_body_re_created_in_the_same_frame()
     {
