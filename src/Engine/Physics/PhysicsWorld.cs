@@ -45,6 +45,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
         {
             Gravity = JVector.Zero,
             AllowDeactivation = false,
+            // The default solver's contact order is not repeatable: the same seeded race ended metres apart from
+            // one run to the next, even stepped on one thread. This one solves contacts in a fixed order.
+            SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = m_Filter,
             NarrowPhaseFilter = m_Filter,
         };
