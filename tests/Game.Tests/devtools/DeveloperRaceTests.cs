@@ -235,6 +235,9 @@ public class DeveloperRaceTests : IDisposable
         if (RaceTrackObstaclesRegister.IsInstanceExists)
             RaceTrackObstaclesRegister.Instance.Dispose();
         GameUtils.GetAllCarsInRace().Clear();
+        // Cars of an earlier test's host would still hear this race start and draw from the seeded generator.
+        if (EventManager.IsInstanceExists)
+            EventManager.Instance.Dispose();
     }
 
     /// <summary>The race-progress events, and each one checked against the car's own progress when it comes.</summary>
