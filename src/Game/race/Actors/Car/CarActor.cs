@@ -211,12 +211,8 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
     // would meet lethal obstacles with no car to crash, and other cars would read its avoidance box at no distance.
     private void LinkBakedBody()
     {
-        if (m_CarBody == null)
-            return;
-        if (m_CarBody.Trigger != null && m_CarBody.Trigger.CarActor == null)
-            m_CarBody.Trigger.SetCarActor(this);
-        if (m_CarBody.CarObstacleBounds != null && m_CarBody.CarObstacleBounds.carActor == null)
-            m_CarBody.CarObstacleBounds.SetCarActor(this);
+        if (m_CarBody != null && !m_CarBody.IsLinkedToCar)
+            m_CarBody.LinkToCar(this);
     }
 
     /// <summary>One fixed physics step; runs only while the car is on the Physics layer.</summary>

@@ -2,7 +2,7 @@ using Engine;
 
 namespace Corvane.Quarrow.Actors.Car;
 
-/// <summary>Names the pieces of a car body model that the race and the car's looks need; data only.</summary>
+/// <summary>Names the pieces of a car body model that the race and the car's looks need.</summary>
 public class CarBody : Component
 {
     /// <summary>Its local position is the rigid body's centre of mass.</summary>
@@ -15,4 +15,15 @@ public class CarBody : Component
     public CarShadowMapCoordinatesCalculator? CarShadowMapCoordinatesCalculator;
     public WheelVisualParameters frontWheelsVisualParameters = new();
     public WheelVisualParameters rearWheelsVisualParameters = new();
+
+    /// <summary>Whether the trigger and the avoidance box both know a car (the parts the body has).</summary>
+    public bool IsLinkedToCar => (Trigger == null || Trigger.CarActor != null) && (CarObstacleBounds == null || CarObstacleBounds.carActor != null);
+
+    /// <summary>Tells the body's race pieces which car they belong to; none unlinks them.</summary>
+    public void LinkToCar(CarActor? actor)
+    {
+        Trigger?.SetCarActor(actor);
+        CarObstacleBounds?.SetCarActor(actor);
+        CarShadowMapCoordinatesCalculator?.SetCarActor(actor);
+    }
 }

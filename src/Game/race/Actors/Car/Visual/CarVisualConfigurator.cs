@@ -199,7 +199,7 @@ public class CarVisualConfigurator : Component
     {
         CarActor? actor = GetComponent<CarActor>();
         if (body != null)
-            LinkBody(body, actor);
+            body.LinkToCar(actor);
         yield return WaitForEndOfFrame.Instance;
         if (!actor.IsAlive())
         {
@@ -212,14 +212,6 @@ public class CarVisualConfigurator : Component
             yield break;
         }
         actor.OnCarBodyChanged(body.CenterOfMass, body);
-    }
-
-    private static void LinkBody(CarBody body, CarActor? actor)
-    {
-        body.Trigger?.SetCarActor(actor);
-        if (body.CarObstacleBounds != null)
-            body.CarObstacleBounds.carActor = actor;
-        body.CarShadowMapCoordinatesCalculator?.SetCarActor(actor);
     }
 
     // A preview body shows its looks only: its race behaviours would look for a car that is not there.
