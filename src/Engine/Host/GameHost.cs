@@ -13,18 +13,22 @@ namespace Engine;
 /// 7. rendering;
 /// 8. end-of-frame routine waits;
 /// 9. scene loads and unloads that are due.
-/// The host that was constructed last is <see cref="Current"/>.
+/// The host that was constructed last, or ran a frame last, in this flow of control is <see cref="Current"/>.
 /// </summary>
 public abstract class GameHost : IDisposable
 {
     private readonly List<IFixedStepSystem> m_FixedStepSystems = new();
     private readonly List<Action> m_FrameHooks = new();
     private readonly IInputSource m_InputSource;
+    // Async-local, not process-wide: tests running side by side each see their own host, and an awaiting test
+    // keeps its host across threads. Set synchronously, it stays for the rest of the caller's flow.
+    private static readonly AsyncLocal<GameHost?> s_Current = new();
 
     protected GameHost(IScreen screen, IInputSource inputSource)
     {
         CultureSetup.UseInvariantCulture();
         Screen = screen;
+        Services = new HostServices();
         m_InputSource = inputSource;
         Clock = new FrameClock();
         Input = new InputState();
@@ -36,7 +40,14 @@ public abstract class GameHost : IDisposable
         Current = this;
     }
 
-    public static GameHost? Current { get; private set; }
+    public static GameHost? Current
+    {
+        get => s_Current.Value;
+        private set => s_Current.Value = value;
+    }
+
+    /// <summary>Everything this host owns besides its scenes; disposed with it.</summary>
+    public HostServices Services { get; }
 
     public FrameClock Clock { get; }
 
@@ -106,13 +117,17 @@ public abstract class GameHost : IDisposable
     {
         Routines.StopEverything();
         Scenes.MarkEverythingDestroyed();
+        Services.Dispose();
         if (Current == this)
             Current = null;
         GC.SuppressFinalize(this);
     }
 
-    internal static GameHost RequireCurrent() =>
-        Current ?? throw new InvalidOperationException("No game host is running; create a HeadlessHost or DesktopHost first");
+    internal static GameHost RequireCurrent() => RequireCurrent("This engine call");
+
+    /// <summary>The current host; with none, an exception naming the accessor that needed one.</summary>
+    public static GameHost RequireCurrent(string accessor) =>
+        Current ?? throw new InvalidOperationException(accessor + " needs a running game host; create a HeadlessHost or DesktopHost first");
 
     private void PollInput()
     {
