@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Corvane.Quarrow;
+using Corvane.Quarrow.Actors.Car;
 using Corvane.Quarrow.CarMovement;
 using Corvane.Quarrow.RaceTrack;
 using Corvane.Quarrow.Startup;
@@ -142,12 +143,12 @@ public static class CarMovementBenchmark
         }
     }
 
-    /// <summary>A 1200 kg body on four ray-cast wheels, rear-wheel drive, front-wheel steering, origin at road level at rest.</summary>
+    /// <summary>The car rig and its movement module, its origin at road level at rest.</summary>
     private sealed class Car
     {
-        public const float HalfWidthMetres = BenchCarRig.HalfWidthMetres;
+        public const float HalfWidthMetres = CarRig.HalfWidthMetres;
 
-        public static float RestHeight => BenchCarRig.RestHeight;
+        public static float RestHeight => CarRig.RestHeightMetres(CarRig.WheelMountHeightMetres);
 
         private Car(RigidBody body, WheelCollider[] wheels, CarMovementModule module, float laneLateralOffset, float distanceFromStart)
         {
@@ -170,10 +171,9 @@ public static class CarMovementBenchmark
 
         public static Car Build(CarMovementParameters tuning, float laneLateralOffset, float distanceFromStart)
         {
-            var root = new SceneObject("Car");
-            WheelCollider[] wheels = BenchCarRig.Build(root, out RigidBody body);
-            var module = new CarMovementModule(body, tuning, wheels, new[] { wheels[2], wheels[3] }, new[] { wheels[0], wheels[1] });
-            return new Car(body, wheels, module, laneLateralOffset, distanceFromStart);
+            CarRig rig = CarRig.Build(new SceneObject("Car"));
+            var module = new CarMovementModule(rig.Body, tuning, rig.Wheels, rig.DriveWheels, rig.TurnWheels);
+            return new Car(rig.Body, rig.Wheels, module, laneLateralOffset, distanceFromStart);
         }
 
         public int GroundedWheels()

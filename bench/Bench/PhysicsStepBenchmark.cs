@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Quarrow.Actors.Car;
 using Corvane.Quarrow.Startup;
 using Engine;
 using Engine.Physics;
@@ -67,7 +68,7 @@ public static class PhysicsStepBenchmark
     {
         var root = new SceneObject("Car");
         root.Transform.Position = position;
-        WheelCollider[] wheels = BenchCarRig.Build(root, out _);
+        WheelCollider[] wheels = CarRig.Build(root).Wheels;
         wheels[2].MotorTorque = 300f;
         wheels[3].MotorTorque = 300f;
     }

@@ -36,8 +36,8 @@ public sealed class OpponentCarBaker : IBaker
 
     public void Bake(BakeOutput output)
     {
-        using HeadlessHost host = CarRig.StartHost();
-        Dictionary<string, CarMovementParameters> movements = CarRig.LoadMovements(output, s_Opponents.Select(opponent => opponent.MovementName).Distinct());
+        using HeadlessHost host = CarRootBuilder.StartHost();
+        Dictionary<string, CarMovementParameters> movements = CarRootBuilder.LoadMovements(output, s_Opponents.Select(opponent => opponent.MovementName).Distinct());
 
         foreach (OpponentCarSource opponent in s_Opponents)
         {
@@ -52,22 +52,22 @@ public sealed class OpponentCarBaker : IBaker
         var root = new SceneObject(opponent.Name) { Layer = Layers.NameToLayer(GameLayers.Vehicle) };
         try
         {
-            SceneObject model = CarRig.InstantiateBody("opponent " + opponent.Name, opponent.BodyName, opponent.SkinName, root);
-            DrivingRig rig = CarRig.AddDrivingRig(root, model, opponent.BodyName);
+            SceneObject model = CarRootBuilder.InstantiateBody("opponent " + opponent.Name, opponent.BodyName, opponent.SkinName, root);
+            DrivingRig rig = CarRootBuilder.AddDrivingRig(root, model, opponent.BodyName);
             var actor = root.AddComponent<AICarActor>();
-            CarRig.WireActor(actor, rig, movement);
-            CarRig.AddRollingTires("opponent " + opponent.Name, rig, OpponentTirePath);
+            CarRootBuilder.WireActor(actor, rig, movement);
+            CarRootBuilder.AddRollingTires("opponent " + opponent.Name, rig, OpponentTirePath);
             // Ignoring obstacles means driving through them: the body box goes, while the wheels keep the car on
             // the road and the trigger still meets the other cars.
             // Wired inside a creation batch, as a document read would, so the component wakes up with its car.
             using (GameHost.Current!.BeginCreationBatch())
             {
                 var behaviour = root.AddComponent<AICarBehaviour>();
-                CarRig.SetField(typeof(AICarBehaviour), behaviour, "carActor", actor);
-                CarRig.SetField(typeof(AICarBehaviour), behaviour, "carRigidbody", rig.Body);
-                CarRig.SetField(typeof(AICarBehaviour), behaviour, "collidersToDisableInObstacleIgnoreMode", new Collider[] { rig.BodyBox });
+                CarRootBuilder.SetField(typeof(AICarBehaviour), behaviour, "carActor", actor);
+                CarRootBuilder.SetField(typeof(AICarBehaviour), behaviour, "carRigidbody", rig.Car.Body);
+                CarRootBuilder.SetField(typeof(AICarBehaviour), behaviour, "collidersToDisableInObstacleIgnoreMode", new Collider[] { rig.Car.BodyBox });
             }
-            CarRig.SetLayer(root, root.Layer);
+            CarRootBuilder.SetLayer(root, root.Layer);
             return SceneDocument.Write(root);
         }
         finally

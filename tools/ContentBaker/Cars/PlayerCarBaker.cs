@@ -28,8 +28,8 @@ public sealed class PlayerCarBaker : IBaker
 
     public void Bake(BakeOutput output)
     {
-        using HeadlessHost host = CarRig.StartHost();
-        CarMovementParameters movement = CarRig.LoadMovements(output, new[] { MovementName })[MovementName];
+        using HeadlessHost host = CarRootBuilder.StartHost();
+        CarMovementParameters movement = CarRootBuilder.LoadMovements(output, new[] { MovementName })[MovementName];
 
         output.WriteText(Constants.PlayerCarPath + ".json", WriteRaceCar(movement));
         output.WriteText(Constants.PlayerCarForGaragePath + ".json", WriteGarageCar());
@@ -41,13 +41,13 @@ public sealed class PlayerCarBaker : IBaker
         var root = new SceneObject(Constants.PlayerCarPath) { Layer = Layers.NameToLayer(GameLayers.Vehicle) };
         try
         {
-            SceneObject model = CarRig.InstantiateBody("player car", DefaultBodyName, null, root);
-            DrivingRig rig = CarRig.AddDrivingRig(root, model, DefaultBodyName);
-            CarRig.WireActor(root.AddComponent<PlayerCarActor>(), rig, movement);
+            SceneObject model = CarRootBuilder.InstantiateBody("player car", DefaultBodyName, null, root);
+            DrivingRig rig = CarRootBuilder.AddDrivingRig(root, model, DefaultBodyName);
+            CarRootBuilder.WireActor(root.AddComponent<PlayerCarActor>(), rig, movement);
             // The tire models roll and steer with the simulated wheels; the configurator hands each new model on.
-            SceneObject[] tires = CarRig.AddRollingTires("player car", rig, DefaultTirePath);
+            SceneObject[] tires = CarRootBuilder.AddRollingTires("player car", rig, DefaultTirePath);
             AddConfigurator(root, model, tires);
-            CarRig.SetLayer(root, root.Layer);
+            CarRootBuilder.SetLayer(root, root.Layer);
             return SceneDocument.Write(root);
         }
         finally
@@ -62,15 +62,15 @@ public sealed class PlayerCarBaker : IBaker
         var root = new SceneObject(Constants.PlayerCarForGaragePath) { Layer = Layers.NameToLayer(GameLayers.Vehicle) };
         try
         {
-            SceneObject model = CarRig.InstantiateBody("garage car", DefaultBodyName, null, root);
-            Transform centerOfMass = CarRig.Require(model.Transform.Find(CarTemplateWriter.CenterOfMassObjectName), DefaultBodyName, CarTemplateWriter.CenterOfMassObjectName);
+            SceneObject model = CarRootBuilder.InstantiateBody("garage car", DefaultBodyName, null, root);
+            Transform centerOfMass = CarRootBuilder.Require(model.Transform.Find(CarTemplateWriter.CenterOfMassObjectName), DefaultBodyName, CarTemplateWriter.CenterOfMassObjectName);
             CarBody carBody = model.GetComponent<CarBody>() ?? model.AddComponent<CarBody>();
             carBody.CenterOfMass = centerOfMass.SceneObject;
-            SceneObject[] slots = CarRig.AddWheelSlots(root, CarRig.WheelRadius);
-            Template tire = CarRig.LoadTemplate("garage car", DefaultTirePath);
-            SceneObject[] tires = slots.Select(slot => CarRig.Place("garage car", tire, slot)).ToArray();
+            SceneObject[] slots = CarRig.AddWheelSlots(root, CarRig.WheelRadiusMetres);
+            Template tire = CarRootBuilder.LoadTemplate("garage car", DefaultTirePath);
+            SceneObject[] tires = slots.Select(slot => CarRootBuilder.Place("garage car", tire, slot)).ToArray();
             AddConfigurator(root, model, tires).SetVisualOnlyState(true);
-            CarRig.SetLayer(root, root.Layer);
+            CarRootBuilder.SetLayer(root, root.Layer);
             return SceneDocument.Write(root);
         }
         finally
@@ -82,15 +82,15 @@ public sealed class PlayerCarBaker : IBaker
     // Tires in the rig's order: front left, front right, rear left, rear right.
     private static CarVisualConfigurator AddConfigurator(SceneObject root, SceneObject model, SceneObject[] tires)
     {
-        SceneObject neon = CarRig.Place("player car", CarRig.LoadTemplate("player car", DefaultNeonPath), root);
+        SceneObject neon = CarRootBuilder.Place("player car", CarRootBuilder.LoadTemplate("player car", DefaultNeonPath), root);
         var configurator = root.AddComponent<CarVisualConfigurator>();
         Type type = typeof(CarVisualConfigurator);
-        CarRig.SetField(type, configurator, "carBodyObject", model);
-        CarRig.SetField(type, configurator, "tireForwardLeft", tires[0]);
-        CarRig.SetField(type, configurator, "tireForwardRight", tires[1]);
-        CarRig.SetField(type, configurator, "tireBackLeft", tires[2]);
-        CarRig.SetField(type, configurator, "tireBackRight", tires[3]);
-        CarRig.SetField(type, configurator, "currentNeon", neon);
+        CarRootBuilder.SetField(type, configurator, "carBodyObject", model);
+        CarRootBuilder.SetField(type, configurator, "tireForwardLeft", tires[0]);
+        CarRootBuilder.SetField(type, configurator, "tireForwardRight", tires[1]);
+        CarRootBuilder.SetField(type, configurator, "tireBackLeft", tires[2]);
+        CarRootBuilder.SetField(type, configurator, "tireBackRight", tires[3]);
+        CarRootBuilder.SetField(type, configurator, "currentNeon", neon);
         return configurator;
     }
 }

@@ -26,10 +26,9 @@ internal sealed class LevelViewerCarActor : CarActor
             Log.Error("No car movement tuning for the viewer car");
             return null;
         }
-        DeveloperCarParts parts = DeveloperCarParts.Create("Viewer Car", bodyTemplatePath);
-        var car = parts.Root.AddComponent<LevelViewerCarActor>();
-        car.WireDrivingParts(parts.Body, parts.CarBounds, parts.CenterOfMass, DeveloperCarParts.TargetPositionOffsetMetres,
-            parts.Wheels, parts.DriveWheels, parts.TurnWheels, parameters);
+        CarRig rig = DeveloperCarParts.Create("Viewer Car", bodyTemplatePath);
+        var car = rig.Root.AddComponent<LevelViewerCarActor>();
+        car.WireDrivingParts(rig, rig.CarBounds, parameters);
         return car;
     }
 

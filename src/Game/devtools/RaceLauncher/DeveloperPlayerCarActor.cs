@@ -22,11 +22,10 @@ public sealed class DeveloperPlayerCarActor : PlayerCarActor, IPlayerCarControl
             Log.Error("No car movement tuning for the stand-in player car");
             return null;
         }
-        DeveloperCarParts parts = DeveloperCarParts.Create("Player Car", BodyTemplate);
-        parts.Root.SetActive(false);
-        var car = parts.Root.AddComponent<DeveloperPlayerCarActor>();
-        car.WireDrivingParts(parts.Body, parts.CarBounds, parts.CenterOfMass, DeveloperCarParts.TargetPositionOffsetMetres,
-            parts.Wheels, parts.DriveWheels, parts.TurnWheels, parameters);
+        CarRig rig = DeveloperCarParts.Create("Player Car", BodyTemplate);
+        rig.Root.SetActive(false);
+        var car = rig.Root.AddComponent<DeveloperPlayerCarActor>();
+        car.WireDrivingParts(rig, rig.CarBounds, parameters);
         return car;
     }
 }

@@ -8,10 +8,9 @@ internal sealed class TestAICarActor : AICarActor
 {
     public static TestAICarActor Build(CarMovementParameters parameters)
     {
-        TestCarParts parts = TestCarParts.Create();
-        var car = parts.Root.AddComponent<TestAICarActor>();
-        car.WireDrivingParts(parts.Body, parts.CarBounds(TestCarActor.HalfWidthMetres), parts.CenterOfMass, TestCarActor.TargetPositionOffsetMetres,
-            parts.Wheels, parts.DriveWheels, parts.TurnWheels, parameters);
+        CarRig rig = TestCarActor.BuildRig();
+        var car = rig.Root.AddComponent<TestAICarActor>();
+        car.WireDrivingParts(rig, TestCarActor.BoundsOfHalfWidth(TestCarActor.HalfWidthMetres), parameters);
         return car;
     }
 }

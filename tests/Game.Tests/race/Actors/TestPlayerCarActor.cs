@@ -8,10 +8,9 @@ internal sealed class TestPlayerCarActor : PlayerCarActor
 {
     public static TestPlayerCarActor Build(CarMovementParameters parameters)
     {
-        TestCarParts parts = TestCarParts.Create();
-        var car = parts.Root.AddComponent<TestPlayerCarActor>();
-        car.WireDrivingParts(parts.Body, parts.CarBounds(TestCarActor.HalfWidthMetres), parts.CenterOfMass, TestCarActor.TargetPositionOffsetMetres,
-            parts.Wheels, parts.DriveWheels, parts.TurnWheels, parameters);
+        CarRig rig = TestCarActor.BuildRig();
+        var car = rig.Root.AddComponent<TestPlayerCarActor>();
+        car.WireDrivingParts(rig, TestCarActor.BoundsOfHalfWidth(TestCarActor.HalfWidthMetres), parameters);
         return car;
     }
 }

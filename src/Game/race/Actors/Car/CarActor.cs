@@ -419,16 +419,15 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
     }
 
     /// <summary>Wires a car put together in code (developer cars, test rigs) the way a car template's document does.</summary>
-    protected void WireDrivingParts(RigidBody body, Bounds bounds, SceneObject centerOfMassObject, float targetPointOffset,
-        WheelCollider[] wheels, WheelCollider[] drivingWheels, WheelCollider[] steeringWheels, CarMovementParameters parameters)
+    protected void WireDrivingParts(CarRig rig, Bounds bounds, CarMovementParameters parameters)
     {
-        m_Rigidbody = body;
+        m_Rigidbody = rig.Body;
         carBounds = bounds;
-        centerOfMass = centerOfMassObject;
-        targetPositionOffset = targetPointOffset;
-        wheelColliders = wheels;
-        driveWheels = drivingWheels;
-        turnWheels = steeringWheels;
+        centerOfMass = rig.CenterOfMass;
+        targetPositionOffset = CarRig.TargetPositionOffsetMetres;
+        wheelColliders = rig.Wheels;
+        driveWheels = rig.DriveWheels;
+        turnWheels = rig.TurnWheels;
         movementParameters = parameters;
     }
 

@@ -12,24 +12,11 @@ using Engine.Rendering;
 namespace ContentBaker.Cars;
 
 /// <summary>
-/// The car root every baked race car shares: a body the car baker made under "CarBody/", on the movement rig's
-/// 1200 kg body with four ray-cast wheels, rear-wheel drive and front-wheel steering, and the car components on
-/// the body's marker children. Reads the bodies and materials back from the bake's own output.
+/// The car root every baked race car shares: a body the car baker made under "CarBody/", on the car rig, and the car
+/// components on the body's marker children. Reads the bodies and materials back from the bake's own output.
 /// </summary>
-public static class CarRig
+public static class CarRootBuilder
 {
-    public const float MassKg = 1200f;
-    public const float WheelRadius = 0.35f;
-    public const float SuspensionTravelMetres = 0.3f;
-    public const float SuspensionSpring = 35000f;
-    public const float SuspensionDamper = 4500f;
-    public const float WheelHalfTrackMetres = 0.8f;
-    public const float WheelAxleZMetres = 1.35f;
-    public const float WheelMountHeightMetres = 0.55f;
-    public const float TargetPositionOffsetMetres = 12f;
-
-    public static readonly Vector3 CenterOfMass = new(0f, 0.35f, 0f);
-
     /// <summary>An instance of the body template under the root, its shell repainted with the skin when one is named.</summary>
     public static SceneObject InstantiateBody(string carName, string bodyName, string? skinName, SceneObject root)
     {
@@ -56,17 +43,8 @@ public static class CarRig
         Transform trigger = Require(model.Transform.Find(CarTemplateWriter.TriggerObjectName), bodyName, CarTemplateWriter.TriggerObjectName);
         Transform obstacle = Require(model.Transform.Find(CarTemplateWriter.ObstacleBoundsObjectName), bodyName, CarTemplateWriter.ObstacleBoundsObjectName);
         Transform centerOfMass = Require(model.Transform.Find(CarTemplateWriter.CenterOfMassObjectName), bodyName, CarTemplateWriter.CenterOfMassObjectName);
-        // The rig's centre of mass drives well on every body; the model's marker is where the actor reads it.
-        centerOfMass.LocalPosition = CenterOfMass;
-
         // The trigger marker is placed and scaled to the body's box, so a unit box there spans the body.
-        var box = root.AddComponent<BoxCollider>();
-        box.Center = trigger.LocalPosition;
-        box.Size = trigger.LocalScale;
-        var body = root.AddComponent<RigidBody>();
-        body.Mass = MassKg;
-        body.CenterOfMass = CenterOfMass;
-        WheelCollider[] wheels = AddWheels(root);
+        CarRig rig = CarRig.Build(root, trigger.LocalPosition, trigger.LocalScale, centerOfMass.SceneObject, CarRig.WheelMountHeightMetres);
 
         CarTrigger carTrigger = trigger.SceneObject.GetComponent<CarTrigger>() ?? trigger.SceneObject.AddComponent<CarTrigger>();
         if (trigger.SceneObject.GetComponent<BoxCollider>() == null)
@@ -83,20 +61,20 @@ public static class CarRig
         carBody.CenterOfMass = centerOfMass.SceneObject;
         carBody.Trigger = carTrigger;
         carBody.CarObstacleBounds = carObstacle;
-        return new DrivingRig(body, box, new Bounds(box.Center, box.Size), centerOfMass.SceneObject, wheels, carObstacle);
+        return new DrivingRig(rig, carObstacle);
     }
 
     /// <summary>Wires a car actor on the root to its rig and movement asset.</summary>
     public static void WireActor(CarActor actor, DrivingRig rig, CarMovementParameters movement)
     {
         rig.ObstacleBounds.carActor = actor;
-        SetField(typeof(CarActor), actor, "m_Rigidbody", rig.Body);
-        SetField(typeof(CarActor), actor, "carBounds", rig.CarBounds);
-        SetField(typeof(CarActor), actor, "centerOfMass", rig.CenterOfMass);
-        SetField(typeof(CarActor), actor, "targetPositionOffset", TargetPositionOffsetMetres);
-        SetField(typeof(CarActor), actor, "wheelColliders", rig.Wheels);
-        SetField(typeof(CarActor), actor, "driveWheels", new[] { rig.Wheels[2], rig.Wheels[3] });
-        SetField(typeof(CarActor), actor, "turnWheels", new[] { rig.Wheels[0], rig.Wheels[1] });
+        SetField(typeof(CarActor), actor, "m_Rigidbody", rig.Car.Body);
+        SetField(typeof(CarActor), actor, "carBounds", rig.Car.CarBounds);
+        SetField(typeof(CarActor), actor, "centerOfMass", rig.Car.CenterOfMass);
+        SetField(typeof(CarActor), actor, "targetPositionOffset", CarRig.TargetPositionOffsetMetres);
+        SetField(typeof(CarActor), actor, "wheelColliders", rig.Car.Wheels);
+        SetField(typeof(CarActor), actor, "driveWheels", rig.Car.DriveWheels);
+        SetField(typeof(CarActor), actor, "turnWheels", rig.Car.TurnWheels);
         SetField(typeof(CarActor), actor, "movementParameters", movement);
     }
 
@@ -107,10 +85,10 @@ public static class CarRig
     public static SceneObject[] AddRollingTires(string carName, DrivingRig rig, string tirePath)
     {
         Template tire = LoadTemplate(carName, tirePath);
-        var tires = new SceneObject[rig.Wheels.Length];
+        var tires = new SceneObject[rig.Car.Wheels.Length];
         for (int i = 0; i < tires.Length; i++)
         {
-            SceneObject slot = rig.Wheels[i].SceneObject;
+            SceneObject slot = rig.Car.Wheels[i].SceneObject;
             tires[i] = Place(carName, tire, slot);
             slot.AddComponent<WheelVisualSync>().wheelModel = tires[i];
         }
@@ -127,24 +105,6 @@ public static class CarRig
 
     public static Template LoadTemplate(string carName, string path) =>
         Resources.Load<Template>(path) ?? throw new BakeException(carName + ": no template " + path);
-
-    /// <summary>Plain wheel slots in the rig's order, for a car that is only looked at.</summary>
-    public static SceneObject[] AddWheelSlots(SceneObject root, float heightMetres)
-    {
-        var slots = new SceneObject[4];
-        int index = 0;
-        foreach (float z in new[] { WheelAxleZMetres, -WheelAxleZMetres })
-        {
-            foreach (float x in new[] { -WheelHalfTrackMetres, WheelHalfTrackMetres })
-            {
-                var slot = new SceneObject((z > 0f ? "WheelFront" : "WheelRear") + (x < 0f ? "Left" : "Right"));
-                slot.Transform.SetParent(root.Transform, worldPositionStays: false);
-                slot.Transform.LocalPosition = new Vector3(x, heightMetres, z);
-                slots[index++] = slot;
-            }
-        }
-        return slots;
-    }
 
     /// <summary>A host for building car templates, with the game's layers and component names.</summary>
     public static HeadlessHost StartHost()
@@ -203,24 +163,4 @@ public static class CarRig
                 renderer.Mesh = null;
         }
     }
-
-    // Front left, front right, rear left, rear right, as the movement rig numbers them.
-    private static WheelCollider[] AddWheels(SceneObject root)
-    {
-        SceneObject[] slots = AddWheelSlots(root, WheelMountHeightMetres);
-        var wheels = new WheelCollider[slots.Length];
-        for (int i = 0; i < slots.Length; i++)
-        {
-            var wheel = slots[i].AddComponent<WheelCollider>();
-            wheel.Radius = WheelRadius;
-            wheel.SuspensionDistance = SuspensionTravelMetres;
-            wheel.SuspensionSpring = SuspensionSpring;
-            wheel.SuspensionDamper = SuspensionDamper;
-            wheels[i] = wheel;
-        }
-        return wheels;
-    }
 }
-
-/// <summary>The parts of a baked driving rig that the car actor is wired to.</summary>
-public sealed record DrivingRig(RigidBody Body, BoxCollider BodyBox, Bounds CarBounds, SceneObject CenterOfMass, WheelCollider[] Wheels, CarObstacleBounds ObstacleBounds);
