@@ -76,29 +76,32 @@ public sealed class AIParameters : DataAsset
     }
 
     /// <summary>The remote document of the values in force, for authoring; the game never calls it.</summary>
-    public string ExportToJson() => JsonFields.Serialize(new AIParametersRemoteConfigData
-    {
-        AISkillLevelMultiplier = AISkillLevelMultiplier,
-        TargetDistanceFromPlayerAtStartMultiplier = TargetDistanceFromPlayerAtStartMultiplier,
-        TargetDistanceFromPlayerAtEndMultiplier = TargetDistanceFromPlayerAtEndMultiplier,
-    });
+    public string ExportToJson() => JsonFields.Serialize(RemoteValuesInForce());
 
+    /// <summary>
+    /// Takes the skill values the document gives; values it leaves out keep their values in force. A document
+    /// that sets none of them, or a negative one, is refused and changes nothing.
+    /// </summary>
     public void ImportFromJson(string json)
     {
-        if (string.IsNullOrWhiteSpace(json))
-        {
-            Log.Error("AIParametersRemoteConfigData Json is empty!");
+        if (!RemoteDocumentImport.TryRead(json, RemoteKey, RemoteValuesInForce(), FindFault, out AIParametersRemoteConfigData? imported,
+                "AIParametersRemoteConfigData Json is empty!", "AIParametersRemoteConfigData is NULL!"))
             return;
-        }
-        if (!RemoteDocumentImport.TryRead<AIParametersRemoteConfigData>(json, RemoteKey, _ => null, out AIParametersRemoteConfigData? imported))
-            return;
-        if (imported == null)
-        {
-            Log.Error("AIParametersRemoteConfigData is NULL!");
-            return;
-        }
         AISkillLevelMultiplier = imported.AISkillLevelMultiplier;
         TargetDistanceFromPlayerAtStartMultiplier = imported.TargetDistanceFromPlayerAtStartMultiplier;
         TargetDistanceFromPlayerAtEndMultiplier = imported.TargetDistanceFromPlayerAtEndMultiplier;
     }
+
+    private AIParametersRemoteConfigData RemoteValuesInForce() => new()
+    {
+        AISkillLevelMultiplier = AISkillLevelMultiplier,
+        TargetDistanceFromPlayerAtStartMultiplier = TargetDistanceFromPlayerAtStartMultiplier,
+        TargetDistanceFromPlayerAtEndMultiplier = TargetDistanceFromPlayerAtEndMultiplier,
+    };
+
+    // A negative multiplier turns the skill or the target distances inside out.
+    private static string? FindFault(AIParametersRemoteConfigData record) =>
+        RemoteValueCheck.NotNegative(record.AISkillLevelMultiplier, nameof(record.AISkillLevelMultiplier))
+        ?? RemoteValueCheck.NotNegative(record.TargetDistanceFromPlayerAtStartMultiplier, nameof(record.TargetDistanceFromPlayerAtStartMultiplier))
+        ?? RemoteValueCheck.NotNegative(record.TargetDistanceFromPlayerAtEndMultiplier, nameof(record.TargetDistanceFromPlayerAtEndMultiplier));
 }

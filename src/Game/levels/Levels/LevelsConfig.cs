@@ -1,3 +1,4 @@
+using Corvane.Quarrow.Parameters;
 using Engine;
 using Engine.Content;
 
@@ -11,6 +12,7 @@ public sealed class LevelsConfig : DataAsset
 {
     public const string DefaultLevesConfigFile = "RELEASE_LevelsConfig";
     public const string ResourceFolder = "LevelConfigs/";
+    private const string RemoteKey = "level_configs";
 
     [Serialized] private LevelConfig[] m_LevelConfigs = Array.Empty<LevelConfig>();
 
@@ -45,39 +47,37 @@ public sealed class LevelsConfig : DataAsset
 
     public bool IsTutorialLevel(int levelIndex) => m_LevelConfigs[levelIndex].isTutorialLevel;
 
-    public string ExportToJson()
-    {
-        var all = new LevelsDataAll();
-        foreach (LevelConfig levelConfig in m_LevelConfigs)
-            all.LevelDatas.Add(new LevelData { LevelPrefabName = levelConfig?.levelPrefabName ?? string.Empty });
-        return JsonFields.Serialize(all);
-    }
+    public string ExportToJson() => JsonFields.Serialize(ListInForce());
 
     /// <summary>
-    /// Rebuilds the list in the order the document names the level templates. A blank, unreadable or empty
-    /// document changes nothing, and so does one that would leave no common level to play.
+    /// Rebuilds the list in the order the document names the level templates. A blank or unreadable document, one
+    /// without a list or with an empty one, and one that would leave no common level to play change nothing and
+    /// are logged naming the remote key.
     /// </summary>
     public void ImportFromJson(string json)
     {
-        if (string.IsNullOrWhiteSpace(json))
-        {
-            Log.Error("Json is empty!");
-            return;
-        }
-
-        LevelsDataAll? all = JsonFields.TryDeserialize<LevelsDataAll>(json);
-        if (all?.LevelDatas == null || all.LevelDatas.Count == 0)
+        if (!RemoteDocumentImport.TryRead(json, RemoteKey, ListInForce(), FindFault, out LevelsDataAll? all))
             return;
 
         LevelConfig[] rebuilt = RebuildInDocumentOrder(all.LevelDatas);
         if (!HasCommonLevel(rebuilt))
         {
             // The level flow picks the next level among common levels by index; without one it has nothing to play.
-            Log.Error("The remote level list leaves no common level; the shipped level list is kept");
+            RemoteDocumentImport.Refuse(RemoteKey, "The remote level list leaves no common level; the shipped level list is kept");
             return;
         }
         m_LevelConfigs = rebuilt;
     }
+
+    private LevelsDataAll ListInForce()
+    {
+        var all = new LevelsDataAll();
+        foreach (LevelConfig levelConfig in m_LevelConfigs)
+            all.LevelDatas.Add(new LevelData { LevelPrefabName = levelConfig?.levelPrefabName ?? string.Empty });
+        return all;
+    }
+
+    private static string? FindFault(LevelsDataAll all) => all.LevelDatas.Count == 0 ? "LevelDatas is empty" : null;
 
     private LevelConfig[] RebuildInDocumentOrder(List<LevelData> levelDatas)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using Corvane.Quarrow.Parameters;
 using Engine;
 using Engine.Content;
@@ -62,43 +63,31 @@ public class CarBank : DataAsset, IDataBank<Car>, IDataBank
     {
         var parameters = new CarUpgradeParameters();
         foreach (Car car in cars)
-        {
-            var carParameters = new CarUpgradeParameters.CarParameters { Id = car.ID, Cost = car.cost, PremiumCost = car.costPremium };
-            foreach (CarTier tier in car.Tiers)
-            {
-                carParameters.Tiers.Add(new CarUpgradeParameters.CarTierParameters
-                {
-                    HandlingUpgradeValues = tier.HandlingUpgradeValues,
-                    MaxSpeedUpgradeValues = tier.MaxSpeedUpgradeValues,
-                    AccelerationUpgradeValues = tier.AccelerationUpgradeValues,
-                    UpgradePrizes = tier.UpgradePrizes,
-                });
-            }
-            parameters.Cars.Add(carParameters);
-        }
+            parameters.Cars.Add(ParametersOf(car));
         return JsonFields.Serialize(parameters);
     }
 
     /// <summary>
-    /// Takes the prices and tier tables the remote document gives, car by car; cars it does not name and tiers
-    /// beyond the shorter of the two tier lists keep their shipped values. A document that cannot be read, or
-    /// whose tables would leave a spec without a stage, changes nothing.
+    /// Takes the prices and tier tables the remote document gives, car by car. Each entry is read onto the values
+    /// in force of the car its id names and each of its tiers onto that tier's, so a key an entry leaves out (a
+    /// price, a spec's table) keeps its value; cars it does not name and tiers beyond the shorter of the two tier
+    /// lists keep theirs. A document that cannot be read, sets none of the keys, holds a negative price or amount,
+    /// or whose tables would leave a spec without a stage changes nothing.
     /// </summary>
     public void ImportFromJson(string json)
     {
-        if (string.IsNullOrWhiteSpace(json))
+        if (!RemoteDocumentImport.TryCheckDocument<CarUpgradeParameters>(json, RemoteKey, RemoteDocumentImport.BlankText,
+                RemoteDocumentImport.NullText, nullRecordsAreAbsent: false))
+            return;
+
+        List<CarUpgradeParameters.CarParameters> entries = ReadOntoValuesInForce(json);
+        string? fault = FindTableFault(entries);
+        if (fault != null)
         {
-            Log.Error("Json is empty!");
+            RemoteDocumentImport.Refuse(RemoteKey, fault);
             return;
         }
-        if (!RemoteDocumentImport.TryRead<CarUpgradeParameters>(json, RemoteKey, FindTableFault, out CarUpgradeParameters? parameters))
-            return;
-        if (parameters == null)
-        {
-            RemoteDocumentImport.Refuse(RemoteKey, "the document is null");
-            return;
-        }
-        foreach (CarUpgradeParameters.CarParameters carParameters in parameters.Cars)
+        foreach (CarUpgradeParameters.CarParameters carParameters in entries)
             ApplyCarParameters(carParameters);
     }
 
@@ -111,15 +100,94 @@ public class CarBank : DataAsset, IDataBank<Car>, IDataBank
         cars = check.KeepUsable(cars, car => CarBankLoadCheck.KeepCar(check, car));
     }
 
-    private static string? FindTableFault(CarUpgradeParameters parameters)
+    // An entry whose id names no car is kept as it reads, so that applying it reports the id.
+    private List<CarUpgradeParameters.CarParameters> ReadOntoValuesInForce(string json)
     {
-        foreach (CarUpgradeParameters.CarParameters car in parameters.Cars)
+        var entries = new List<CarUpgradeParameters.CarParameters>();
+        using JsonDocument document = JsonDocument.Parse(json);
+        if (!document.RootElement.TryGetProperty(nameof(CarUpgradeParameters.Cars), out JsonElement cars) || cars.ValueKind != JsonValueKind.Array)
+            return entries;
+        foreach (JsonElement entry in cars.EnumerateArray())
         {
-            foreach (CarUpgradeParameters.CarTierParameters tier in car.Tiers)
+            string entryText = entry.GetRawText();
+            var read = JsonFields.Deserialize<CarUpgradeParameters.CarParameters>(entryText)!;
+            Car? car = FindCarSilently(read.Id);
+            entries.Add(car == null ? read : ReadOntoCar(car, entry, entryText));
+        }
+        return entries;
+    }
+
+    private static CarUpgradeParameters.CarParameters ReadOntoCar(Car car, JsonElement entry, string entryText)
+    {
+        CarUpgradeParameters.CarParameters inForce = ParametersOf(car);
+        CarUpgradeParameters.CarParameters merged = RemoteDocumentImport.ReadOnto(inForce, entryText);
+        if (!entry.TryGetProperty(nameof(CarUpgradeParameters.CarParameters.Tiers), out JsonElement tiers) || tiers.ValueKind != JsonValueKind.Array)
+            return merged;
+        int sharedTiers = Math.Min(merged.Tiers.Count, inForce.Tiers.Count);
+        for (int i = 0; i < sharedTiers; i++)
+            merged.Tiers[i] = RemoteDocumentImport.ReadOnto(inForce.Tiers[i], tiers[i].GetRawText());
+        return merged;
+    }
+
+    private static CarUpgradeParameters.CarParameters ParametersOf(Car car)
+    {
+        var parameters = new CarUpgradeParameters.CarParameters { Id = car.ID, Cost = car.cost, PremiumCost = car.costPremium };
+        foreach (CarTier tier in car.Tiers)
+        {
+            parameters.Tiers.Add(new CarUpgradeParameters.CarTierParameters
             {
-                if (tier.HandlingUpgradeValues.Count == 0 || tier.MaxSpeedUpgradeValues.Count == 0 || tier.AccelerationUpgradeValues.Count == 0)
-                    return string.Format(CultureInfo.InvariantCulture, "car {0} has a tier with a spec of no stages; every spec needs its stage 0", car.Id);
-            }
+                HandlingUpgradeValues = tier.HandlingUpgradeValues,
+                MaxSpeedUpgradeValues = tier.MaxSpeedUpgradeValues,
+                AccelerationUpgradeValues = tier.AccelerationUpgradeValues,
+                UpgradePrizes = tier.UpgradePrizes,
+            });
+        }
+        return parameters;
+    }
+
+    private static string? FindTableFault(List<CarUpgradeParameters.CarParameters> entries)
+    {
+        foreach (CarUpgradeParameters.CarParameters car in entries)
+        {
+            string path = "car " + car.Id.ToString(CultureInfo.InvariantCulture);
+            string? fault = RemoteValueCheck.NotNegative(car.Cost, path + " Cost")
+                ?? RemoteValueCheck.NotNegative(car.PremiumCost, path + " PremiumCost");
+            for (int i = 0; i < car.Tiers.Count && fault == null; i++)
+                fault = FindTierFault(car, car.Tiers[i], RemoteValueCheck.Index(path + " Tiers", i));
+            if (fault != null)
+                return fault;
+        }
+        return null;
+    }
+
+    private static string? FindTierFault(CarUpgradeParameters.CarParameters car, CarUpgradeParameters.CarTierParameters tier, string path)
+    {
+        if (tier.HandlingUpgradeValues.Count == 0 || tier.MaxSpeedUpgradeValues.Count == 0 || tier.AccelerationUpgradeValues.Count == 0)
+            return string.Format(CultureInfo.InvariantCulture, "car {0} has a tier with a spec of no stages; every spec needs its stage 0", car.Id);
+        string? fault = FindStagesFault(tier.HandlingUpgradeValues, path + "." + nameof(tier.HandlingUpgradeValues))
+            ?? FindStagesFault(tier.MaxSpeedUpgradeValues, path + "." + nameof(tier.MaxSpeedUpgradeValues))
+            ?? FindStagesFault(tier.AccelerationUpgradeValues, path + "." + nameof(tier.AccelerationUpgradeValues));
+        for (int i = 0; i < tier.UpgradePrizes.Count && fault == null; i++)
+        {
+            CarUpgradePrize prize = tier.UpgradePrizes[i];
+            string prizePath = RemoteValueCheck.Index(path + "." + nameof(tier.UpgradePrizes), i);
+            fault = RemoteValueCheck.Known(prize.Type, prizePath + ".Type")
+                ?? RemoteValueCheck.NotNegative(prize.Amount, prizePath + ".Amount")
+                ?? RemoteValueCheck.NotNegative(prize.StageIndex, prizePath + ".StageIndex");
+        }
+        return fault;
+    }
+
+    private static string? FindStagesFault(List<SpecUpgradeStage> stages, string path)
+    {
+        for (int i = 0; i < stages.Count; i++)
+        {
+            string stagePath = RemoteValueCheck.Index(path, i);
+            string? fault = RemoteValueCheck.NotNegative(stages[i].Value, stagePath + ".Value")
+                ?? RemoteValueCheck.NotNegative(stages[i].Cost, stagePath + ".Cost")
+                ?? RemoteValueCheck.NotNegative(stages[i].PremiumCost, stagePath + ".PremiumCost");
+            if (fault != null)
+                return fault;
         }
         return null;
     }

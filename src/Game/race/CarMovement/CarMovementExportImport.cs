@@ -1,3 +1,5 @@
+using System.Text.Json;
+using Corvane.Quarrow.Parameters;
 using Engine;
 using Engine.Content;
 
@@ -10,6 +12,7 @@ namespace Corvane.Quarrow.CarMovement;
 public sealed class CarMovementExportImport : DataAsset
 {
     public const string ResourcePathOfAsset = "Parameters/CarMovementExportImport";
+    private const string RemoteKey = "car_movements";
 
     public CarMovementParameters? Player;
 
@@ -32,34 +35,47 @@ public sealed class CarMovementExportImport : DataAsset
     public string ExportToJson() => JsonFields.Serialize(CarMoveDataAll.FromCarMoveParameters(Player, BotVariants));
 
     /// <summary>
-    /// Applies a document all or nothing: text that is blank, not JSON, of the wrong shape or holding a number
-    /// that is not finite changes no asset. A document without "Player" leaves the player's asset alone, one
-    /// without "BotVariants" every variant.
+    /// Applies a document all or nothing. Each record is read onto the values in force of its asset, so a key it
+    /// leaves out keeps the asset's value; a document without "Player" (or with a null one) leaves the player's
+    /// asset alone, one without "BotVariants" every variant, and a null variant record that variant. Text that is
+    /// blank, not JSON or of the wrong shape, a document that sets no record's keys, and a value no car could
+    /// drive with change no asset and are logged naming the remote key.
     /// </summary>
     public void ImportFromJson(string json)
     {
-        if (string.IsNullOrWhiteSpace(json))
-        {
-            Log.Error("Json is empty!");
+        if (!RemoteDocumentImport.TryCheckDocument<CarMoveDataAll>(json, RemoteKey, RemoteDocumentImport.BlankText,
+                "Car movement JSON holds no document", nullRecordsAreAbsent: true))
             return;
-        }
 
-        CarMoveDataAll? all;
-        try
+        CarMoveDataAll merged = ReadOntoValuesInForce(json);
+        string? fault = merged.FindFault();
+        if (fault != null)
         {
-            all = JsonFields.Deserialize<CarMoveDataAll>(json);
-        }
-        catch (ContentFormatException e)
-        {
-            Log.Error("Car movement JSON could not be read, nothing changed: " + e.Message);
+            RemoteDocumentImport.Refuse(RemoteKey, fault);
             return;
         }
-        if (all == null)
+        merged.ToCarMoveParameters(Player, BotVariants);
+    }
+
+    // Records pair with the assets by position, so each is read onto its own asset's values rather than as a list.
+    private CarMoveDataAll ReadOntoValuesInForce(string json)
+    {
+        var merged = new CarMoveDataAll { BotVariants = new CarMoveData?[BotVariants.Length] };
+        using JsonDocument document = JsonDocument.Parse(json);
+        JsonElement root = document.RootElement;
+        if (Player != null && root.TryGetProperty(nameof(CarMoveDataAll.Player), out JsonElement player) && player.ValueKind == JsonValueKind.Object)
+            merged.Player = RemoteDocumentImport.ReadOnto(CarMoveData.FromCarMoveParameters(Player), player.GetRawText());
+        if (!root.TryGetProperty(nameof(CarMoveDataAll.BotVariants), out JsonElement variants) || variants.ValueKind != JsonValueKind.Array)
+            return merged;
+        int count = Math.Min(variants.GetArrayLength(), BotVariants.Length);
+        for (int i = 0; i < count; i++)
         {
-            Log.Error("Car movement JSON holds no document, nothing changed");
-            return;
+            JsonElement record = variants[i];
+            CarMovementParameters? variant = BotVariants[i];
+            if (variant != null && record.ValueKind == JsonValueKind.Object)
+                merged.BotVariants[i] = RemoteDocumentImport.ReadOnto(CarMoveData.FromCarMoveParameters(variant), record.GetRawText());
         }
-        all.ToCarMoveParameters(Player, BotVariants);
+        return merged;
     }
 
     /// <summary>The whole remote document.</summary>
@@ -80,6 +96,15 @@ public sealed class CarMovementExportImport : DataAsset
                 all.BotVariants[i] = variant == null ? null : CarMoveData.FromCarMoveParameters(variant);
             }
             return all;
+        }
+
+        /// <summary>The first value no car could drive with, or null.</summary>
+        internal string? FindFault()
+        {
+            string? fault = Player?.FindFault(nameof(Player));
+            for (int i = 0; BotVariants != null && i < BotVariants.Length && fault == null; i++)
+                fault = BotVariants[i]?.FindFault(RemoteValueCheck.Index(nameof(BotVariants), i));
+            return fault;
         }
 
         /// <summary>Variant records apply pairwise by index; extra records are ignored and unmatched assets kept.</summary>
@@ -117,6 +142,13 @@ public sealed class CarMovementExportImport : DataAsset
             SpeedRangeMultiplier = movementParameters.SpeedRangeMultiplier,
             MaxAllowedSpeedLossPerSecondWhileStopping = movementParameters.MaxAllowedSpeedLossPerSecondWhileStopping,
         };
+
+        // A top speed of 0 or less caps the car at a standstill; a multiplier of 0 takes its torque for good, since
+        // each import compounds on the last, and a negative one reverses it.
+        internal string? FindFault(string path) =>
+            RemoteValueCheck.Positive(MaxSpeed, path + "." + nameof(MaxSpeed))
+            ?? RemoteValueCheck.Positive(SpeedRangeMultiplier, path + "." + nameof(SpeedRangeMultiplier))
+            ?? RemoteValueCheck.NotNegative(MaxAllowedSpeedLossPerSecondWhileStopping, path + "." + nameof(MaxAllowedSpeedLossPerSecondWhileStopping));
 
         /// <summary>The multiplier scales the asset's torque range while the game runs, compounding on every import.</summary>
         public void ToCarMoveParameters(CarMovementParameters movementParameters)

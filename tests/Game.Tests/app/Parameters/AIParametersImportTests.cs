@@ -26,15 +26,16 @@ public class AIParametersImportTests
     }
 
     [Fact]
-    public void Skill_values_a_document_leaves_out_take_the_record_creation_default()
+    public void Skill_values_a_document_leaves_out_keep_the_values_in_force()
     {
         var asset = Tunable.LoadCopy<AIParameters>("Parameters/AIParameters");
-        Assert.NotEqual(0f, asset.TargetDistanceFromPlayerAtEndMultiplier);
+        float shippedEnd = asset.TargetDistanceFromPlayerAtEndMultiplier;
+        Assert.NotEqual(new AIParametersRemoteConfigData().TargetDistanceFromPlayerAtEndMultiplier, shippedEnd);
 
         asset.ImportFromJson("{ \"AISkillLevelMultiplier\": 1.25 }");
 
         Assert.Equal(1.25f, asset.AISkillLevelMultiplier);
-        Assert.Equal(new AIParametersRemoteConfigData().TargetDistanceFromPlayerAtEndMultiplier, asset.TargetDistanceFromPlayerAtEndMultiplier);
+        Assert.Equal(shippedEnd, asset.TargetDistanceFromPlayerAtEndMultiplier);
     }
 
     private static string WithoutRemoteKeys(AIParameters asset)

@@ -37,17 +37,19 @@ public class CameraParametersTests : IDisposable
     }
 
     [Fact]
-    public void A_camera_document_replaces_the_whole_record_and_left_out_keys_take_creation_defaults()
+    public void A_camera_document_changes_only_its_keys_and_left_out_keys_keep_the_values_in_force()
     {
         var asset = Tunable.LoadCopy<CameraParameters>("Parameters/CameraParameters");
         asset.data.IsMotionBlurEnabled = false;
-        Assert.NotEqual(0f, asset.data.followCarCameraParameters.CameraFovRangeByCarSpeed.max);
+        float shippedFovMax = asset.data.followCarCameraParameters.CameraFovRangeByCarSpeed.max;
+        Assert.NotEqual(0f, shippedFovMax);
 
-        asset.ImportFromJson("{ \"TransitionToFinishPositionTime\": 2.5 }");
+        asset.ImportFromJson("{ \"TransitionToFinishPositionTime\": 2.5, \"followCarCameraParameters\": { \"CameraFovSmoothingTime\": 0.5 } }");
 
         Assert.Equal(2.5f, asset.data.TransitionToFinishPositionTime);
-        Assert.True(asset.data.IsMotionBlurEnabled);
-        Assert.Equal(0f, asset.data.followCarCameraParameters.CameraFovRangeByCarSpeed.max);
+        Assert.Equal(0.5f, asset.data.followCarCameraParameters.CameraFovSmoothingTime);
+        Assert.False(asset.data.IsMotionBlurEnabled);
+        Assert.Equal(shippedFovMax, asset.data.followCarCameraParameters.CameraFovRangeByCarSpeed.max);
     }
 
     [Fact]

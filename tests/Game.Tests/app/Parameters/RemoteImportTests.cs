@@ -43,8 +43,7 @@ public class RemoteImportTests
         using var log = new LogCapture();
         asset.Import(json!);
 
-        LogEntry error = Assert.Single(Tunable.Errors(log));
-        Assert.Equal(asset.BlankLogText, error.Text);
+        Tunable.AssertOneError(log, "'" + asset.RemoteKey + "' refused, the shipped values stay: " + asset.BlankLogText);
         Assert.Equal(before, asset.Whole());
     }
 

@@ -12,12 +12,10 @@ public class RewardsAndProgressionImportTests
     // would later index without a guard, and names the key the refusal must mention.
     public static TheoryData<string, string> FaultyDocuments => new()
     {
-        { "remove Bosses", "Bosses is empty" },
         { "set Bosses []", "Bosses is empty" },
         { "set Bosses[0].Type 42", "Bosses[0].Type 42" },
         { "set BossFailMode 2", "BossFailMode 2" },
         { "set CurrencyRewardByPlayerPlace []", "CurrencyRewardByPlayerPlace is empty" },
-        { "remove CurrencyRewardByPlayerPlace", "CurrencyRewardByPlayerPlace is empty" },
         { "set BattlePassSeasons []", "BattlePassSeasons is empty" },
         { "set BattlePassSeasons[0].Stages []", "BattlePassSeasons[0].Stages is empty" },
         { "set BattlePassSeasons[0].Stages[1].Free.Type 5", "BattlePassSeasons[0].Stages[1].Free.Type 5" },
@@ -43,32 +41,38 @@ public class RewardsAndProgressionImportTests
     }
 
     [Fact]
-    public void A_partial_document_that_passes_the_checks_replaces_the_record_with_creation_defaults_for_left_out_keys()
+    public void A_document_that_leaves_keys_out_changes_only_the_keys_it_gives()
     {
         var asset = Tunable.LoadCopy<RewardsAndProgressionGameParameters>(ShippedPath);
-        Assert.NotEqual(200, asset.data.UpgradeRewardedCurrency);
-        string document = Edit(Edit(asset.ExportToJson(), "remove UpgradeRewardedCurrency"), "set ChestCurrencyReward 120");
+        int shippedUpgradeCurrency = asset.data.UpgradeRewardedCurrency;
+        int shippedBosses = asset.data.Bosses.Count;
+        int[] shippedPlaceRewards = asset.data.CurrencyRewardByPlayerPlace;
+        Assert.NotEqual(new RewardsAndProgressionGameParameters.Data().UpgradeRewardedCurrency, shippedUpgradeCurrency);
+        string document = Edit(Edit(Edit(Edit(asset.ExportToJson(), "remove UpgradeRewardedCurrency"), "remove Bosses"), "remove CurrencyRewardByPlayerPlace"),
+            "set ChestCurrencyReward 120");
 
         using var log = new LogCapture();
         asset.ImportFromJson(document);
 
         Assert.Empty(Tunable.Errors(log));
-        Assert.Equal(200, asset.data.UpgradeRewardedCurrency);
+        Assert.Equal(shippedUpgradeCurrency, asset.data.UpgradeRewardedCurrency);
+        Assert.Equal(shippedBosses, asset.data.Bosses.Count);
+        Assert.Equal(shippedPlaceRewards, asset.data.CurrencyRewardByPlayerPlace);
         Assert.Equal(120, asset.data.ChestCurrencyReward);
     }
 
     [Fact]
-    public void A_bare_partial_document_is_refused_because_it_leaves_the_game_without_rewards()
+    public void A_bare_partial_document_changes_its_one_key_and_keeps_the_rewards()
     {
         var asset = Tunable.LoadCopy<RewardsAndProgressionGameParameters>(ShippedPath);
-        RewardsAndProgressionGameParameters.Data shipped = asset.data;
+        string before = Edit(asset.ExportToJson(), "set ShowPremiumCurrency false");
 
         using var log = new LogCapture();
         asset.ImportFromJson("{ \"ShowPremiumCurrency\": false }");
 
-        Tunable.AssertOneError(log, "'rewards_and_progression' refused");
-        Assert.Same(shipped, asset.data);
-        Assert.True(asset.data.ShowPremiumCurrency);
+        Assert.Empty(Tunable.Errors(log));
+        Assert.False(asset.data.ShowPremiumCurrency);
+        Assert.Equal(before, asset.ExportToJson());
     }
 
     // "set A.B[1].C value" or "remove A", on the path from the document's root.

@@ -38,18 +38,18 @@ public class CarMovementExportImportTests : IDisposable
         m_Export.ImportFromJson("{\"Player\": {\"MaxSpeed\": 180}, \"BotVariants\": [{\"MaxSpeed\": 151, \"MaxAllowedSpeedLossPerSecondWhileStopping\": 7}, {\"MaxSpeed\": 152}]}");
 
         Assert.Equal(180f, m_Export.Player!.MaxSpeedKMPerHour);
-        Assert.Equal(0f, m_Export.Player.MaxAllowedSpeedLossPerSecondWhileStopping);
+        Assert.Equal(10f, m_Export.Player.MaxAllowedSpeedLossPerSecondWhileStopping);
         Assert.Equal((151f, 7f), (m_Export.BotVariants[0].MaxSpeedKMPerHour, m_Export.BotVariants[0].MaxAllowedSpeedLossPerSecondWhileStopping));
         Assert.Equal(152f, m_Export.BotVariants[1].MaxSpeedKMPerHour);
         Assert.Equal((170f, 3f), (m_Export.BotVariants[2].MaxSpeedKMPerHour, m_Export.BotVariants[2].MaxAllowedSpeedLossPerSecondWhileStopping));
     }
 
     [Fact]
-    public void A_record_without_a_speed_takes_the_record_default()
+    public void A_record_without_a_speed_keeps_the_speed_in_force()
     {
-        m_Export.ImportFromJson("{\"Player\": {}}");
+        m_Export.ImportFromJson("{\"Player\": {\"MaxAllowedSpeedLossPerSecondWhileStopping\": 12}}");
 
-        Assert.Equal(260f, m_Export.Player!.MaxSpeedKMPerHour);
+        Assert.Equal((200f, 12f), (m_Export.Player!.MaxSpeedKMPerHour, m_Export.Player.MaxAllowedSpeedLossPerSecondWhileStopping));
     }
 
     [Fact]
