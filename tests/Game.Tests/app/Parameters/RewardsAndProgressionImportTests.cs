@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Corvane.Quarrow.Parameters;
 using Engine;
 
@@ -75,23 +74,5 @@ public class RewardsAndProgressionImportTests
         Assert.Equal(before, asset.ExportToJson());
     }
 
-    // "set A.B[1].C value" or "remove A", on the path from the document's root.
-    private static string Edit(string json, string change)
-    {
-        JsonNode root = JsonNode.Parse(json)!;
-        string[] words = change.Split(' ');
-        string[] steps = words[1].Replace("]", "").Replace("[", ".").Split('.');
-        JsonNode parent = root;
-        for (int i = 0; i < steps.Length - 1; i++)
-            parent = int.TryParse(steps[i], out int index) ? parent[index]! : parent[steps[i]]!;
-        string last = steps[^1];
-
-        if (words[0] == "remove")
-            parent.AsObject().Remove(last);
-        else if (int.TryParse(last, out int lastIndex))
-            parent.AsArray()[lastIndex] = JsonNode.Parse(words[2]);
-        else
-            parent[last] = JsonNode.Parse(words[2]);
-        return root.ToJsonString();
-    }
+    private static string Edit(string json, string change) => DocumentEdit.Apply(json, change);
 }
