@@ -197,10 +197,10 @@ public static class Resources
             return null;
         }
 
-        string? file = FindFile(kind, path);
+        string? file = FindFile(kind, path, out bool leadsOutside);
         if (file == null)
         {
-            Log.Warning("Resource not found: '" + path + "'");
+            Log.Warning((leadsOutside ? "Resource path refused: '" : "Resource not found: '") + path + "'");
             return null;
         }
 
@@ -220,11 +220,15 @@ public static class Resources
         }
     }
 
-    private static string? FindFile(ResourceKind kind, string path)
+    // The path itself is valid here, so a refused resolution is a symbolic link leading out of the root.
+    private static string? FindFile(ResourceKind kind, string path, out bool leadsOutside)
     {
+        leadsOutside = false;
         foreach (string extension in kind.Extensions)
         {
-            if (ResourcePath.TryResolve(s_ContentRoot, path, extension, out string? file) && File.Exists(file))
+            if (!ResourcePath.TryResolve(s_ContentRoot, path, extension, out string? file))
+                leadsOutside = true;
+            else if (File.Exists(file))
                 return file;
         }
         return null;

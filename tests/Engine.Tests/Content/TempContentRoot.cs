@@ -33,6 +33,15 @@ internal sealed class TempContentRoot : IDisposable
 
     public void WriteOutsideRoot(string fileName, string text) => File.WriteAllText(Path.Combine(BaseFolder, fileName), text);
 
+    /// <summary>A symbolic link at <paramref name="relativeLink"/> under the root, holding <paramref name="target"/> as written.</summary>
+    public TempContentRoot WithLink(string relativeLink, string target)
+    {
+        string link = Path.Combine(Root, relativeLink);
+        Directory.CreateDirectory(Path.GetDirectoryName(link)!);
+        File.CreateSymbolicLink(link, target);
+        return this;
+    }
+
     public void Dispose()
     {
         Resources.Reset();
