@@ -72,7 +72,7 @@ public static class ResourcePath
 
     /// <summary>
     /// The absolute <paramref name="fullPath"/> as the file system opens it: every symbolic link on the way is
-    /// followed, a ".." in a link's target steps back from where the link led. Parts that do not exist are kept
+    /// followed, a ".." in a link's target steps back from where the link led. Segments that do not exist are kept
     /// as written. Null when links loop or cannot be read.
     /// </summary>
     private static string? FollowLinks(string fullPath)
