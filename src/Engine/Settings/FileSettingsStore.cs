@@ -20,13 +20,12 @@ public sealed class FileSettingsStore : SettingsStore
 {
     private const string StringsKey = "strings";
     private const string IntsKey = "ints";
+    private const string TempSuffix = ".tmp";
 
     private static readonly JsonWriterOptions s_WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     private static readonly JsonDocumentOptions s_DocumentOptions = new() { MaxDepth = 8 };
 
     private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
-
-    private const string TempSuffix = ".tmp";
 
     private readonly string m_FilePath;
     private readonly string m_TempPath;
