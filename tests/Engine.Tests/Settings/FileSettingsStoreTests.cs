@@ -89,6 +89,69 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal(1, new FileSettingsStore(m_FilePath).GetInt("Level"));
     }
 
+    [Theory]
+    [InlineData("settings.json")]
+    [InlineData("settings.json.tmp")]
+    public void A_folder_at_the_file_or_temporary_file_name_is_moved_aside_whole_once_and_saves_persist(string folderName)
+    {
+        string folder = m_Folder.File(folderName);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "inside.txt"), "kept");
+
+        var store = new FileSettingsStore(m_FilePath);
+        store.SetInt("Level", 3);
+        store.SetInt("Level", 4);
+
+        Assert.Equal(4, new FileSettingsStore(m_FilePath).GetInt("Level"));
+        string aside = Assert.Single(Directory.GetDirectories(m_Folder.Path, folderName + ".corrupt-*"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside.txt")));
+        LogEntry entry = Assert.Single(m_Log.Entries);
+        Assert.Equal(LogSeverity.Error, entry.Severity);
+        Assert.Contains(folder + "'", entry.Text, StringComparison.Ordinal);
+        Assert.Contains(aside, entry.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Copies_kept_aside_are_files_of_their_own_beside_the_file_that_no_save_touches()
+    {
+        string huge = "{" + new string('x', 4 * 1024 * 1024);
+        var store = new FileSettingsStore(m_FilePath);
+        // Whatever already stands at a copy's name is somebody's and is left alone.
+        string taken = m_Folder.File("settings.json.PlayerProfile.unreadable.2");
+        Directory.CreateDirectory(taken);
+
+        string? first = store.KeepAside("PlayerProfile.unreadable", huge);
+        for (int save = 0; save < 10; save++)
+            store.SetInt("Level", save);
+        string? second = new FileSettingsStore(m_FilePath).KeepAside("PlayerProfile.unreadable", "{second");
+
+        Assert.Equal("'" + m_FilePath + ".PlayerProfile.unreadable.1'", first);
+        Assert.Equal("'" + m_FilePath + ".PlayerProfile.unreadable.3'", second);
+        Assert.True(new FileInfo(m_FilePath).Length < 100, "the settings file holds " + new FileInfo(m_FilePath).Length + " bytes");
+        Assert.Equal(new[] { huge, "{second" }, new FileSettingsStore(m_FilePath).ReadKeptAside("PlayerProfile.unreadable"));
+        Assert.Empty(Directory.GetFileSystemEntries(taken));
+        Assert.Empty(Directory.GetFiles(m_Folder.Path, "*.tmp"));
+        Assert.Empty(m_Log.Entries);
+    }
+
+    [Fact]
+    public void A_copy_that_cannot_be_kept_aside_stops_every_later_save_so_the_file_still_holds_the_text()
+    {
+        // Too long a name for the file system: the copy's file cannot be made, the settings file itself can.
+        string filePath = m_Folder.File(new string('s', 200) + ".json");
+        new FileSettingsStore(filePath).SetString("PlayerProfile", "{broken");
+        var store = new FileSettingsStore(filePath);
+
+        Assert.Null(store.KeepAside("PlayerProfile.unreadable.under.a.name.long.enough.to.fail", "{broken"));
+        store.SetString("PlayerProfile", "{}");
+        store.SetInt("Level", 2);
+
+        Assert.Equal("{broken", new FileSettingsStore(filePath).GetString("PlayerProfile"));
+        Assert.Equal(2, m_Log.Entries.Count(e => e.Severity == LogSeverity.Error));
+        Assert.True(m_Log.Contains("could not be kept aside", LogSeverity.Error));
+        Assert.True(m_Log.Contains("Settings are kept in memory only", LogSeverity.Error));
+    }
+
     [Fact]
     public void Second_unreadable_file_in_the_same_second_gets_its_own_aside_name()
     {

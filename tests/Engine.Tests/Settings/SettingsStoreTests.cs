@@ -54,6 +54,37 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.False(store.HasKey("c"));
     }
 
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void Copies_kept_aside_stay_out_of_the_live_values_and_each_text_is_kept_once_and_never_overwritten(string kind)
+    {
+        SettingsStore store = Create(kind);
+        store.SetString("PlayerProfile", "live");
+
+        string? first = store.KeepAside("PlayerProfile.unreadable", "{first");
+        string? second = store.KeepAside("PlayerProfile.unreadable", "{second");
+        string? again = store.KeepAside("PlayerProfile.unreadable", "{first");
+
+        Assert.NotNull(first);
+        Assert.NotNull(second);
+        Assert.NotEqual(first, second);
+        Assert.Equal(first, again);
+        Assert.Equal(new[] { "{first", "{second" }, store.ReadKeptAside("PlayerProfile.unreadable"));
+        Assert.Empty(store.ReadKeptAside("Other"));
+        Assert.Equal("live", store.GetString("PlayerProfile"));
+        Assert.False(store.HasKey("PlayerProfile.unreadable"));
+    }
+
+    [Theory]
+    [InlineData("../outside")]
+    [InlineData("a/b")]
+    [InlineData(".hidden")]
+    [InlineData("")]
+    public void A_kept_aside_name_that_could_name_a_path_is_refused(string name)
+    {
+        Assert.ThrowsAny<ArgumentException>(() => Create("file").KeepAside(name, "text"));
+    }
+
     private SettingsStore Create(string kind) =>
         kind == "file" ? new FileSettingsStore(m_Folder.File("settings.json")) : new MemorySettingsStore();
 }

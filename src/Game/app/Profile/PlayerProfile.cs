@@ -9,16 +9,17 @@ namespace Corvane.Quarrow;
 
 /// <summary>
 /// All of the player's progress as one document in the settings store, written whole after every change. The
-/// fields below are the document's keys, in this order; a key a stored document leaves out keeps its construction
-/// default. A stored document that cannot be read is copied aside before anything can overwrite it.
+/// fields below are the document's keys, in this order; a key a stored document leaves out, or writes as null, at
+/// any depth, takes its construction default. A stored document that cannot be read is kept aside by the store
+/// before anything can overwrite it.
 /// </summary>
 [Serializable]
 public partial class PlayerProfile
 {
     public const int CurrentVersion = 300;
     public const string SettingsKey = "PlayerProfile";
-    /// <summary>Where an unreadable document is kept; later ones go to "PlayerProfile.unreadable.2" and on.</summary>
-    public const string UnreadableCopyKey = "PlayerProfile.unreadable";
+    /// <summary>The name the settings store keeps unreadable documents under, apart from the live settings.</summary>
+    public const string UnreadableCopyName = "PlayerProfile.unreadable";
 
     [Serialized] private UnlockedItemData carDatas = new();
     [Serialized] private UnlockedItemData carTireDatas = new();
@@ -101,24 +102,25 @@ public partial class PlayerProfile
         }
     }
 
-    /// <summary>Loads the stored profile, or starts a new one; does nothing once a profile is current.</summary>
+    /// <summary>
+    /// Loads the stored profile, or starts a new one; does nothing once a profile is current. A profile becomes
+    /// current only once it has finished loading, so a load that fails half-way never leaves a half-mended one to
+    /// be saved over the stored text.
+    /// </summary>
     public static void Load()
     {
         if (Current != null)
             return;
 
-        PlayerProfile? loaded = ReadStoredProfile();
-        if (loaded != null)
+        SettingsStore store = Settings.Store;
+        MoveOldUnreadableCopiesOutOfTheStore(store);
+        PlayerProfile? loaded = ReadStoredProfile(store);
+        if (loaded == null)
         {
-            // Tutorials are shown again in every run.
-            loaded.completedTutorials.Clear();
-            Current = loaded;
+            loaded = new PlayerProfile();
+            loaded.RunLoadTimeChecks();
         }
-        else
-        {
-            Current = new PlayerProfile();
-        }
-        Current.RunLoadTimeChecks();
+        Current = loaded;
     }
 
     /// <summary>Makes <paramref name="profile"/> current and checks it as a loaded one.</summary>
@@ -128,8 +130,8 @@ public partial class PlayerProfile
         // The replaced profile (or this one, set again) must stop listening first, or every booster change
         // would be saved twice.
         Current?.UnsubscribeFromEvents();
-        Current = profile;
         profile.RunLoadTimeChecks();
+        Current = profile;
     }
 
     /// <summary>Writes <see cref="Current"/>, whichever profile this is called on.</summary>
@@ -147,64 +149,113 @@ public partial class PlayerProfile
     public static void Log(string format, params object?[] args) =>
         Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, format, args));
 
-    private static PlayerProfile? ReadStoredProfile()
+    /// <summary>The stored profile, mended and checked; null when there is none or it cannot be read.</summary>
+    private static PlayerProfile? ReadStoredProfile(SettingsStore store)
     {
-        string text = Settings.Store.GetString(SettingsKey);
+        string text = store.GetString(SettingsKey);
         if (string.IsNullOrEmpty(text))
             return null;
 
-        PlayerProfile? profile;
-        try
-        {
-            profile = JsonFields.Deserialize<PlayerProfile>(text);
-        }
-        catch (ContentFormatException e)
-        {
-            Engine.Log.Error(string.Format(CultureInfo.InvariantCulture, "PlayerProfile load error: {0}", e.Message));
-            KeepUnreadableCopy(text);
-            return null;
-        }
-
+        PlayerProfile? profile = Parse(text, out string? fault);
         if (profile == null)
         {
-            Engine.Log.Error(string.Format(CultureInfo.InvariantCulture, "PlayerProfile load error: {0}", "the document is null"));
-            KeepUnreadableCopy(text);
+            Engine.Log.Error(string.Format(CultureInfo.InvariantCulture, "PlayerProfile load error: {0}", fault));
+            KeepUnreadableCopy(store, text);
             return null;
         }
         Log("PlayerProfile is loaded");
-        profile.ReplaceNullRecordsWithDefaults();
-        return profile;
+
+        try
+        {
+            profile.MendStoredValues();
+            // Tutorials are shown again in every run.
+            profile.completedTutorials.Clear();
+            profile.RunLoadTimeChecks();
+            return profile;
+        }
+        catch (Exception e)
+        {
+            // A document the mends did not foresee must not stop the game, nor be lost to the first save.
+            profile.UnsubscribeFromEvents();
+            Engine.Log.Exception(e);
+            Engine.Log.Error(string.Format(CultureInfo.InvariantCulture, "PlayerProfile load error: {0}", e.Message));
+            KeepUnreadableCopy(store, text);
+            return null;
+        }
+    }
+
+    private static PlayerProfile? Parse(string text, out string? fault)
+    {
+        try
+        {
+            PlayerProfile? profile = JsonFields.Deserialize<PlayerProfile>(text);
+            fault = profile == null ? "the document is null" : null;
+            return profile;
+        }
+        catch (ContentFormatException e)
+        {
+            fault = e.Message;
+            return null;
+        }
     }
 
     // The first save after this writes the new profile over the stored text, so the player's real progress would
-    // be gone; the copy is never overwritten, only added to.
-    private static void KeepUnreadableCopy(string text)
+    // be gone; the copy is kept apart from the settings, never overwritten, only added to.
+    private static void KeepUnreadableCopy(SettingsStore store, string text)
     {
-        SettingsStore store = Settings.Store;
-        string key = UnreadableCopyKey;
-        for (int attempt = 2; store.HasKey(key); attempt++)
+        string? keptIn = store.KeepAside(UnreadableCopyName, text);
+        if (keptIn == null)
+            Engine.Log.Error("PlayerProfile could not be read, nor kept aside; the store saves nothing more this run, so the stored text stays; starting from defaults");
+        else
+            Engine.Log.Warning("PlayerProfile could not be read; its text is kept in " + keptIn + "; starting from defaults");
+    }
+
+    // Earlier builds kept unreadable documents inside the settings, under "PlayerProfile.unreadable", ".2" and on,
+    // where every save wrote them again; they move to copies of their own.
+    private static void MoveOldUnreadableCopiesOutOfTheStore(SettingsStore store)
+    {
+        for (int number = 1; ; number++)
         {
-            if (store.GetString(key) == text)
-            {
-                Engine.Log.Warning("PlayerProfile could not be read; the same text is already kept under \"" + key + "\"; starting from defaults");
+            string key = number == 1 ? UnreadableCopyName : UnreadableCopyName + "." + number.ToString(CultureInfo.InvariantCulture);
+            if (!store.HasKey(key))
                 return;
-            }
-            key = UnreadableCopyKey + "." + attempt.ToString(CultureInfo.InvariantCulture);
+            string? keptIn = store.KeepAside(UnreadableCopyName, store.GetString(key));
+            if (keptIn == null)
+                return;
+            store.DeleteKey(key);
+            Engine.Log.Warning("PlayerProfile copy under the settings key \"" + key + "\" moved to " + keptIn);
         }
-        store.SetString(key, text);
-        Engine.Log.Warning("PlayerProfile could not be read; its text is kept under \"" + key + "\"; starting from defaults");
+    }
+
+    // A stored document may hold what no operation can make: nulls where records belong, negative balances.
+    private void MendStoredValues()
+    {
+        SavedRecordRepair.Repair(this, nameof(PlayerProfile));
+        m_CurrencyAmount = NotNegative(m_CurrencyAmount, nameof(m_CurrencyAmount));
+        m_PremiumCurrencyAmount = NotNegative(m_PremiumCurrencyAmount, nameof(m_PremiumCurrencyAmount));
+        battlePassData.CurrentExperience = NotNegative(battlePassData.CurrentExperience, nameof(battlePassData) + "." + nameof(BattlePassGameData.CurrentExperience));
+    }
+
+    private static int NotNegative(int value, string key)
+    {
+        if (value >= 0)
+            return value;
+        Engine.Log.Warning(string.Format(CultureInfo.InvariantCulture, "PlayerProfile key \"{0}\" holds {1}, below 0; it loads as 0", key, value));
+        return 0;
     }
 
     private void RunLoadTimeChecks()
     {
-        PatchSavedDataVersion();
+        PlayerProfileGameData gameData = PlayerProfileGameData.Current;
+        PatchSavedDataVersion(gameData);
         unlockableItemsUnlockPriorityOverridesData.ValidateOnLoad();
         EventManager.Instance.AdsDisabled.Subscribe(OnAdsDisabled);
-        bossData.ValidateOnLoad(PlayerProfileGameData.Current.MaxBossIndex);
+        bossData.ValidateOnLoad(gameData.MaxBossIndex);
+        CheckCurrentLevelIndex(gameData);
         EventManager.Instance.BoostersChargesAmountChanged.Subscribe(OnBoostersChargesAmountChanged);
     }
 
-    private void PatchSavedDataVersion()
+    private void PatchSavedDataVersion(PlayerProfileGameData gameData)
     {
         if (savedDataVersion == CurrentVersion)
         {
@@ -213,56 +264,25 @@ public partial class PlayerProfile
         }
         Log("<b>Patching saved data {0} => {1}</b>", savedDataVersion, CurrentVersion);
         if (savedDataVersion < CurrentVersion)
-            PremiumCarsPatch.Apply(this, PlayerProfileGameData.Current);
+            PremiumCarsPatch.Apply(this, gameData);
         savedDataVersion = CurrentVersion;
+    }
+
+    // The list may have become shorter since the index was stored, or the document was edited; the level flow
+    // would index past the list.
+    private void CheckCurrentLevelIndex(PlayerProfileGameData gameData)
+    {
+        int levelsCount = gameData.LevelsCount;
+        if (levelsCount <= 0 || (uint)m_CurrentLevelIndex < (uint)levelsCount)
+            return;
+        int chosen = gameData.ChooseNextLevelIndex(bossData.IsBossLevel, bossData.TotalBossPassedCount, CompletedRegularLevelsCount);
+        Engine.Log.Warning(string.Format(CultureInfo.InvariantCulture, "PlayerProfile level index {0} is outside the level list of {1} levels; level index {2} is played instead", m_CurrentLevelIndex, levelsCount, chosen));
+        m_CurrentLevelIndex = chosen;
     }
 
     private void UnsubscribeFromEvents()
     {
         EventManager.Instance.AdsDisabled.Unsubscribe(OnAdsDisabled);
         EventManager.Instance.BoostersChargesAmountChanged.Unsubscribe(OnBoostersChargesAmountChanged);
-    }
-
-    // A key written as null reads as null; like an absent key it takes its creation default, so that no
-    // operation meets a missing record.
-    private void ReplaceNullRecordsWithDefaults()
-    {
-        carDatas = Repaired(carDatas, nameof(carDatas));
-        carTireDatas = Repaired(carTireDatas, nameof(carTireDatas));
-        carSkinDatas = Repaired(carSkinDatas, nameof(carSkinDatas));
-        carNeonDatas = Repaired(carNeonDatas, nameof(carNeonDatas));
-        unlockableItemsUnlockPriorityOverridesData = Repaired(unlockableItemsUnlockPriorityOverridesData, nameof(unlockableItemsUnlockPriorityOverridesData));
-        carUpgradeData = Repaired(carUpgradeData, nameof(carUpgradeData));
-        unlockProgress = Repaired(unlockProgress, nameof(unlockProgress));
-        unlockChest = Repaired(unlockChest, nameof(unlockChest));
-        bossData = Repaired(bossData, nameof(bossData));
-        battlePassData = Repaired(battlePassData, nameof(battlePassData));
-        specialLevelsPlayerData = Repaired(specialLevelsPlayerData, nameof(specialLevelsPlayerData));
-        specialOfferPlayerData = Repaired(specialOfferPlayerData, nameof(specialOfferPlayerData));
-        storeProductsPlayerData = Repaired(storeProductsPlayerData, nameof(storeProductsPlayerData));
-        completedTutorials = Repaired(completedTutorials, nameof(completedTutorials));
-        m_BoostersChargesData = Repaired(m_BoostersChargesData, nameof(m_BoostersChargesData));
-        RepairItemLists(carDatas, nameof(carDatas));
-        RepairItemLists(carTireDatas, nameof(carTireDatas));
-        RepairItemLists(carSkinDatas, nameof(carSkinDatas));
-        RepairItemLists(carNeonDatas, nameof(carNeonDatas));
-    }
-
-    private static T Repaired<T>(T? value, string fieldName)
-        where T : class, new()
-    {
-        if (value != null)
-            return value;
-        Engine.Log.Warning("PlayerProfile key \"" + fieldName + "\" is null; its default is used");
-        return new T();
-    }
-
-    private static void RepairItemLists(UnlockedItemData items, string fieldName)
-    {
-        if (items.receivedIDs != null && items.viewedIDs != null)
-            return;
-        Engine.Log.Warning("PlayerProfile key \"" + fieldName + "\" has a null list; its default is used");
-        items.receivedIDs ??= new List<int> { UnlockedItemData.DefaultItemId };
-        items.viewedIDs ??= new List<int> { UnlockedItemData.DefaultItemId };
     }
 }

@@ -2,9 +2,10 @@ namespace Corvane.Quarrow;
 
 /// <summary>
 /// The tables of other subsystems that the profile reads: the car bank for the premium-car patch of old documents,
-/// the boss list for the load check, the prize track for the experience operation and the unlock lists for the
-/// developer operation. The subsystems that own those tables plug a subclass in through <see cref="Current"/>
-/// before the profile loads; this base is a game with nothing configured: no cars, no bosses, no prize track.
+/// the boss list and the level list for the load checks, the prize track for the experience operation and the
+/// unlock lists for the developer operation. The boot plugs the game's own tables in through <see cref="Current"/>
+/// (<see cref="GamePlayerProfileGameData"/>) before anything loads the profile; this base is a game with nothing
+/// configured: no cars, no bosses, no levels, no prize track.
 /// </summary>
 public class PlayerProfileGameData
 {
@@ -22,6 +23,9 @@ public class PlayerProfileGameData
     /// <summary>The number of configured bosses minus 1; -1 when there is none.</summary>
     public virtual int MaxBossIndex => -1;
 
+    /// <summary>Levels in the level list; with none known a stored level index is not checked.</summary>
+    public virtual int LevelsCount => 0;
+
     public virtual bool IsBattlepassEnabled => false;
 
     /// <summary>The experience of the last stage of the current prize-track season.</summary>
@@ -35,6 +39,12 @@ public class PlayerProfileGameData
 
     /// <summary>The number of upgrade stages of <paramref name="spec"/> in that tier of the car.</summary>
     public virtual int GetUpgradeStagesCount(int carIndex, int tier, Spec spec) => 0;
+
+    /// <summary>
+    /// The level index the level list's own rule picks next: the boss level for the bosses passed while a boss race
+    /// is due, else the common level for the common races completed, both counted round the list.
+    /// </summary>
+    public virtual int ChooseNextLevelIndex(bool isBossLevel, int totalBossPassedCount, int completedRegularLevelsCount) => 0;
 
     /// <summary>Ids of the locked items of a kind that unlock by the given source, in the unlock lists' order.</summary>
     public virtual IReadOnlyList<int> GetAllLockedItemIds(EUnlockableItemType itemType, UnlockSource unlockSource) => Array.Empty<int>();

@@ -10,8 +10,10 @@ namespace Corvane.Quarrow.Startup;
 /// 2. the component types and asset kinds content may name (audio clips among them);
 /// 3. the content root beside the program, and the settings store (a file in the user's data folder, or the
 ///    store a test hands in);
-/// 4. the cars-in-race list starts following the opponent loader;
-/// 5. the first scene, loaded at once so its objects exist before the first frame.
+/// 4. the game's own tables for the player profile (car bank, bosses, prize track, level list), before anything
+///    can load the profile: a profile loaded against the empty base would lose its boss index and skip its patch;
+/// 5. the cars-in-race list starts following the opponent loader;
+/// 6. the first scene, loaded at once so its objects exist before the first frame.
 /// </summary>
 public static class GameBoot
 {
@@ -26,6 +28,7 @@ public static class GameBoot
         GameComponents.Register();
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         Settings.Store = settings ?? new FileSettingsStore(Path.Combine(DataFolder.Path, SettingsFileName));
+        PlayerProfileGameData.Current = new GamePlayerProfileGameData();
         GameUtils.Initialize();
         if (host.Scenes.LoadNow(FirstSceneName) == null)
             Log.Error("The first scene '" + FirstSceneName + "' is missing from " + Resources.ContentRoot);

@@ -43,6 +43,7 @@ public sealed class ResourcesLoader : Singletone<ResourcesLoader>
         ResourceRequestWrapper wrapper = ResourceRequestWrapper.Start<T>(path);
         wrapper.Completed += callback;
         wrapper.LateCompleted += OnResourceLoaded;
+        wrapper.AllCallbacksRun += OnLoadFinished;
         currentlyLoadingResources.Add(path, wrapper);
     }
 
@@ -82,6 +83,12 @@ public sealed class ResourcesLoader : Singletone<ResourcesLoader>
     {
         currentlyLoadingResources.Remove(resourcePath);
         loadedResources[resourcePath] = asset;
+    }
+
+    // Runs after the load's last callback, those of requests made from inside its callbacks included, so whoever
+    // waits for everything sees every caller answered.
+    private void OnLoadFinished()
+    {
         if (currentlyLoadingResources.Count > 0)
             return;
         Action? action = actionWhenAllResourcesLoaded;
@@ -94,6 +101,7 @@ public sealed class ResourcesLoader : Singletone<ResourcesLoader>
     {
         public Action<object?>? Completed;
         public Action<string, object?>? LateCompleted;
+        public Action? AllCallbacksRun;
         public bool notNeededAnymore;
         private readonly string resourcePath;
 
@@ -117,15 +125,19 @@ public sealed class ResourcesLoader : Singletone<ResourcesLoader>
             if (!notNeededAnymore)
             {
                 RunCompleted(asset);
+                // A caller may have abandoned the load meanwhile; then it is neither cached nor reported.
                 if (!notNeededAnymore)
+                {
                     LateCompleted?.Invoke(resourcePath, asset);
-                // A request made from inside a callback joined this wrapper after its callers were taken; it is
-                // answered now, with the path already cached.
-                if (!notNeededAnymore)
+                    // A request made from inside a callback joined this wrapper after its callers were taken; it is
+                    // answered now, with the path already cached.
                     RunCompleted(asset);
+                    AllCallbacksRun?.Invoke();
+                }
             }
             Completed = null;
             LateCompleted = null;
+            AllCallbacksRun = null;
         }
 
         private void RunCompleted(object? asset)

@@ -4,9 +4,8 @@ using Engine;
 namespace Corvane.Quarrow;
 
 /// <summary>
-/// The profile's view of the shipped car bank, plugged in through <see cref="PlayerProfileGameData.Current"/>
-/// before the profile loads; the tables of other subsystems stay those of the base until they are plugged in too.
-/// With no bank, or for an index the bank lacks, it answers as a game with no cars.
+/// The profile's view of the shipped car bank; the game's whole set of tables (<see cref="GamePlayerProfileGameData"/>)
+/// builds on it. With no bank, or for an index the bank lacks, it answers as a game with no cars.
 /// </summary>
 public class CarBankPlayerProfileGameData : PlayerProfileGameData
 {

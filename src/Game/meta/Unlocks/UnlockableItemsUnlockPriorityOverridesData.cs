@@ -20,7 +20,7 @@ public class UnlockableItemsUnlockPriorityOverridesData
             unlockPriorityOverridesData = CreateEmptyEntries(itemTypes);
             return;
         }
-        if (unlockPriorityOverridesData.Length != itemTypes.Length)
+        if (!HasEachKindOnce(itemTypes))
             RebuildInKindOrder(itemTypes);
     }
 
@@ -47,8 +47,31 @@ public class UnlockableItemsUnlockPriorityOverridesData
         return entries;
     }
 
+    // A stored array of the right length can still name one kind twice and leave another out: the one left out
+    // would then have nowhere to keep its overrides.
+    private bool HasEachKindOnce(EUnlockableItemType[] itemTypes)
+    {
+        UnlockableItemsTypeUnlockPriorityOverridesData?[] entries = unlockPriorityOverridesData!;
+        if (entries.Length != itemTypes.Length)
+            return false;
+        foreach (EUnlockableItemType itemType in itemTypes)
+        {
+            int found = 0;
+            foreach (UnlockableItemsTypeUnlockPriorityOverridesData? entry in entries)
+            {
+                if (entry != null && entry.m_UnlockableItemType == itemType)
+                    found++;
+            }
+            if (found != 1)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>Keeps the first entry of each kind; later entries of a kind and entries of unknown kinds are dropped.</summary>
     private void RebuildInKindOrder(EUnlockableItemType[] itemTypes)
     {
+        ReportDroppedEntries(itemTypes);
         var entries = new UnlockableItemsTypeUnlockPriorityOverridesData[itemTypes.Length];
         for (int i = 0; i < itemTypes.Length; i++)
         {
@@ -61,5 +84,17 @@ public class UnlockableItemsUnlockPriorityOverridesData
             entries[i] = existing;
         }
         unlockPriorityOverridesData = entries;
+    }
+
+    private void ReportDroppedEntries(EUnlockableItemType[] itemTypes)
+    {
+        UnlockableItemsTypeUnlockPriorityOverridesData?[] entries = unlockPriorityOverridesData!;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            UnlockableItemsTypeUnlockPriorityOverridesData? entry = entries[i];
+            if (entry == null || (Array.IndexOf(itemTypes, entry.m_UnlockableItemType) >= 0 && GetUnlockableItemsTypeUnlockPriorityOverridesData(entry.m_UnlockableItemType) == entry))
+                continue;
+            Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Unlock priority override data [{0}] at {1} is dropped: its kind has an entry already or is unknown", entry.m_UnlockableItemType, i));
+        }
     }
 }

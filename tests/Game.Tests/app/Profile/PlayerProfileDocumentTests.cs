@@ -1,3 +1,5 @@
+using System.Reflection;
+using Corvane.Events;
 using Corvane.Quarrow;
 using Corvane.Quarrow.Boosters;
 using Engine;
@@ -156,27 +158,32 @@ public sealed class PlayerProfileDocumentTests : IDisposable
         PlayerProfile profile = m_World.LoadFrom(document);
 
         Assert.True(m_World.Log.Contains("PlayerProfile load error: ", LogSeverity.Error), kind);
-        Assert.True(m_World.Log.Contains("kept under \"PlayerProfile.unreadable\""), kind);
+        Assert.True(m_World.Log.Contains("kept in memory (PlayerProfile.unreadable.1)"), kind);
         Assert.Equal(0, profile.CurrencyAmount);
-        Assert.Equal(document, m_World.Store.GetString(PlayerProfile.UnreadableCopyKey));
+        Assert.Equal(new[] { document }, m_World.Store.ReadKeptAside(PlayerProfile.UnreadableCopyName));
 
         profile.AddCurrency(10, ECurrencyIncomeSource.LevelCompletion);
 
         Assert.Contains("\"m_CurrencyAmount\":10,", m_World.StoredDocument);
-        Assert.Equal(document, m_World.Store.GetString(PlayerProfile.UnreadableCopyKey));
+        Assert.Equal(new[] { document }, m_World.Store.ReadKeptAside(PlayerProfile.UnreadableCopyName));
+        // The copy stays apart from the live settings, so it never rides along with a save.
+        Assert.False(m_World.Store.HasKey(PlayerProfile.UnreadableCopyName));
     }
 
     [Fact]
-    public void A_kept_unreadable_copy_is_never_overwritten_by_a_later_one()
+    public void A_kept_unreadable_copy_is_never_overwritten_by_a_later_one_and_copies_kept_inside_the_settings_move_out()
     {
-        m_World.Store.SetString(PlayerProfile.UnreadableCopyKey, "{first");
-        m_World.LoadFrom("{second");
+        // Where earlier builds kept unreadable documents: inside the settings, saved again with every change.
+        m_World.Store.SetString(PlayerProfile.UnreadableCopyName, "{first");
+        m_World.Store.SetString(PlayerProfile.UnreadableCopyName + ".2", "{second");
+        m_World.LoadFrom("{third");
 
         m_World.Reload();
 
-        Assert.Equal("{first", m_World.Store.GetString(PlayerProfile.UnreadableCopyKey));
-        Assert.Equal("{second", m_World.Store.GetString(PlayerProfile.UnreadableCopyKey + ".2"));
-        Assert.False(m_World.Store.HasKey(PlayerProfile.UnreadableCopyKey + ".3"));
+        Assert.Equal(new[] { "{first", "{second", "{third" }, m_World.Store.ReadKeptAside(PlayerProfile.UnreadableCopyName));
+        Assert.False(m_World.Store.HasKey(PlayerProfile.UnreadableCopyName));
+        Assert.False(m_World.Store.HasKey(PlayerProfile.UnreadableCopyName + ".2"));
+        Assert.Equal("{third", m_World.StoredDocument);
     }
 
     [Fact]
@@ -189,7 +196,7 @@ public sealed class PlayerProfileDocumentTests : IDisposable
         Assert.Equal(0, profile.BossData.CurrentBossIndex);
         profile.OnTutorialShowed(ETutorialType.SwipeToMoveTutorial);
         Assert.True(m_World.Log.Contains("PlayerProfile key \"carDatas\" is null", LogSeverity.Warning));
-        Assert.True(m_World.Log.Contains("PlayerProfile key \"carSkinDatas\" has a null list", LogSeverity.Warning));
+        Assert.True(m_World.Log.Contains("PlayerProfile key \"carSkinDatas.receivedIDs\" is null", LogSeverity.Warning));
     }
 
     public static TheoryData<int, int, int> BossIndices => new()
@@ -227,6 +234,75 @@ public sealed class PlayerProfileDocumentTests : IDisposable
         Assert.False(m_World.Log.Contains("[Skin]"));
     }
 
+    public static TheoryData<string, string> OverrideEntriesNotOnePerKind => new()
+    {
+        // what is wrong with the stored entries (Car 0, Tire 1, Skin 2, Neon 3), their kinds in order
+        { "a kind twice in place of another", "0,0,1,2" },
+        { "an unknown kind in place of one", "0,1,2,7" },
+        { "a null entry in place of one", "0,1,2,null" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverrideEntriesNotOnePerKind))]
+    public void Priority_overrides_are_rebuilt_with_one_entry_per_kind_unless_each_kind_appears_once(string fault, string storedKinds)
+    {
+        IEnumerable<string> entries = storedKinds.Split(',').Select((kind, i) => kind == "null"
+            ? "null"
+            : "{\"m_UnlockableItemType\":" + kind + ",\"itemUnlockPriorityOverrides\":[{\"m_ItemID\":" + (i + 10) + ",\"unlockPriorityOverride\":5}]}");
+        PlayerProfile profile = m_World.LoadFrom("{\"unlockableItemsUnlockPriorityOverridesData\":{\"unlockPriorityOverridesData\":[" + string.Join(",", entries) + "]}}");
+
+        UnlockableItemsTypeUnlockPriorityOverridesData[] rebuilt = profile.UnlockableItemsUnlockPriorityOverridesData.unlockPriorityOverridesData!;
+        Assert.Equal(Enum.GetValues<EUnlockableItemType>(), rebuilt.Select(e => e.UnlockableItemType));
+        // The first stored entry of each kind keeps its overrides; the Neon lights get an empty entry to keep theirs in.
+        Assert.Equal(10, Assert.Single(rebuilt[0].itemUnlockPriorityOverrides).ItemID);
+        Assert.Empty(rebuilt[3].itemUnlockPriorityOverrides);
+        Assert.True(m_World.Log.Contains("<size=16>Added new unlock priority override data [Neon]</size>"), fault);
+        profile.UnlockableItemsUnlockPriorityOverridesData.AddItemUnlockPriorityOverride(EUnlockableItemType.Neon, 4, 9);
+        Assert.Equal(9, Assert.Single(rebuilt[3].itemUnlockPriorityOverrides).unlockPriorityOverride);
+    }
+
+    public static TheoryData<string, Func<PlayerProfile, int>> NegativeBalances => new()
+    {
+        { "\"m_CurrencyAmount\":-500", profile => profile.CurrencyAmount },
+        { "\"m_PremiumCurrencyAmount\":-3", profile => profile.PremiumCurrencyAmount },
+        { "\"battlePassData\":{\"CurrentExperience\":-40}", profile => profile.BattlePassData.CurrentExperience },
+    };
+
+    [Theory]
+    [MemberData(nameof(NegativeBalances))]
+    public void A_negative_stored_balance_loads_as_0_with_one_warning(string storedKey, Func<PlayerProfile, int> balance)
+    {
+        PlayerProfile profile = m_World.LoadFrom("{" + storedKey + "}");
+
+        Assert.Equal(0, balance(profile));
+        Assert.Single(m_World.Log.Entries, e => e.Severity == LogSeverity.Warning);
+        Assert.True(m_World.Log.Contains("below 0; it loads as 0", LogSeverity.Warning));
+        profile.AddCurrency(7, ECurrencyIncomeSource.Chest);
+        profile.AddPremiumCurrency(7, EPremiumCurrencyIncomeSource.IAP);
+        profile.AddBattlePassExperience(7, EBattlePassExpIncomeSource.LevelComplete);
+        Assert.Equal(7, balance(m_World.Reload()));
+    }
+
+    [Fact]
+    public void A_load_that_fails_half_way_leaves_no_half_loaded_profile_and_keeps_the_stored_text()
+    {
+        // A common car without tiers: the patch meets a table it cannot read after it has begun changing the cars.
+        m_World.GameData.WithCar(1, premium: false, (3, 3, 3)).WithCar(2, premium: true, (3, 3, 3)).WithCar(3, premium: false);
+        const string Document = """{"savedDataVersion":0,"m_CurrencyAmount":500,"carDatas":{"selectedId":2,"receivedIDs":[1,2],"viewedIDs":[1,2]}}""";
+
+        PlayerProfile profile = m_World.LoadFrom(Document);
+
+        Assert.Equal(new[] { 1 }, profile.CarDatas.receivedIDs);
+        Assert.Equal(0, profile.CurrencyAmount);
+        Assert.True(m_World.Log.Contains("PlayerProfile load error: ", LogSeverity.Error));
+        Assert.Equal(new[] { Document }, m_World.Store.ReadKeptAside(PlayerProfile.UnreadableCopyName));
+        Assert.Equal(Document, m_World.StoredDocument);
+        // Only the profile that loaded listens: the failed one saves nothing.
+        int writesBefore = m_World.Store.Writes;
+        EventManager.Instance.BoostersChargesAmountChanged.Invoke(EBoosterType.Nitro, 1);
+        Assert.Equal(writesBefore + 1, m_World.Store.Writes);
+    }
+
     [Fact]
     public void Booster_charge_changes_reach_the_store_through_the_profile_once_per_change_even_after_profiles_are_set()
     {
@@ -246,8 +322,12 @@ public sealed class PlayerProfileDocumentTests : IDisposable
     public void The_adverts_off_notice_sets_the_unsaved_flag_once()
     {
         PlayerProfile profile = m_World.Load();
+        Assert.Equal(1, HandlersOn(EventManager.Instance.AdsDisabled, profile));
 
         EventManager.Instance.AdsDisabled.Invoke();
+        Assert.True(profile.IsAdsDisabled);
+        // Once is enough: the profile stops listening, so no later notice reaches it.
+        Assert.Equal(0, HandlersOn(EventManager.Instance.AdsDisabled, profile));
         EventManager.Instance.AdsDisabled.Invoke();
 
         Assert.True(profile.IsAdsDisabled);
@@ -281,5 +361,13 @@ public sealed class PlayerProfileDocumentTests : IDisposable
 
         Assert.True(taken.Year >= 2024);
         Assert.True(m_World.Log.Contains("name no date", LogSeverity.Warning));
+    }
+
+    // The event keeps its handlers to itself; only the list behind it tells who still listens.
+    private static int HandlersOn(GameEvent gameEvent, object listener)
+    {
+        FieldInfo handlersField = typeof(GameEvent).GetField("event", BindingFlags.Instance | BindingFlags.NonPublic)!;
+        var handlers = (Delegate?)handlersField.GetValue(gameEvent);
+        return handlers?.GetInvocationList().Count(handler => ReferenceEquals(handler.Target, listener)) ?? 0;
     }
 }

@@ -78,6 +78,20 @@ public sealed class ResourcesLoaderTests : IDisposable
     }
 
     [Fact]
+    public void The_all_loaded_action_waits_for_a_request_made_from_inside_a_callback_to_be_answered()
+    {
+        m_Loader.LoadResourceAsync<TextAsset>("Sounds/Click", _ =>
+        {
+            m_Calls.Add("first");
+            m_Loader.LoadResourceAsync<TextAsset>("Sounds/Click", _ => m_Calls.Add("asked from the first"));
+        });
+        m_Loader.CallActionThenAllResourcesLoaded(() => m_Calls.Add("all"));
+        m_World.Host.RunFrame();
+
+        Assert.Equal(new[] { "first", "asked from the first", "all" }, m_Calls);
+    }
+
+    [Fact]
     public void An_abandoned_load_calls_nobody_and_is_not_cached_so_the_next_request_loads_again()
     {
         m_Loader.LoadResourceAsync<TextAsset>("Sounds/Click", _ => m_Calls.Add("abandoned"));
