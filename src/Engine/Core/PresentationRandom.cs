@@ -15,12 +15,12 @@ public sealed class PresentationRandom
     // As in RandomService: 2^24 + 1 steps over 0..1, so both bounds of a float range can come out.
     private const int FloatSteps = 1 << 24;
 
-    private static readonly HostSlot<PresentationRandom> s_Slot = new("PresentationRandom.Current", static () => new PresentationRandom());
+    internal static readonly HostSlot<PresentationRandom> Slot = new("PresentationRandom.Current", static () => new PresentationRandom());
 
     private Random m_Random = new(DefaultSeed);
 
     /// <summary>The current host's stream.</summary>
-    public static PresentationRandom Current => s_Slot.Value!;
+    public static PresentationRandom Current => Slot.Value!;
 
     public void Seed(int seed) => m_Random = new Random(seed);
 
