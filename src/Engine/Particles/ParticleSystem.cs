@@ -34,7 +34,7 @@ public sealed class ParticleSystem : Renderer, IRosterEntry
     private bool m_Emitting;
     private bool m_StopActionPending;
     private double m_CycleSeconds;
-    private float m_RateRemainder;
+    private double m_RateRemainder;
     private uint m_SeedBase;
     private uint m_Emitted;
     private PresentationRandom? m_Random;
@@ -230,7 +230,7 @@ public sealed class ParticleSystem : Renderer, IRosterEntry
         m_Playing = true;
         m_Emitting = true;
         m_CycleSeconds = 0.0;
-        m_RateRemainder = 0f;
+        m_RateRemainder = 0.0;
     }
 
     private void StopSelf(ParticleStopBehavior behavior)
@@ -345,8 +345,9 @@ public sealed class ParticleSystem : Renderer, IRosterEntry
     {
         if (!Emission.Enabled)
             return;
-        m_RateRemainder += (float)((to - from) * Emission.RateOverTime * Emission.RateOverTimeMultiplier);
-        int byRate = (int)MathF.Floor(m_RateRemainder);
+        m_RateRemainder += (to - from) * Emission.RateOverTime * Emission.RateOverTimeMultiplier;
+        // The slack keeps frame times that sum to a cycle only up to rounding from losing its last particle.
+        int byRate = (int)Math.Floor(m_RateRemainder + 1e-6);
         m_RateRemainder -= byRate;
         if (byRate > 0)
             EmitParticles(byRate);

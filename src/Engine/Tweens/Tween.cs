@@ -58,6 +58,9 @@ public abstract class Tween : IRosterEntry
 
     internal TweenSequence? Parent { get; set; }
 
+    /// <summary>The component that runs it, if any; once that is destroyed the tween stops as if its target were.</summary>
+    internal EngineObject? Owner { get; set; }
+
     /// <summary>The frame it was made or restarted in; it first advances in the frame after.</summary>
     internal long ArmedFrame { get; private set; }
 
@@ -169,7 +172,8 @@ public abstract class Tween : IRosterEntry
 
     private protected void AddElapsed(float deltaSeconds) => m_Elapsed += deltaSeconds;
 
-    private protected bool IsTargetGone() => m_Target is EngineObject engineObject && engineObject.IsDestroyed;
+    private protected bool IsTargetGone() =>
+        (m_Target is EngineObject target && target.IsDestroyed) || (Owner is { IsDestroyed: true });
 
     private protected void KillQuietly()
     {

@@ -54,6 +54,7 @@ public abstract class TweenComponent : Component
         if (m_Tween == null)
         {
             m_Tween = CreateTween();
+            m_Tween.Owner = this;
             m_Tween.OnComplete(m_OnTweenCompleted);
         }
         else
