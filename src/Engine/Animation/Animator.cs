@@ -252,11 +252,12 @@ public sealed class Animator : Component, IRosterEntry
         }
 
         int stateIndex = -1;
+        int found = layer;
         if (layer < 0)
         {
-            for (layer = 0; layer < m_Layers.Length && stateIndex < 0; layer++)
-                stateIndex = AnimatorController.StateIndex(controller.layers[layer], stateHash);
-            layer--;
+            for (found = 0; found < m_Layers.Length && stateIndex < 0; found++)
+                stateIndex = AnimatorController.StateIndex(controller.layers[found], stateHash);
+            found--;
         }
         else if (layer < m_Layers.Length)
         {
@@ -269,6 +270,7 @@ public sealed class Animator : Component, IRosterEntry
             return;
         }
 
+        layer = found;
         AnimatorLayerState state = m_Layers[layer];
         if (state.StateIndex == stateIndex && float.IsNegativeInfinity(normalizedTime))
             return;

@@ -383,13 +383,15 @@ public sealed class ParticleSystem : Renderer, IRosterEntry
         float speed = main.StartSpeed;
         Color color = main.StartColor;
         Vector3 origin = canvas ? Transform.Position : Vector3.Zero;
+        Matrix4x4 toWorld = world ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+        Quaternion rotation = world ? Transform.Rotation : Quaternion.Identity;
         for (int i = 0; i < count; i++)
         {
             PickShapePoint(canvas, out Vector3 position, out Vector3 direction);
             if (world)
             {
-                position = Transform.TransformPoint(position);
-                direction = Transform.TransformDirection(direction);
+                position = Vector3.Transform(position, toWorld);
+                direction = Vector3.Transform(direction, rotation);
             }
             m_Particles[m_Count++] = new Particle
             {

@@ -91,6 +91,23 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_disabled_animator_stands_still_until_it_is_enabled_again()
+    {
+        Animator animator = TestControllers.BuildWindow();
+        animator.KeepStateOnDisable = true;
+        animator.Play("Showing");
+        animator.Enabled = false;
+
+        m_Host.RunSeconds(1f);
+        Assert.Equal(0f, animator.GetCurrentNormalizedTime(0));
+        animator.Enabled = true;
+        m_Host.RunSeconds(1f);
+
+        Assert.True(animator.GetCurrentNormalizedTime(0) > 1f);
+        Assert.Equal(1, animator.GetComponent<WindowProbe>()!.Showed);
+    }
+
+    [Fact]
     public void An_event_that_deactivates_its_own_object_ends_that_update_without_breaking_the_others()
     {
         Animator closing = TestControllers.BuildWindow("closing");
@@ -226,6 +243,24 @@ public class AnimatorTests : IDisposable
         {
             Assert.Empty(controller!.layers[0].states[0].behaviours);
         }
+    }
+
+    [Theory]
+    [InlineData("Animations/Window/Nothing", "")]
+    [InlineData("Animations/Window/Cut", "{\"length\": 0.5, \"tracks\": [")]
+    [InlineData("Animations/Window/Backwards", "{\"length\": -1}")]
+    public void A_missing_or_malformed_clip_gives_none_with_one_line_naming_its_path(string path, string document)
+    {
+        if (document.Length > 0)
+            m_Content.With(path + ".json", document);
+        using var log = new LogCapture();
+        Log.WriteToConsole = false;
+
+        Assert.Null(Resources.Load<AnimationClip>(path));
+        Assert.Null(Resources.Load<AnimationClip>(path));
+
+        Assert.Single(log.Entries);
+        Assert.True(log.Contains(path));
     }
 
     [Fact]

@@ -147,6 +147,26 @@ public class ParticleSystemTests : IDisposable
         Assert.Equal(1.5f, TestEmitters.Read(system)[0].remainingLifetime, 4);
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(false, false)]
+    public void A_system_plays_when_its_object_is_shown_unless_told_not_to(bool? playOnEnable, bool playsWhenShown)
+    {
+        var obj = new SceneObject("flash");
+        obj.SetActive(false);
+        var system = obj.AddComponent<ParticleSystem>();
+        if (playOnEnable.HasValue)
+            system.Main.PlayOnEnable = playOnEnable.Value;
+
+        m_Host.RunFrame();
+        Assert.False(system.IsPlaying);
+        obj.SetActive(true);
+
+        Assert.Equal(playsWhenShown, system.IsPlaying);
+        m_Host.RunFrames(2);
+        Assert.Equal(playsWhenShown, system.ParticleCount > 0);
+    }
+
     [Fact]
     public void Play_and_stop_with_children_reach_every_system_below()
     {
