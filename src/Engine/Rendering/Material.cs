@@ -25,6 +25,7 @@ public sealed class Material : DataAsset
     [Serialized] private Color m_EmissionColor = Color.Black;
     [Serialized] private Vector2 m_MainTextureOffset = Vector2.Zero;
     [Serialized] private Vector2 m_MainTextureScale = Vector2.One;
+    [Serialized] private BlendMode m_BlendMode = BlendMode.Opaque;
     private readonly Dictionary<string, float> m_Floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> m_Vectors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> m_Colors = new(StringComparer.Ordinal);
@@ -78,6 +79,13 @@ public sealed class Material : DataAsset
     {
         get => m_MainTextureScale;
         set => m_MainTextureScale = value;
+    }
+
+    /// <summary>Data only for now: how a surface drawn with this material blends (opaque by default).</summary>
+    public BlendMode BlendMode
+    {
+        get => m_BlendMode;
+        set => m_BlendMode = value;
     }
 
     public void SetFloat(string name, float value) => m_Floats[name] = value;
@@ -155,6 +163,7 @@ public sealed class Material : DataAsset
         m_EmissionColor = source.m_EmissionColor;
         m_MainTextureOffset = source.m_MainTextureOffset;
         m_MainTextureScale = source.m_MainTextureScale;
+        m_BlendMode = source.m_BlendMode;
         CopyValues(source.m_Floats, m_Floats);
         CopyValues(source.m_Vectors, m_Vectors);
         CopyValues(source.m_Colors, m_Colors);

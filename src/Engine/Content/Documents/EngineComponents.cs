@@ -1,11 +1,14 @@
+using Engine.Animation;
 using Engine.Audio;
+using Engine.Particles;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Tweens;
 using Engine.UI;
 
 namespace Engine.Content;
 
-/// <summary>The engine's own component types that templates and scenes may name.</summary>
+/// <summary>The engine's own component types that templates and scenes may name, and the asset kinds they use.</summary>
 public static class EngineComponents
 {
     public static void Register()
@@ -23,5 +26,11 @@ public static class EngineComponents
         ContentScenes.RegisterComponent<SphereCollider>();
         ContentScenes.RegisterComponent<CapsuleCollider>();
         ContentScenes.RegisterComponent<WheelCollider>();
+        ContentScenes.RegisterComponent<Animator>();
+        ContentScenes.RegisterComponent<ParticleSystem>();
+        ContentScenes.RegisterComponent<TrailRenderer>();
+        ContentScenes.RegisterComponent<PunchScaleTween>();
+        ContentScenes.RegisterComponent<ShakePositionTween>();
+        AnimatorController.RegisterKinds();
     }
 }
