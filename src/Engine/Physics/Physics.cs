@@ -13,24 +13,25 @@ public static class Physics
     /// <summary>Solver iterations that new worlds start with.</summary>
     public const int DefaultSolverIterationCount = 6;
 
+    /// <summary>The running host's gravity.</summary>
     public static Vector3 Gravity
     {
-        get => PhysicsWorld.Current.Gravity;
-        set => PhysicsWorld.Current.Gravity = value;
+        get => World("Physics.Gravity").Gravity;
+        set => World("Physics.Gravity").Gravity = value;
     }
 
     /// <summary>Solver iterations per substep of the running host's world.</summary>
     public static int DefaultSolverIterations
     {
-        get => PhysicsWorld.Current.SolverIterations;
-        set => PhysicsWorld.Current.SolverIterations = value;
+        get => World("Physics.DefaultSolverIterations").SolverIterations;
+        set => World("Physics.DefaultSolverIterations").SolverIterations = value;
     }
 
-    /// <summary>Off: the host skips the physics step, and game code calls <see cref="Simulate"/> itself.</summary>
+    /// <summary>Off: the running host skips the physics step, and game code calls <see cref="Simulate"/> itself.</summary>
     public static bool AutoSimulation
     {
-        get => GameHost.RequireCurrent().AutoSimulate;
-        set => GameHost.RequireCurrent().AutoSimulate = value;
+        get => GameHost.RequireCurrent("Physics.AutoSimulation").AutoSimulate;
+        set => GameHost.RequireCurrent("Physics.AutoSimulation").AutoSimulate = value;
     }
 
     public static void Simulate(float deltaSeconds) => PhysicsWorld.Current.Step(deltaSeconds);
@@ -84,4 +85,6 @@ public static class Physics
     public static void IgnoreCollision(Collider a, Collider b, bool ignore = true) => PhysicsWorld.Current.IgnoreCollision(a, b, ignore);
 
     public static bool GetIgnoreCollision(Collider a, Collider b) => PhysicsWorld.Current.GetIgnoreCollision(a, b);
+
+    private static PhysicsWorld World(string accessor) => PhysicsWorld.ForHost(GameHost.RequireCurrent(accessor));
 }

@@ -14,7 +14,7 @@ public sealed class DataFolderTests
     [MemberData(nameof(Environments))]
     public void Data_folder_follows_xdg_data_home_then_home(string? dataHome, string? home, string expected)
     {
-        string resolved = DataFolder.Resolve(name => name == "XDG_DATA_HOME" ? dataHome : name == "HOME" ? home : null);
+        string resolved = DataFolder.Resolve("quarrow", name => name == "XDG_DATA_HOME" ? dataHome : name == "HOME" ? home : null);
 
         Assert.Equal(expected, resolved);
     }
@@ -24,7 +24,7 @@ public sealed class DataFolderTests
     {
         using var log = new LogCapture();
 
-        string resolved = DataFolder.Resolve(_ => null);
+        string resolved = DataFolder.Resolve("quarrow", _ => null);
 
         Assert.Equal(Path.Combine(Path.GetTempPath(), "quarrow"), resolved);
         Assert.Equal(LogSeverity.Warning, Assert.Single(log.Entries).Severity);
@@ -34,6 +34,7 @@ public sealed class DataFolderTests
     public void Overridden_data_folder_is_created_on_first_use()
     {
         string folder = Path.Combine(Path.GetTempPath(), "quarrow-data-" + Guid.NewGuid().ToString("N"));
+        using var host = new HeadlessHost();
         try
         {
             DataFolder.Override(folder);
@@ -43,7 +44,6 @@ public sealed class DataFolderTests
         }
         finally
         {
-            DataFolder.Override(null);
             if (Directory.Exists(folder))
                 Directory.Delete(folder);
         }

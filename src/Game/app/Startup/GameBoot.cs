@@ -8,8 +8,8 @@ namespace Corvane.Quarrow.Startup;
 /// What every host does before the first scene, in this order:
 /// 1. the game's layer names (physics and culling look layers up by name);
 /// 2. the component types and asset kinds content may name (audio clips among them);
-/// 3. the content root beside the program, and the settings store (a file in the user's data folder, or the
-///    store a test hands in);
+/// 3. the content root beside the program, and the settings store (a file in the user's data folder, named
+///    <see cref="DataFolderName"/> unless the host named it, or the store a test hands in);
 /// 4. the cars-in-race list starts following the opponent loader;
 /// 5. the first scene, loaded at once so its objects exist before the first frame.
 /// </summary>
@@ -17,6 +17,7 @@ public static class GameBoot
 {
     public const string FirstSceneName = "Boot";
     public const string SettingsFileName = "settings.json";
+    public const string DataFolderName = "quarrow";
 
     public static void Start(GameHost host, SettingsStore? settings = null)
     {
@@ -25,6 +26,7 @@ public static class GameBoot
         AudioSystem.RegisterClipKind();
         GameComponents.Register();
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        DataFolder.Name ??= DataFolderName;
         Settings.Store = settings ?? new FileSettingsStore(Path.Combine(DataFolder.Path, SettingsFileName));
         GameUtils.Initialize();
         if (host.Scenes.LoadNow(FirstSceneName) == null)

@@ -39,6 +39,7 @@ public class CameraParametersTests : IDisposable
     [Fact]
     public void A_camera_document_replaces_the_whole_record_and_left_out_keys_take_creation_defaults()
     {
+        m_Host = new HeadlessHost();
         var asset = Tunable.LoadCopy<CameraParameters>("Parameters/CameraParameters");
         asset.data.IsMotionBlurEnabled = false;
         Assert.NotEqual(0f, asset.data.followCarCameraParameters.CameraFovRangeByCarSpeed.max);
@@ -53,6 +54,7 @@ public class CameraParametersTests : IDisposable
     [Fact]
     public void A_null_chase_camera_range_is_refused_naming_its_key()
     {
+        m_Host = new HeadlessHost();
         var asset = Tunable.LoadCopy<CameraParameters>("Parameters/CameraParameters");
         CameraParameters.Data shipped = asset.data;
 
