@@ -48,4 +48,19 @@ public sealed class DataFolderTests
                 Directory.Delete(folder);
         }
     }
+
+    [Fact]
+    public void Each_host_has_its_program_name_the_folder_and_refuses_the_path_until_it_does()
+    {
+        using (var named = new HeadlessHost())
+        {
+            DataFolder.Name = "some-game";
+            Assert.Equal("some-game", DataFolder.Name);
+            Assert.Throws<ArgumentException>(() => DataFolder.Name = "../elsewhere");
+        }
+
+        using var next = new HeadlessHost();
+        Assert.Null(DataFolder.Name);
+        Assert.Contains("DataFolder.Name", Assert.Throws<InvalidOperationException>(() => DataFolder.Path).Message);
+    }
 }
