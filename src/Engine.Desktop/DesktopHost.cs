@@ -29,7 +29,6 @@ public sealed class DesktopHost : GameHost
         : base(window, new WindowInput())
     {
         m_Window = window;
-        Options = options;
         if (options.DataFolderName != null)
             DataFolder.Name = options.DataFolderName;
         if (options.OpenAudioDevice)
@@ -46,8 +45,6 @@ public sealed class DesktopHost : GameHost
         m_WindowRenderer = new RaylibRenderer(this, options.ShadowStrip);
         Renderer = m_WindowRenderer;
     }
-
-    public DesktopHostOptions Options { get; }
 
     /// <summary>Where to save a PNG of the frame, then quit; null saves nothing.</summary>
     public string? ScreenshotPath { get; set; }

@@ -9,7 +9,6 @@ internal sealed class AudioPlayback
     private readonly GameHost m_Host;
     private readonly List<AudioSource> m_Playing = new();
     private readonly List<AudioMixer> m_Transitions = new();
-    private float m_ListenerVolume = 1f;
 
     private AudioPlayback(GameHost host)
     {
@@ -28,11 +27,8 @@ internal sealed class AudioPlayback
 
     public int PlayingCount => m_Playing.Count;
 
-    public float ListenerVolume
-    {
-        get => m_ListenerVolume;
-        set => m_ListenerVolume = value;
-    }
+    /// <summary>0..1; <see cref="AudioSystem.ListenerVolume"/> checks what it is given.</summary>
+    public float ListenerVolume { get; set; } = 1f;
 
     public static AudioPlayback For(GameHost host)
     {
