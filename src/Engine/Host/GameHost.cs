@@ -123,9 +123,9 @@ public abstract class GameHost : IDisposable
     /// <summary>
     /// Ends the host: with it current, every live component of every scene (those kept across scene loads too)
     /// gets its disabled and then its destroyed callback, so everything unsubscribes; routines, delayed calls and
-    /// due scene loads are dropped; then <see cref="Services"/> is disposed, and <see cref="Current"/> goes back to
-    /// the host that was current before, or to none when that was this one. Failing callbacks are logged and the
-    /// teardown goes on.
+    /// due scene loads are dropped; then <see cref="Services"/> is disposed, and <see cref="Current"/> is cleared if
+    /// it is this host (another host that was current when this call began stays current). Failing callbacks are
+    /// logged and the teardown goes on.
     /// </summary>
     public virtual void Dispose()
     {
