@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Engine.Desktop;
 
-/// <summary>Draws the host's debug shapes while <see cref="DebugLines.Enabled"/> is on.</summary>
+/// <summary>Draws the host's debug shapes while its <see cref="DebugLines.Enabled"/> is on.</summary>
 internal static class DebugLineRenderer
 {
     private const int SphereRings = 8;
@@ -12,9 +12,10 @@ internal static class DebugLineRenderer
     /// <summary>Call inside the 3D pass after the scene's meshes, so the shapes are hidden by what stands in front.</summary>
     public static void Draw(GameHost host)
     {
-        if (!DebugLines.Enabled)
+        DebugLines lines = DebugLines.For(host);
+        if (!lines.IsEnabled)
             return;
-        IReadOnlyList<DebugShape> shapes = DebugLines.For(host).GetVisibleShapes();
+        IReadOnlyList<DebugShape> shapes = lines.GetVisibleShapes();
         for (int i = 0; i < shapes.Count; i++)
         {
             DebugShape shape = shapes[i];

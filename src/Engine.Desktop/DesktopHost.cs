@@ -1,3 +1,5 @@
+using Engine.Audio;
+using Engine.Desktop.Audio;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -6,31 +8,41 @@ namespace Engine.Desktop;
 /// The frame loop in real time, in a resizable Raylib window: frame deltas come from the wall clock, the target
 /// frame rate follows <see cref="Time.TargetFrameRate"/>, and the window's close button ends <see cref="Run"/>.
 /// Escape does not close the window; it is the game's back key. Frames are drawn only inside <see cref="Run"/>,
-/// which opens and closes each one around <see cref="GameHost.RunFrame(float)"/>.
+/// which opens and closes each one around <see cref="GameHost.RunFrame(float)"/>. Its window, shader names, audio
+/// device and data folder name come from the <see cref="DesktopHostOptions"/> it is made with; the audio device is
+/// its own and closes with it.
 /// </summary>
 public sealed class DesktopHost : GameHost
 {
     private readonly WindowScreen m_Window;
     private readonly RaylibRenderer? m_WindowRenderer;
+    private readonly RaylibAudioBackend? m_Audio;
     private int m_AppliedTargetFrameRate;
     private bool m_IsDisposed;
 
-    public DesktopHost(int width = 540, int height = 960, string title = "Quarrow")
-        : this(WindowScreen.Open(width, height, title))
+    public DesktopHost(DesktopHostOptions options)
+        : this(WindowScreen.Open(options.Width, options.Height, options.Title), options)
     {
     }
 
-    private DesktopHost(WindowScreen window)
+    private DesktopHost(WindowScreen window, DesktopHostOptions options)
         : base(window, new WindowInput())
     {
         m_Window = window;
+        if (options.DataFolderName != null)
+            DataFolder.Name = options.DataFolderName;
+        if (options.OpenAudioDevice)
+        {
+            m_Audio = new RaylibAudioBackend();
+            AudioSystem.Backend = m_Audio;
+        }
         if (!window.IsOpen)
         {
             Log.Error("The window could not be opened; nothing will be drawn");
             return;
         }
         ApplyTargetFrameRate();
-        m_WindowRenderer = new RaylibRenderer(this);
+        m_WindowRenderer = new RaylibRenderer(this, options.ShadowStrip);
         Renderer = m_WindowRenderer;
     }
 
@@ -79,7 +91,9 @@ public sealed class DesktopHost : GameHost
         if (m_IsDisposed)
             return;
         m_IsDisposed = true;
+        // Sources stop while the device is still open; the device goes before the window.
         base.Dispose();
+        m_Audio?.Dispose();
         m_WindowRenderer?.Unload();
         m_Window.Close();
     }

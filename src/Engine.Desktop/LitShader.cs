@@ -9,7 +9,7 @@ namespace Engine.Desktop;
 /// then linear fog by distance from the camera. A renderer that holds the strip coordinate (a distance in metres
 /// along a strip) is also darkened by the global strip texture sampled at that distance over the global strip
 /// length; every other renderer ignores the strip. The three names are the program's to choose
-/// (<see cref="ShadowStripNames"/>), so the engine stays free of what the strip means. Its '_' uniforms are set per draw through
+/// (<see cref="DesktopHostOptions.ShadowStrip"/>), so the engine stays free of what the strip means. Its '_' uniforms are set per draw through
 /// <see cref="ShaderProperties"/>. Everything it is given is already in Raylib's mirrored space; distances are the
 /// same on both sides of the mirror. When the GPU refuses it, Raylib's plain shader draws flat colours instead.
 /// </summary>
@@ -94,9 +94,9 @@ internal sealed class LitShader
     private readonly int m_FogStart;
     private readonly int m_FogEnd;
 
-    public LitShader()
+    public LitShader(ShadowStripNames shadowStrip)
     {
-        string fragmentSource = ShadowStripNames.Apply(FragmentSource);
+        string fragmentSource = shadowStrip.Apply(FragmentSource);
         Shader = Raylib.LoadShaderFromMemory(VertexSource, fragmentSource);
         IsLit = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
         if (!IsLit)

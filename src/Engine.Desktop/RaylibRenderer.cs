@@ -11,9 +11,10 @@ namespace Engine.Desktop;
 /// Draws a frame in the window, pass by pass in the order <see cref="RenderPasses"/> gives: each camera with a
 /// target texture into its texture, then the main camera to the screen, cleared to its background; each pass draws
 /// the renderers its camera culls with the lit shader, then the world text it sees. The canvas (labels and raw
-/// images, in scene order) goes on top. The light is the first enabled <see cref="Light"/> of the loaded scenes;
-/// ambient and fog come from the host's <see cref="RenderSettings"/>. With no main camera the screen is only
-/// cleared. The host opens and closes the frame (BeginDrawing and EndDrawing) around the loop.
+/// images) goes on top. Renderers, texts, canvas items and the light come from the host's render lists, in the
+/// order their objects were made, with no walk over the scenes; the light is the first enabled
+/// <see cref="Light"/>; ambient and fog come from the host's <see cref="RenderSettings"/>. With no main camera the
+/// screen is only cleared. The host opens and closes the frame (BeginDrawing and EndDrawing) around the loop.
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend
 {
@@ -22,15 +23,12 @@ public sealed class RaylibRenderer : IRenderBackend
     private static readonly Raylib_cs.Color s_NoCameraBackground = new(0, 0, 0, 255);
 
     private readonly GameHost m_Host;
+    private readonly RenderLists m_Lists;
     private readonly LitShader m_Shader;
     private readonly MeshCache m_Meshes = new();
     private readonly TextureCache m_Textures = new();
     private readonly LabelPainter m_Labels;
-    private readonly List<Component> m_Components = new();
-    private readonly List<MeshRenderer> m_Renderers = new();
-    private readonly List<MeshRenderer> m_Visible = new();
-    private readonly List<Component> m_CanvasItems = new();
-    private readonly List<WorldText> m_WorldTexts = new();
+    private readonly List<Renderer> m_Visible = new();
     private readonly List<Camera> m_Passes = new();
     private readonly HashSet<string> m_WarnedShaderNames = new(StringComparer.Ordinal);
     private Raylib_cs.Material m_Material;
@@ -38,10 +36,11 @@ public sealed class RaylibRenderer : IRenderBackend
     private bool m_IsUnloaded;
 
     /// <summary>Needs the window's GL context: create it after the window opens, on the main thread.</summary>
-    public RaylibRenderer(GameHost host, string fontPath = LabelPainter.DefaultFontPath)
+    public RaylibRenderer(GameHost host, ShadowStripNames shadowStrip, string fontPath = LabelPainter.DefaultFontPath)
     {
         m_Host = host;
-        m_Shader = new LitShader();
+        m_Lists = RenderLists.For(host);
+        m_Shader = new LitShader(shadowStrip);
         m_Material = Raylib.LoadMaterialDefault();
         if (m_Shader.IsLit)
             m_Material.Shader = m_Shader.Shader;
@@ -52,9 +51,9 @@ public sealed class RaylibRenderer : IRenderBackend
     {
         if (m_IsUnloaded)
             return;
-        GatherScene();
+        m_Light = m_Lists.FirstLight;
         RenderSettings settings = RenderSettings.For(m_Host);
-        RenderPasses.Collect(m_Passes);
+        RenderPasses.Collect(m_Lists, m_Passes);
         // Target passes all come first, so a texture pass never opens inside another pass.
         Camera? camera = null;
         for (int i = 0; i < m_Passes.Count; i++)
@@ -95,38 +94,6 @@ public sealed class RaylibRenderer : IRenderBackend
         Raylib.UnloadMaterial(m_Material);
     }
 
-    private void GatherScene()
-    {
-        m_Components.Clear();
-        m_Renderers.Clear();
-        m_CanvasItems.Clear();
-        m_WorldTexts.Clear();
-        m_Light = null;
-        m_Host.Scenes.FindAll(m_Components);
-        for (int i = 0; i < m_Components.Count; i++)
-        {
-            switch (m_Components[i])
-            {
-                case MeshRenderer renderer:
-                    m_Renderers.Add(renderer);
-                    break;
-                case Light light when m_Light == null && light.IsActiveAndEnabled:
-                    m_Light = light;
-                    break;
-                case Label label when label.IsActiveAndEnabled:
-                    m_CanvasItems.Add(label);
-                    break;
-                case RawImage image when image.IsActiveAndEnabled:
-                    m_CanvasItems.Add(image);
-                    break;
-                case WorldText text:
-                    m_WorldTexts.Add(text);
-                    break;
-            }
-        }
-        m_Components.Clear();
-    }
-
     private void DrawIntoTarget(Camera camera, RenderTexture target, RenderSettings settings)
     {
         if (!m_Textures.TryGetTarget(target, out RlRenderTexture gpuTarget))
@@ -139,7 +106,7 @@ public sealed class RaylibRenderer : IRenderBackend
 
     private void DrawWorld(Camera camera, RenderSettings settings)
     {
-        CameraCulling.Cull(camera, m_Renderers, m_Visible);
+        CameraCulling.Cull(camera, m_Lists.Renderers, m_Visible);
         SetSceneValues(camera, settings);
         // Raylib's own clip planes would cut a long road short; each camera brings its own, kept in order so the
         // projection never degenerates.
@@ -149,7 +116,10 @@ public sealed class RaylibRenderer : IRenderBackend
         Raylib.BeginMode3D(RaylibSpace.Camera(camera));
         long frame = m_Host.Clock.FrameCount;
         for (int i = 0; i < m_Visible.Count; i++)
-            DrawRenderer(m_Visible[i], frame);
+        {
+            if (m_Visible[i] is MeshRenderer renderer)
+                DrawRenderer(renderer, frame);
+        }
         DrawWorldTexts(camera);
         DebugLineRenderer.Draw(m_Host);
         Raylib.EndMode3D();
@@ -207,14 +177,15 @@ public sealed class RaylibRenderer : IRenderBackend
     // Inside the 3D pass, after the meshes, so nearer geometry hides the text.
     private void DrawWorldTexts(Camera camera)
     {
-        if (m_WorldTexts.Count == 0)
+        List<WorldText> texts = m_Lists.WorldTexts;
+        if (texts.Count == 0)
             return;
         Rlgl.DrawRenderBatchActive();
         // The mirror and the downward text axis turn the glyph quads' winding; text is seen from either side.
         Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < m_WorldTexts.Count; i++)
+        for (int i = 0; i < texts.Count; i++)
         {
-            WorldText text = m_WorldTexts[i];
+            WorldText text = texts[i];
             if (!text.IsSeenBy(camera))
                 continue;
             Rlgl.PushMatrix();
@@ -230,11 +201,14 @@ public sealed class RaylibRenderer : IRenderBackend
     private void DrawCanvas()
     {
         CanvasScale canvas = CanvasScale.ForWindow(m_Host.Screen.Width, m_Host.Screen.Height);
-        for (int i = 0; i < m_CanvasItems.Count; i++)
+        List<Component> items = m_Lists.CanvasItems;
+        for (int i = 0; i < items.Count; i++)
         {
-            if (m_CanvasItems[i] is Label label)
+            if (!items[i].IsActiveAndEnabled)
+                continue;
+            if (items[i] is Label label)
                 m_Labels.Draw(label, canvas);
-            else if (m_CanvasItems[i] is RawImage image)
+            else if (items[i] is RawImage image)
                 DrawRawImage(image, canvas);
         }
     }

@@ -1,9 +1,7 @@
 using Corvane.Quarrow.DevTools;
 using Corvane.Quarrow.Startup;
 using Engine;
-using Engine.Audio;
 using Engine.Desktop;
-using Engine.Desktop.Audio;
 
 namespace Corvane.Quarrow.Desktop;
 
@@ -16,6 +14,14 @@ namespace Corvane.Quarrow.Desktop;
 /// </summary>
 public static class Program
 {
+    private static readonly DesktopHostOptions s_WindowOptions = new()
+    {
+        Title = "Quarrow",
+        // The track's shadow strip, as the level set-up hands it to the shaders.
+        ShadowStrip = new ShadowStripNames("_RaceTrackShadowMap", "_TrackLength", "_RaceTrackShadowMapU"),
+        DataFolderName = GameBoot.DataFolderName,
+    };
+
     public static int Main(string[] args)
     {
         CultureSetup.UseInvariantCulture();
@@ -59,13 +65,7 @@ public static class Program
 
     private static int RunWindow(LaunchOptions options)
     {
-        // The track's shadow strip, as the level set-up hands it to the shaders.
-        ShadowStripNames.Texture = "_RaceTrackShadowMap";
-        ShadowStripNames.Length = "_TrackLength";
-        ShadowStripNames.Coordinate = "_RaceTrackShadowMapU";
-        using var host = new DesktopHost();
-        using var audio = new RaylibAudioBackend();
-        AudioSystem.Backend = audio;
+        using var host = new DesktopHost(s_WindowOptions);
         if (options.ScreenshotPath != null)
         {
             host.ScreenshotPath = Path.GetFullPath(options.ScreenshotPath);
@@ -74,7 +74,6 @@ public static class Program
         GameBoot.Start(host);
         OpenLevelView(host, options);
         host.Run(options.ScreenshotPath == null ? options.Frames ?? 0 : 0);
-        AudioSystem.Backend = null;
         return 0;
     }
 }

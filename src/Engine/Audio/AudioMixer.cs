@@ -142,9 +142,10 @@ public sealed class AudioMixer : DataAsset
         }
         m_TransitionSeconds = seconds;
         m_TransitionElapsedSeconds = 0;
-        m_TransitionStartFrame = AudioSystem.CurrentFrame;
+        AudioPlayback audio = AudioPlayback.Current("AudioMixerSnapshot.TransitionTo");
+        m_TransitionStartFrame = audio.CurrentFrame;
         m_IsTransitioning = true;
-        AudioSystem.AddTransition(this);
+        audio.AddTransition(this);
     }
 
     /// <summary>Called by the audio system once per frame; false when no transition runs any more.</summary>

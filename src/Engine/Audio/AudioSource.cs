@@ -26,6 +26,7 @@ public sealed class AudioSource : Component
     private long m_CountsFromFrame;
     private float m_SentGain = -1f;
     private float m_SentPitch = -1f;
+    private AudioPlayback? m_Audio;
 
     private enum State
     {
@@ -81,7 +82,7 @@ public sealed class AudioSource : Component
                 return;
             m_Loop = value;
             if (m_State != State.Stopped)
-                AudioSystem.Device?.SetLoop(InstanceId, value);
+                Audio.Device?.SetLoop(InstanceId, value);
         }
     }
 
@@ -103,9 +104,12 @@ public sealed class AudioSource : Component
     internal bool IsPaused => m_State == State.Paused;
 
     /// <summary>What the device hears: volume × group gain × listener volume.</summary>
-    internal float EffectiveGain => m_Volume * (m_OutputAudioMixerGroup?.Gain ?? 1f) * AudioSystem.ListenerVolume;
+    internal float EffectiveGain => m_Volume * (m_OutputAudioMixerGroup?.Gain ?? 1f) * Audio.ListenerVolume;
 
     internal float EffectivePitch => m_Pitch > MinimumPitch ? m_Pitch : MinimumPitch;
+
+    // A source plays in the audio world of the host its object belongs to, whichever host is current.
+    private AudioPlayback Audio => m_Audio ??= AudioPlayback.For(SceneObjectOrNull?.Host ?? GameHost.RequireCurrent("AudioSource"));
 
     /// <summary>Plays the clip from its start (again, when it already plays). Without a clip, or with an empty one, nothing plays.</summary>
     public void Play()
@@ -122,9 +126,9 @@ public sealed class AudioSource : Component
         }
         m_State = State.Playing;
         m_TimeSeconds = 0;
-        m_CountsFromFrame = AudioSystem.CurrentFrame;
-        AudioSystem.AddPlaying(this);
-        IAudioBackend? device = AudioSystem.Device;
+        m_CountsFromFrame = Audio.CurrentFrame;
+        Audio.AddPlaying(this);
+        IAudioBackend? device = Audio.Device;
         if (device != null)
         {
             RememberSent();
@@ -138,8 +142,8 @@ public sealed class AudioSource : Component
         if (m_State != State.Playing)
             return;
         m_State = State.Paused;
-        AudioSystem.RemovePlaying(this);
-        AudioSystem.Device?.Pause(InstanceId);
+        Audio.RemovePlaying(this);
+        Audio.Device?.Pause(InstanceId);
     }
 
     /// <summary>Goes on from where <see cref="Pause"/> held it; only a paused source resumes.</summary>
@@ -148,9 +152,9 @@ public sealed class AudioSource : Component
         if (m_State != State.Paused)
             return;
         m_State = State.Playing;
-        m_CountsFromFrame = AudioSystem.CurrentFrame;
-        AudioSystem.AddPlaying(this);
-        IAudioBackend? device = AudioSystem.Device;
+        m_CountsFromFrame = Audio.CurrentFrame;
+        Audio.AddPlaying(this);
+        IAudioBackend? device = Audio.Device;
         if (device != null)
         {
             device.Resume(InstanceId);
@@ -164,8 +168,8 @@ public sealed class AudioSource : Component
             return;
         m_State = State.Stopped;
         m_TimeSeconds = 0;
-        AudioSystem.RemovePlaying(this);
-        AudioSystem.Device?.Stop(InstanceId);
+        Audio.RemovePlaying(this);
+        Audio.Device?.Stop(InstanceId);
     }
 
     /// <summary>Called by the audio system once per frame while playing.</summary>

@@ -8,10 +8,12 @@ namespace Engine.Content;
 public sealed class ResourceRequest<T> : IAsyncOperation, IPendingResourceRequest
     where T : class
 {
+    private readonly ResourceStore m_Store;
     private Action<ResourceRequest<T>>? m_Completed;
 
-    internal ResourceRequest(string path)
+    internal ResourceRequest(ResourceStore store, string path)
     {
+        m_Store = store;
         Path = path;
     }
 
@@ -42,7 +44,7 @@ public sealed class ResourceRequest<T> : IAsyncOperation, IPendingResourceReques
 
     void IPendingResourceRequest.Complete()
     {
-        Asset = Resources.Load<T>(Path);
+        Asset = (T?)m_Store.Load(typeof(T), Path);
         IsDone = true;
         Action<ResourceRequest<T>>? handlers = m_Completed;
         m_Completed = null;

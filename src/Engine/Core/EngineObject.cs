@@ -7,14 +7,21 @@ namespace Engine;
 /// </summary>
 public abstract class EngineObject
 {
-    private static int s_NextInstanceId;
+    // Objects made with no host at all (tools building assets) count down from -1 here, so they never meet a
+    // host's ids; this counter is the one piece of process-wide state ids have.
+    private static int s_LastHostlessId;
 
     protected EngineObject()
     {
-        InstanceId = Interlocked.Increment(ref s_NextInstanceId);
+        GameHost? host = GameHost.Current;
+        InstanceId = host != null ? host.NextInstanceId() : Interlocked.Decrement(ref s_LastHostlessId);
     }
 
-    /// <summary>Unique for the process and stable for the object's lifetime; safe as a dictionary key.</summary>
+    /// <summary>
+    /// Unique among the objects of the host that was current when this one was made, counted from 1 per host (so a
+    /// second host hands out the ids the first did), and stable for the object's lifetime; safe as a dictionary key
+    /// within a host. Objects made with no current host get negative ids, unique in the process.
+    /// </summary>
     public int InstanceId { get; }
 
     public virtual string Name { get; set; } = string.Empty;

@@ -5,16 +5,52 @@ namespace Engine;
 /// <summary>
 /// The engine's log: console output plus subscribers. Logging never throws: a subscriber that throws is
 /// reported on the console and the others still run, and a subscriber that logs in turn reaches the console only.
+/// The subscribers and the console switch are async-local, like <see cref="GameHost.Current"/>: a subscription
+/// holds for the flow of control that made it (and what it starts) from then on, so tests running side by side
+/// each hear only their own entries.
 /// </summary>
 public static class Log
 {
+    private static readonly Action<LogEntry>[] s_NoListeners = Array.Empty<Action<LogEntry>>();
+    // Copy-on-write: a flow that subscribes gets a new array, so the arrays other flows hold never change under them.
+    private static readonly AsyncLocal<Action<LogEntry>[]?> s_Listeners = new();
+    private static readonly AsyncLocal<bool> s_ConsoleOff = new();
     [ThreadStatic] private static int s_DeliveryDepth;
 
-    /// <summary>Raised for every entry, on the thread that logged it.</summary>
-    public static event Action<LogEntry>? MessageReceived;
+    /// <summary>Raised for every entry logged in the subscriber's flow of control, on the thread that logged it.</summary>
+    public static event Action<LogEntry>? MessageReceived
+    {
+        add
+        {
+            if (value == null)
+                return;
+            Action<LogEntry>[] current = Listeners;
+            var added = new Action<LogEntry>[current.Length + 1];
+            current.CopyTo(added, 0);
+            added[current.Length] = value;
+            s_Listeners.Value = added;
+        }
+        remove
+        {
+            if (value == null)
+                return;
+            Action<LogEntry>[] current = Listeners;
+            int index = Array.LastIndexOf(current, value);
+            if (index < 0)
+                return;
+            var removed = new Action<LogEntry>[current.Length - 1];
+            Array.Copy(current, 0, removed, 0, index);
+            Array.Copy(current, index + 1, removed, index, current.Length - index - 1);
+            s_Listeners.Value = removed;
+        }
+    }
 
-    /// <summary>Off in tests that want a quiet console; subscribers still receive everything.</summary>
-    public static bool WriteToConsole { get; set; } = true;
+    /// <summary>Off in tests that want a quiet console; subscribers still receive everything. Async-local, on by default.</summary>
+    public static bool WriteToConsole
+    {
+        get => !s_ConsoleOff.Value;
+        set => s_ConsoleOff.Value = !value;
+    }
 
     public static void Info(string text) => Write(text, LogSeverity.Log, withStackTrace: false);
 
@@ -40,18 +76,18 @@ public static class Log
         if (s_DeliveryDepth > 0)
             return;
 
-        Action<LogEntry>? handlers = MessageReceived;
-        if (handlers == null)
+        Action<LogEntry>[] handlers = Listeners;
+        if (handlers.Length == 0)
             return;
 
         s_DeliveryDepth++;
         try
         {
-            foreach (Delegate handler in handlers.GetInvocationList())
+            foreach (Action<LogEntry> handler in handlers)
             {
                 try
                 {
-                    ((Action<LogEntry>)handler)(entry);
+                    handler(entry);
                 }
                 catch (Exception e)
                 {
@@ -64,6 +100,8 @@ public static class Log
             s_DeliveryDepth--;
         }
     }
+
+    private static Action<LogEntry>[] Listeners => s_Listeners.Value ?? s_NoListeners;
 
     private static void WriteConsole(LogEntry entry)
     {

@@ -13,16 +13,22 @@ namespace Engine;
 /// 7. rendering;
 /// 8. end-of-frame routine waits;
 /// 9. scene loads and unloads that are due.
+/// Within each kind of tick (physics step, per frame, after frame) components run by their type's
+/// <see cref="ExecutionOrderAttribute"/>, lower first; components of one order run in the order they were enabled.
 /// The host that was constructed last, or ran a frame last, in this flow of control is <see cref="Current"/>.
+/// Everything the engine keeps between calls belongs to one host (<see cref="Services"/>) and ends with it.
 /// </summary>
 public abstract class GameHost : IDisposable
 {
     private readonly List<IFixedStepSystem> m_FixedStepSystems = new();
     private readonly List<Action> m_FrameHooks = new();
     private readonly IInputSource m_InputSource;
-    // Async-local, not process-wide: tests running side by side each see their own host, and an awaiting test
-    // keeps its host across threads. Set synchronously, it stays for the rest of the caller's flow.
+    // One of the engine's two ambient values (the other is the log's listeners): async-local, not process-wide,
+    // so tests running side by side each see their own host, and an awaiting test keeps its host across threads.
+    // Set synchronously, it stays for the rest of the caller's flow.
     private static readonly AsyncLocal<GameHost?> s_Current = new();
+    private int m_LastInstanceId;
+    private bool m_IsDisposed;
 
     protected GameHost(IScreen screen, IInputSource inputSource)
     {
@@ -73,6 +79,8 @@ public abstract class GameHost : IDisposable
 
     internal DelayedCalls DelayedCalls { get; }
 
+    internal bool IsDisposed => m_IsDisposed;
+
     public void AddFixedStepSystem(IFixedStepSystem system)
     {
         if (!m_FixedStepSystems.Contains(system))
@@ -98,7 +106,7 @@ public abstract class GameHost : IDisposable
         Current = this;
         Clock.BeginFrame(realDeltaSeconds);
         // Requests made during the previous frame complete now, never inside the frame that made them.
-        Content.Resources.AdvanceFrame();
+        Content.ResourceStore.For(this).AdvanceFrame();
         PollInput();
         RunFixedSteps();
         Lifecycle.RunPendingStarts();
@@ -112,14 +120,34 @@ public abstract class GameHost : IDisposable
         Lifecycle.ProcessDestroyQueue();
     }
 
-    /// <summary>Stops the loop's work and marks every object destroyed, so references kept in static fields read as absent.</summary>
+    /// <summary>
+    /// Ends the host: with it current, every live component of every scene (those kept across scene loads too)
+    /// gets its disabled and then its destroyed callback, so everything unsubscribes; routines, delayed calls and
+    /// due scene loads are dropped; then <see cref="Services"/> is disposed, and <see cref="Current"/> is cleared if
+    /// it is this host (another host that was current when this call began stays current). Failing callbacks are
+    /// logged and the teardown goes on.
+    /// </summary>
     public virtual void Dispose()
     {
-        Routines.StopEverything();
-        Scenes.MarkEverythingDestroyed();
-        Services.Dispose();
-        if (Current == this)
-            Current = null;
+        if (m_IsDisposed)
+            return;
+        m_IsDisposed = true;
+        GameHost? previous = Current;
+        Current = this;
+        try
+        {
+            Scenes.DropPendingOperations();
+            Lifecycle.TearDownEverything(Scenes);
+            Routines.StopEverything();
+            DelayedCalls.Clear();
+            m_FixedStepSystems.Clear();
+            m_FrameHooks.Clear();
+            Services.Dispose();
+        }
+        finally
+        {
+            Current = ReferenceEquals(previous, this) ? null : previous;
+        }
         GC.SuppressFinalize(this);
     }
 
@@ -128,6 +156,9 @@ public abstract class GameHost : IDisposable
     /// <summary>The current host; with none, an exception naming the accessor that needed one.</summary>
     public static GameHost RequireCurrent(string accessor) =>
         Current ?? throw new InvalidOperationException(accessor + " needs a running game host; create a HeadlessHost or DesktopHost first");
+
+    /// <summary>Ids are counted per host, so a second host hands out the same ids as the first for the same run.</summary>
+    internal int NextInstanceId() => Interlocked.Increment(ref m_LastInstanceId);
 
     private void PollInput()
     {

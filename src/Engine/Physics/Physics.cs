@@ -13,41 +13,42 @@ public static class Physics
     /// <summary>Solver iterations that new worlds start with.</summary>
     public const int DefaultSolverIterationCount = 6;
 
+    /// <summary>The running host's gravity.</summary>
     public static Vector3 Gravity
     {
-        get => PhysicsWorld.Current.Gravity;
-        set => PhysicsWorld.Current.Gravity = value;
+        get => World("Physics.Gravity").Gravity;
+        set => World("Physics.Gravity").Gravity = value;
     }
 
     /// <summary>Solver iterations per substep of the running host's world.</summary>
     public static int DefaultSolverIterations
     {
-        get => PhysicsWorld.Current.SolverIterations;
-        set => PhysicsWorld.Current.SolverIterations = value;
+        get => World("Physics.DefaultSolverIterations").SolverIterations;
+        set => World("Physics.DefaultSolverIterations").SolverIterations = value;
     }
 
-    /// <summary>Off: the host skips the physics step, and game code calls <see cref="Simulate"/> itself.</summary>
+    /// <summary>Off: the running host skips the physics step, and game code calls <see cref="Simulate"/> itself.</summary>
     public static bool AutoSimulation
     {
-        get => GameHost.RequireCurrent().AutoSimulate;
-        set => GameHost.RequireCurrent().AutoSimulate = value;
+        get => GameHost.RequireCurrent("Physics.AutoSimulation").AutoSimulate;
+        set => GameHost.RequireCurrent("Physics.AutoSimulation").AutoSimulate = value;
     }
 
-    public static void Simulate(float deltaSeconds) => PhysicsWorld.Current.Step(deltaSeconds);
+    public static void Simulate(float deltaSeconds) => World("Physics.Simulate").Step(deltaSeconds);
 
     /// <summary>The nearest hit along the ray within <paramref name="maxDistance"/> metres on the masked layers.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = AllLayers) =>
-        PhysicsWorld.Current.Raycast(origin, direction, out hit, maxDistance, layerMask);
+        World("Physics.Raycast").Raycast(origin, direction, out hit, maxDistance, layerMask);
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
-        PhysicsWorld.Current.Raycast(origin, direction, out _, maxDistance, layerMask);
+        World("Physics.Raycast").Raycast(origin, direction, out _, maxDistance, layerMask);
 
     /// <summary>The nearest hit on the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
     public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = AllLayers)
     {
         Vector3 along = end - start;
-        return PhysicsWorld.Current.Raycast(start, along, out hit, along.Length(), layerMask);
+        return World("Physics.Linecast").Raycast(start, along, out hit, along.Length(), layerMask);
     }
 
     public static bool Linecast(Vector3 start, Vector3 end, int layerMask = AllLayers) => Linecast(start, end, out _, layerMask);
@@ -55,7 +56,7 @@ public static class Physics
     /// <summary>Appends every collider the ray hits (one hit each, nearest first) to <paramref name="results"/>; returns how many.</summary>
     public static int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
         int layerMask = AllLayers) =>
-        PhysicsWorld.Current.RaycastAll(origin, direction, results, maxDistance, layerMask);
+        World("Physics.RaycastAll").RaycastAll(origin, direction, results, maxDistance, layerMask);
 
     /// <summary>
     /// Appends the enabled, solid colliders on <paramref name="root"/> and below it whose layer is in the mask, depth
@@ -77,11 +78,13 @@ public static class Physics
     }
 
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) =>
-        PhysicsWorld.Current.IgnoreLayerCollision(layerA, layerB, ignore);
+        World("Physics.IgnoreLayerCollision").IgnoreLayerCollision(layerA, layerB, ignore);
 
-    public static bool GetIgnoreLayerCollision(int layerA, int layerB) => PhysicsWorld.Current.GetIgnoreLayerCollision(layerA, layerB);
+    public static bool GetIgnoreLayerCollision(int layerA, int layerB) => World("Physics.GetIgnoreLayerCollision").GetIgnoreLayerCollision(layerA, layerB);
 
-    public static void IgnoreCollision(Collider a, Collider b, bool ignore = true) => PhysicsWorld.Current.IgnoreCollision(a, b, ignore);
+    public static void IgnoreCollision(Collider a, Collider b, bool ignore = true) => World("Physics.IgnoreCollision").IgnoreCollision(a, b, ignore);
 
-    public static bool GetIgnoreCollision(Collider a, Collider b) => PhysicsWorld.Current.GetIgnoreCollision(a, b);
+    public static bool GetIgnoreCollision(Collider a, Collider b) => World("Physics.GetIgnoreCollision").GetIgnoreCollision(a, b);
+
+    private static PhysicsWorld World(string accessor) => PhysicsWorld.ForHost(GameHost.RequireCurrent(accessor));
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -10,20 +9,17 @@ using SolverBody = Jitter2.Dynamics.RigidBody;
 namespace Engine.Physics;
 
 /// <summary>
-/// The physics of one host, made the first time anything asks for it and stepped by the host as a fixed-step
-/// system, on the main thread and single-threaded, so a given input always gives the same result. One step:
+/// The physics of one host, made the first time anything asks for it, kept in the host's services (and disposed
+/// with them) and stepped by the host as a fixed-step system, on the main thread and single-threaded, so a given
+/// input always gives the same result. One step:
 /// static colliders and bodies take up transform writes and kinematic moves; wheels cast their rays and push;
 /// forces, gravity and drag become velocities; the solver steps; poses go back to the transforms; then collision
 /// callbacks, then trigger callbacks. Dynamic bodies never sleep, so a resting body stays visible to everything
 /// that watches it.
 /// </summary>
-public sealed class PhysicsWorld : IFixedStepSystem
+public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 {
     private const float LongestSolverSubstepSeconds = 1f / 60f;
-
-    private static readonly ConditionalWeakTable<GameHost, PhysicsWorld> s_Worlds = new();
-    private static GameHost? s_LastHost;
-    private static PhysicsWorld? s_LastWorld;
 
     private readonly World m_World;
     private readonly CollisionFilter m_Filter = new();
@@ -38,6 +34,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly TriggerReports m_TriggerReports;
     private readonly RaycastQueries m_Queries;
     private bool m_Stepping;
+    private bool m_IsDisposed;
 
     private PhysicsWorld(GameHost host)
     {
@@ -58,14 +55,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
         host.AddFixedStepSystem(this);
     }
 
-    // The host never disposes its systems; the solver's unmanaged memory goes when the host is collected.
-    ~PhysicsWorld()
-    {
-        m_World.Dispose();
-    }
-
     /// <summary>The world of the running host.</summary>
-    public static PhysicsWorld Current => ForHost(GameHost.RequireCurrent());
+    public static PhysicsWorld Current => ForHost(GameHost.RequireCurrent("PhysicsWorld.Current"));
 
     /// <summary>Metres per second squared, applied to every dynamic body that uses gravity. Default (0, −9.81, 0).</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -81,12 +72,25 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     public static PhysicsWorld ForHost(GameHost host)
     {
-        if (host == s_LastHost && s_LastWorld != null)
-            return s_LastWorld;
-        PhysicsWorld world = s_Worlds.GetValue(host, static h => new PhysicsWorld(h));
-        s_LastHost = host;
-        s_LastWorld = world;
+        PhysicsWorld? world = host.Services.Find<PhysicsWorld>();
+        if (world == null)
+        {
+            world = new PhysicsWorld(host);
+            host.Services.Set(world);
+        }
         return world;
+    }
+
+    /// <summary>
+    /// Frees the solver's memory; the host does it when it ends, after every body and collider has left. A disposed
+    /// world steps, casts and takes nothing in.
+    /// </summary>
+    public void Dispose()
+    {
+        if (m_IsDisposed)
+            return;
+        m_IsDisposed = true;
+        m_World.Dispose();
     }
 
     /// <summary>Stops (or restores) collisions and triggers between two layers, both ways round.</summary>
@@ -121,15 +125,15 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public bool GetIgnoreCollision(Collider a, Collider b) => a != null && b != null && m_Filter.IsIgnored(a, b);
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask) =>
-        m_Queries.Raycast(origin, direction, out hit, maxDistance, layerMask, null);
+        RaycastIgnoringBody(origin, direction, out hit, maxDistance, layerMask, null);
 
     public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance, int layerMask) =>
-        m_Queries.RaycastAll(origin, direction, results, maxDistance, layerMask);
+        m_IsDisposed ? 0 : m_Queries.RaycastAll(origin, direction, results, maxDistance, layerMask);
 
     /// <summary>One fixed step of <paramref name="deltaSeconds"/>; the host calls it unless automatic simulation is off.</summary>
     public void Step(float deltaSeconds)
     {
-        if (!(deltaSeconds > 0f) || m_Stepping)
+        if (!(deltaSeconds > 0f) || m_Stepping || m_IsDisposed)
             return;
         m_Stepping = true;
         try
@@ -152,11 +156,18 @@ public sealed class PhysicsWorld : IFixedStepSystem
         m_TriggerReports.Deliver();
     }
 
-    internal bool RaycastIgnoringBody(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, RigidBody? ignoredBody) =>
-        m_Queries.Raycast(origin, direction, out hit, maxDistance, layerMask, ignoredBody);
+    internal bool RaycastIgnoringBody(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, RigidBody? ignoredBody)
+    {
+        if (!m_IsDisposed)
+            return m_Queries.Raycast(origin, direction, out hit, maxDistance, layerMask, ignoredBody);
+        hit = default;
+        return false;
+    }
 
     internal void AddBody(RigidBody body)
     {
+        if (m_IsDisposed)
+            return;
         m_Bodies.Add(body);
         body.CreateSolverBody(m_World);
         AdoptCollidersBelow(body);
@@ -164,6 +175,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     internal void RemoveBody(RigidBody body)
     {
+        if (m_IsDisposed)
+            return;
         m_ColliderScratch.Clear();
         for (int i = 0; i < body.Colliders.Count; i++)
             m_ColliderScratch.Add(body.Colliders[i]);
@@ -186,6 +199,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     internal void AddCollider(Collider collider)
     {
+        if (m_IsDisposed)
+            return;
         collider.World = this;
         if (collider.ActsAsTrigger)
             m_Triggers.Add(collider);
@@ -196,6 +211,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     internal void RemoveCollider(Collider collider)
     {
+        if (m_IsDisposed)
+            return;
         RigidBody? owner = collider.Owner;
         Detach(collider);
         ForgetCollider(collider);

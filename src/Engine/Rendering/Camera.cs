@@ -12,9 +12,6 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
-    // Enabled cameras in the order they were enabled; Main picks the first one marked main.
-    private static readonly List<Camera> s_EnabledCameras = new();
-
     private const float MinimumFieldOfView = 0.01f;
     private const float MaximumFieldOfView = 179f;
     private const float MinimumDepth = 1e-6f;
@@ -29,26 +26,8 @@ public sealed class Camera : Component
     [Serialized] private bool m_LayerCullSpherical;
     private RenderTexture? m_TargetTexture;
 
-    /// <summary>The first enabled, live camera marked main whose object is active; null when there is none.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            for (int i = 0; i < s_EnabledCameras.Count; i++)
-            {
-                Camera camera = s_EnabledCameras[i];
-                // A disposed host marks its cameras destroyed without disabling them; forget those here.
-                if (camera.IsDestroyed)
-                {
-                    s_EnabledCameras.RemoveAt(i--);
-                    continue;
-                }
-                if (camera.IsMain && camera.IsActiveAndEnabled)
-                    return camera;
-            }
-            return null;
-        }
-    }
+    /// <summary>The current host's first enabled, live camera marked main whose object is active; null when there is none.</summary>
+    public static Camera? Main => RenderLists.For(GameHost.RequireCurrent("Camera.Main")).MainCamera;
 
     public bool IsMain
     {
@@ -149,25 +128,10 @@ public sealed class Camera : Component
         return new Ray(position + direction * NearClip, direction);
     }
 
-    /// <summary>Enabled cameras in enabling order, destroyed ones forgotten; for <see cref="RenderPasses"/>.</summary>
-    internal static List<Camera> EnabledCameras
-    {
-        get
-        {
-            for (int i = s_EnabledCameras.Count - 1; i >= 0; i--)
-            {
-                if (s_EnabledCameras[i].IsDestroyed)
-                    s_EnabledCameras.RemoveAt(i);
-            }
-            return s_EnabledCameras;
-        }
-    }
+    // Enabling order: Main is the first one marked main, and target passes draw in this order.
+    internal override void JoinHostLists() => RenderLists.For(SceneObject.Host).Cameras.Add(this);
 
-    protected internal override void OnEnabled() => s_EnabledCameras.Add(this);
-
-    protected internal override void OnDisabled() => s_EnabledCameras.Remove(this);
-
-    protected internal override void OnDestroyed() => s_EnabledCameras.Remove(this);
+    internal override void LeaveHostLists() => RenderLists.For(SceneObject.Host).Cameras.Remove(this);
 
     private Vector3 WorldToView(Vector3 worldPoint) =>
         Vector3.Transform(worldPoint - Transform.Position, Quaternion.Inverse(Transform.Rotation));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Engine.Rendering;
 
@@ -11,21 +10,36 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class DebugLines
 {
-    private static readonly ConditionalWeakTable<GameHost, DebugLines> s_ByHost = new();
-
     private readonly FrameClock m_Clock;
     private readonly List<DebugShape> m_Shapes = new();
     private long m_PrunedFrame = -1;
+    private bool m_IsEnabled;
 
     private DebugLines(FrameClock clock)
     {
         m_Clock = clock;
     }
 
-    /// <summary>Off (the default): drawing records nothing, so a shipped build pays nothing for it.</summary>
-    public static bool Enabled { get; set; }
+    /// <summary>The current host's switch. Off (the default): drawing records nothing, so a shipped build pays nothing for it.</summary>
+    public static bool Enabled
+    {
+        get => For(GameHost.RequireCurrent("DebugLines.Enabled")).m_IsEnabled;
+        set => For(GameHost.RequireCurrent("DebugLines.Enabled")).m_IsEnabled = value;
+    }
 
-    public static DebugLines For(GameHost host) => s_ByHost.GetValue(host, static h => new DebugLines(h.Clock));
+    /// <summary>This host's switch, as <see cref="Enabled"/> is the current host's.</summary>
+    internal bool IsEnabled => m_IsEnabled;
+
+    public static DebugLines For(GameHost host)
+    {
+        DebugLines? lines = host.Services.Find<DebugLines>();
+        if (lines == null)
+        {
+            lines = new DebugLines(host.Clock);
+            host.Services.Set(lines);
+        }
+        return lines;
+    }
 
     /// <summary>A duration of 0 or less shows the line in this frame only.</summary>
     public static void DrawLine(Vector3 start, Vector3 end, Color color, float durationSeconds) =>
@@ -65,10 +79,13 @@ public sealed class DebugLines
 
     private static void Record(DebugShapeKind kind, Vector3 start, Vector3 end, float radius, Color color, float durationSeconds)
     {
+        // Drawing is fire and forget: with no host, or the host's switch off, it records nothing.
         GameHost? host = GameHost.Current;
-        if (!Enabled || host == null)
+        if (host == null)
             return;
-        For(host).Add(kind, start, end, radius, color, durationSeconds);
+        DebugLines lines = For(host);
+        if (lines.m_IsEnabled)
+            lines.Add(kind, start, end, radius, color, durationSeconds);
     }
 
     private void Add(DebugShapeKind kind, Vector3 start, Vector3 end, float radius, Color color, float durationSeconds)

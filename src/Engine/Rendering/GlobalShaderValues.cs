@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Engine.Rendering;
 
@@ -11,17 +10,15 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class GlobalShaderValues
 {
-    private static readonly ConditionalWeakTable<GameHost, GlobalShaderValues> s_ByHost = new();
-
     private readonly Dictionary<string, float> m_Floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> m_Vectors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> m_Colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture> m_Textures = new(StringComparer.Ordinal);
 
     /// <summary>The table of the running host.</summary>
-    public static GlobalShaderValues Current => For(GameHost.RequireCurrent());
+    public static GlobalShaderValues Current => For(GameHost.RequireCurrent("GlobalShaderValues.Current"));
 
-    public static GlobalShaderValues For(GameHost host) => s_ByHost.GetValue(host, static _ => new GlobalShaderValues());
+    public static GlobalShaderValues For(GameHost host) => host.Services.Get<GlobalShaderValues>();
 
     public void SetFloat(string name, float value) => m_Floats[name] = value;
 

@@ -24,4 +24,8 @@ public sealed class Light : Component
 
     /// <summary>The direction the light travels, unit length.</summary>
     public Vector3 Direction => Transform.Forward;
+
+    internal override void JoinHostLists() => RenderLists.Join(RenderLists.For(SceneObject.Host).Lights, this);
+
+    internal override void LeaveHostLists() => RenderLists.Leave(RenderLists.For(SceneObject.Host).Lights, this);
 }

@@ -21,7 +21,7 @@ public sealed class MeshRenderer : Renderer
         set
         {
             m_ProceduralMesh = value;
-            m_Mesh = value.GetOrCreate();
+            m_Mesh = SceneObjectOrNull is SceneObject owner ? value.GetOrCreate(owner.Host) : value.GetOrCreate();
         }
     }
 
@@ -37,6 +37,6 @@ public sealed class MeshRenderer : Renderer
     protected internal override void OnCreated()
     {
         if (m_Mesh == null)
-            m_Mesh = m_ProceduralMesh.GetOrCreate();
+            m_Mesh = m_ProceduralMesh.GetOrCreate(SceneObject.Host);
     }
 }

@@ -4,13 +4,13 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// A mesh described by its shape, so templates and scenes can name boxes, spheres, cylinders and planes without a
-/// mesh file. Equal descriptions share one mesh.
+/// mesh file. Equal descriptions share one mesh within a host.
 /// </summary>
 public struct ProceduralMesh : IEquatable<ProceduralMesh>
 {
     public const int DefaultSegments = 24;
 
-    private static readonly Dictionary<ProceduralMesh, Mesh> s_Shared = new();
+    private static readonly HostSlot<Dictionary<ProceduralMesh, Mesh>> s_Shared = new("ProceduralMesh.GetOrCreate", static () => new Dictionary<ProceduralMesh, Mesh>());
 
     public MeshShape shape;
 
@@ -27,20 +27,20 @@ public struct ProceduralMesh : IEquatable<ProceduralMesh>
         this.segments = segments;
     }
 
-    /// <summary>The shared mesh of this description, or null for <see cref="MeshShape.None"/>.</summary>
-    public Mesh? GetOrCreate()
+    /// <summary>The current host's shared mesh of this description, or null for <see cref="MeshShape.None"/>.</summary>
+    public Mesh? GetOrCreate() => shape == MeshShape.None ? null : GetOrCreate(GameHost.RequireCurrent(s_Shared.Name));
+
+    internal Mesh? GetOrCreate(GameHost host)
     {
         if (shape == MeshShape.None)
             return null;
-        lock (s_Shared)
+        Dictionary<ProceduralMesh, Mesh> shared = host.Services.Get(s_Shared)!;
+        if (!shared.TryGetValue(this, out Mesh? mesh))
         {
-            if (!s_Shared.TryGetValue(this, out Mesh? mesh))
-            {
-                mesh = Create();
-                s_Shared[this] = mesh;
-            }
-            return mesh;
+            mesh = Create();
+            shared[this] = mesh;
         }
+        return mesh;
     }
 
     public bool Equals(ProceduralMesh other) => shape == other.shape && size == other.size && segments == other.segments;

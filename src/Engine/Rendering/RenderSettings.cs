@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Engine.Rendering;
 
 /// <summary>
@@ -8,10 +6,8 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class RenderSettings
 {
-    private static readonly ConditionalWeakTable<GameHost, RenderSettings> s_ByHost = new();
-
     /// <summary>The settings of the running host.</summary>
-    public static RenderSettings Current => For(GameHost.RequireCurrent());
+    public static RenderSettings Current => For(GameHost.RequireCurrent("RenderSettings.Current"));
 
     /// <summary>Lights every surface evenly, on top of the directional light.</summary>
     public Color AmbientColor { get; set; } = new(0.35f, 0.35f, 0.4f);
@@ -26,5 +22,5 @@ public sealed class RenderSettings
     /// <summary>Distance from the camera, in metres, where fog hides everything; at or below the start, fog is a hard edge there.</summary>
     public float FogEndDistance { get; set; } = 300f;
 
-    public static RenderSettings For(GameHost host) => s_ByHost.GetValue(host, static _ => new RenderSettings());
+    public static RenderSettings For(GameHost host) => host.Services.Get<RenderSettings>();
 }

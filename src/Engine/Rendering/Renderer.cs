@@ -11,8 +11,8 @@ namespace Engine.Rendering;
 /// </summary>
 public abstract class Renderer : Component
 {
-    // Drawn in place of a missing slot, so a renderer without materials still shows up, plain white.
-    private static readonly Material s_MissingMaterial = new("Missing");
+    // Drawn in place of a missing slot, so a renderer without materials still shows up, plain white; one per host.
+    private static readonly HostSlot<Material> s_MissingMaterial = new("Renderer.MissingMaterial", static () => new Material("Missing"));
 
     [Serialized] private List<Material?> m_Materials = new();
     private readonly MaterialPropertyBlock m_PropertyBlock = new();
@@ -56,7 +56,7 @@ public abstract class Renderer : Component
         Material? own = m_InstanceMaterials[slot];
         if (own != null && ReferenceEquals(materials[slot], own))
             return own;
-        Material source = materials[slot] ?? s_MissingMaterial;
+        Material source = materials[slot] ?? MissingMaterial;
         own = source.Clone();
         own.Name = source.Name + " (Instance)";
         materials[slot] = own;
@@ -66,7 +66,7 @@ public abstract class Renderer : Component
 
     /// <summary>The slot's material, or a plain white one when the slot is missing or empty.</summary>
     public Material GetDrawMaterial(int slot) =>
-        (uint)slot < (uint)Materials.Count && m_Materials[slot] is Material material ? material : s_MissingMaterial;
+        (uint)slot < (uint)Materials.Count && m_Materials[slot] is Material material ? material : MissingMaterial;
 
     /// <summary>The colour drawn for a slot: the property block's value when it holds the name, else the material's.</summary>
     public Color ResolveColor(int slot, string propertyName) =>
@@ -143,4 +143,10 @@ public abstract class Renderer : Component
     }
 
     private GlobalShaderValues Globals => GlobalShaderValues.For(SceneObject.Host);
+
+    private Material MissingMaterial => SceneObject.Host.Services.Get(s_MissingMaterial)!;
+
+    internal override void JoinHostLists() => RenderLists.Join(RenderLists.For(SceneObject.Host).Renderers, this);
+
+    internal override void LeaveHostLists() => RenderLists.Leave(RenderLists.For(SceneObject.Host).Renderers, this);
 }

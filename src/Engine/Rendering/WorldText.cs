@@ -56,4 +56,8 @@ public sealed class WorldText : Component
             * Matrix4x4.CreateFromQuaternion(rotation)
             * Matrix4x4.CreateTranslation(Transform.Position);
     }
+
+    internal override void JoinHostLists() => RenderLists.Join(RenderLists.For(SceneObject.Host).WorldTexts, this);
+
+    internal override void LeaveHostLists() => RenderLists.Leave(RenderLists.For(SceneObject.Host).WorldTexts, this);
 }

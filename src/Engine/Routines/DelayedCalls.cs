@@ -44,6 +44,8 @@ internal sealed class DelayedCalls
         return false;
     }
 
+    public void Clear() => m_Entries.Clear();
+
     public void RunDue()
     {
         FrameClock clock = m_Host.Clock;

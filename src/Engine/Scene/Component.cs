@@ -22,6 +22,7 @@ public abstract class Component : EngineObject
     internal bool IsStartQueued;
     internal bool IsTornDown;
     internal readonly int[] TickSlots = { -1, -1, -1 };
+    internal int ExecutionOrder;
 
     public SceneObject SceneObject => m_SceneObject ?? throw new InvalidOperationException("Component is not attached to a scene object");
 
@@ -125,6 +126,12 @@ public abstract class Component : EngineObject
     protected internal virtual void OnDisabled() { }
 
     protected internal virtual void OnDestroyed() { }
+
+    // Engine components that join their host's lists while they run (cameras, renderers, canvas items) do it here,
+    // just before the enabled and disabled callbacks, so a subclass that skips the base callback still joins.
+    internal virtual void JoinHostLists() { }
+
+    internal virtual void LeaveHostLists() { }
 
     internal void Attach(SceneObject owner) => m_SceneObject = owner;
 }

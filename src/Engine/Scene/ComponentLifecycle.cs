@@ -6,6 +6,9 @@ namespace Engine;
 /// </summary>
 internal sealed class ComponentLifecycle
 {
+    // Callbacks that run while a host ends may make objects, whose callbacks may make more.
+    private const int MaxTearDownRounds = 4;
+
     private readonly GameHost m_Host;
     private readonly TickList[] m_Ticks = { new(ComponentCallbacks.Update), new(ComponentCallbacks.PhysicsStep), new(ComponentCallbacks.LateUpdate) };
     private readonly List<Component> m_StartQueue = new();
@@ -13,6 +16,7 @@ internal sealed class ComponentLifecycle
     private readonly List<DelayedDestroy> m_DelayedDestroys = new();
     private readonly List<Component> m_BatchedCreations = new();
     private readonly List<Component> m_TreeScratch = new();
+    private readonly List<SceneObject> m_RootScratch = new();
     private int m_BatchDepth;
 
     public ComponentLifecycle(GameHost host)
@@ -151,6 +155,36 @@ internal sealed class ComponentLifecycle
         m_DestroyQueue.Clear();
     }
 
+    /// <summary>
+    /// The host's end: destructions already asked for run first; then every live component of every scene (the
+    /// kept-across-loads one last) gets its disabled callback, and after all of those its destroyed callback, as
+    /// inside one destroyed tree. Objects those callbacks make go the same way, for a few rounds at most; whatever
+    /// is still made after that is only marked destroyed.
+    /// </summary>
+    public void TearDownEverything(SceneManager scenes)
+    {
+        ProcessDestroyQueue();
+        m_DelayedDestroys.Clear();
+        for (int round = 0; round < MaxTearDownRounds; round++)
+        {
+            m_RootScratch.Clear();
+            scenes.CollectRoots(m_RootScratch);
+            if (m_RootScratch.Count == 0)
+                break;
+            TearDownRoots(m_RootScratch);
+            ProcessDestroyQueue();
+        }
+        m_RootScratch.Clear();
+        scenes.CollectRoots(m_RootScratch);
+        for (int i = 0; i < m_RootScratch.Count; i++)
+            m_RootScratch[i].MarkTreeDestroyed();
+        m_RootScratch.Clear();
+        m_StartQueue.Clear();
+        m_BatchedCreations.Clear();
+        m_DestroyQueue.Clear();
+        m_DelayedDestroys.Clear();
+    }
+
     private void Create(Component component)
     {
         component.IsCreated = true;
@@ -170,7 +204,7 @@ internal sealed class ComponentLifecycle
     private void Run(Component component)
     {
         component.IsRunning = true;
-        bool[] overrides = ComponentCallbacks.For(component.GetType());
+        bool[] overrides = ComponentCallbacks.For(component.GetType(), out component.ExecutionOrder);
         for (int kind = 0; kind < overrides.Length; kind++)
         {
             if (overrides[kind])
@@ -181,6 +215,7 @@ internal sealed class ComponentLifecycle
             component.IsStartQueued = true;
             m_StartQueue.Add(component);
         }
+        component.JoinHostLists();
         try
         {
             component.OnEnabled();
@@ -196,6 +231,7 @@ internal sealed class ComponentLifecycle
         component.IsRunning = false;
         for (int kind = 0; kind < m_Ticks.Length; kind++)
             m_Ticks[kind].Remove(component);
+        component.LeaveHostLists();
         try
         {
             component.OnDisabled();
@@ -272,6 +308,31 @@ internal sealed class ComponentLifecycle
             m_Host.Routines.StopAll(components[i]);
         for (int i = 0; i < obj.Transform.ChildCount; i++)
             StopRoutinesInTree(obj.Transform.GetChild(i).SceneObject);
+    }
+
+    private void TearDownRoots(List<SceneObject> roots)
+    {
+        m_TreeScratch.Clear();
+        for (int i = 0; i < roots.Count; i++)
+        {
+            roots[i].MarkTreeDestroyed();
+            StopRoutinesInTree(roots[i]);
+            CollectTree(roots[i], m_TreeScratch);
+        }
+        int count = m_TreeScratch.Count;
+        for (int i = 0; i < count; i++)
+        {
+            if (m_TreeScratch[i].IsRunning)
+                Halt(m_TreeScratch[i]);
+        }
+        for (int i = 0; i < count; i++)
+            FinishComponent(m_TreeScratch[i]);
+        m_TreeScratch.Clear();
+        for (int i = 0; i < roots.Count; i++)
+        {
+            MarkTreeTornDown(roots[i]);
+            roots[i].DetachFromScene();
+        }
     }
 
     private static void CollectTree(SceneObject obj, List<Component> results)

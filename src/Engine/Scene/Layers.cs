@@ -1,33 +1,34 @@
 namespace Engine;
 
 /// <summary>
-/// The 32 named layers shared by physics filtering and render culling. The engine names only layer 0;
-/// the game names the rest at start, before anything looks a layer up.
+/// The 32 named layers shared by physics filtering and render culling. The names are the current host's: the
+/// engine names only layer 0, and the game names the rest at start, before anything looks a layer up.
 /// </summary>
 public static class Layers
 {
     public const int Count = 32;
     public const int Default = 0;
 
-    private static readonly string[] s_Names = CreateNames();
+    private static readonly HostSlot<string[]> s_Names = new("Layers", CreateNames);
 
     public static void SetName(int layer, string name)
     {
         if ((uint)layer >= Count)
             throw new ArgumentOutOfRangeException(nameof(layer));
-        s_Names[layer] = name ?? string.Empty;
+        Names[layer] = name ?? string.Empty;
     }
 
-    public static string LayerToName(int layer) => (uint)layer < Count ? s_Names[layer] : string.Empty;
+    public static string LayerToName(int layer) => (uint)layer < Count ? Names[layer] : string.Empty;
 
     /// <summary>The layer number of a name, or -1 when no layer has that name.</summary>
     public static int NameToLayer(string name)
     {
         if (string.IsNullOrEmpty(name))
             return -1;
+        string[] names = Names;
         for (int i = 0; i < Count; i++)
         {
-            if (string.Equals(s_Names[i], name, StringComparison.Ordinal))
+            if (string.Equals(names[i], name, StringComparison.Ordinal))
                 return i;
         }
         return -1;
@@ -47,6 +48,8 @@ public static class Layers
     }
 
     public static bool MaskContains(int mask, int layer) => (uint)layer < Count && (mask & (1 << layer)) != 0;
+
+    private static string[] Names => s_Names.Value!;
 
     private static string[] CreateNames()
     {

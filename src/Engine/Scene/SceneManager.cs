@@ -148,19 +148,16 @@ public sealed class SceneManager
         m_DueScratch.Clear();
     }
 
-    internal void MarkEverythingDestroyed()
+    /// <summary>Appends the roots of the loaded scenes in load order, then those kept across scene loads.</summary>
+    internal void CollectRoots(List<SceneObject> results)
     {
         for (int i = 0; i < m_Loaded.Count; i++)
-            MarkRootsDestroyed(m_Loaded[i]);
-        MarkRootsDestroyed(PersistentScene);
-        m_Pending.Clear();
+            results.AddRange(m_Loaded[i].Roots);
+        results.AddRange(PersistentScene.Roots);
     }
 
-    private static void MarkRootsDestroyed(Scene scene)
-    {
-        for (int i = 0; i < scene.Roots.Count; i++)
-            scene.Roots[i].MarkTreeDestroyed();
-    }
+    /// <summary>Forgets loads and unloads still due; the host is ending.</summary>
+    internal void DropPendingOperations() => m_Pending.Clear();
 
     private SceneOperation Enqueue(string sceneName, SceneLoadMode mode, bool isUnload, int frames)
     {

@@ -1,13 +1,13 @@
 namespace Engine;
 
-/// <summary>The game's one settings store; in memory until the host opens the file store.</summary>
+/// <summary>The current host's settings store; in memory until the game opens the file store.</summary>
 public static class Settings
 {
-    private static SettingsStore s_Store = new MemorySettingsStore();
+    private static readonly HostSlot<SettingsStore> s_Store = new("Settings.Store", static () => new MemorySettingsStore());
 
     public static SettingsStore Store
     {
-        get => s_Store;
-        set => s_Store = value ?? throw new ArgumentNullException(nameof(value));
+        get => s_Store.Value!;
+        set => s_Store.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Content;
+using Engine.Rendering;
 using System.Numerics;
 
 namespace Engine.UI;
@@ -46,4 +47,8 @@ public sealed class Label : Component
         get => m_Alignment;
         set => m_Alignment = value;
     }
+
+    internal override void JoinHostLists() => RenderLists.Join(RenderLists.For(SceneObject.Host).CanvasItems, (Component)this);
+
+    internal override void LeaveHostLists() => RenderLists.Leave(RenderLists.For(SceneObject.Host).CanvasItems, (Component)this);
 }

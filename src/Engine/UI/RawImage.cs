@@ -34,4 +34,8 @@ public sealed class RawImage : Component
         get => m_ReferenceSize;
         set => m_ReferenceSize = value;
     }
+
+    internal override void JoinHostLists() => RenderLists.Join(RenderLists.For(SceneObject.Host).CanvasItems, (Component)this);
+
+    internal override void LeaveHostLists() => RenderLists.Leave(RenderLists.For(SceneObject.Host).CanvasItems, (Component)this);
 }

@@ -4,7 +4,7 @@ namespace Engine.Tests.Audio;
 
 /// <summary>
 /// A headless host whose frames last 1/8 s, a length floats add up exactly, so clocks land on clip ends without
-/// rounding. Disposing it puts the process-wide audio settings back.
+/// rounding. Its audio world goes with it.
 /// </summary>
 internal sealed class AudioWorld : IDisposable
 {
@@ -30,9 +30,5 @@ internal sealed class AudioWorld : IDisposable
         return source;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        AudioSystem.ResetForTests();
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -20,7 +20,6 @@ public class EngineComponentDocumentTests : IDisposable
 
     public void Dispose()
     {
-        Resources.Reset();
         m_Host.Dispose();
         Directory.Delete(m_Root, recursive: true);
     }

@@ -19,8 +19,6 @@ public class SceneDocumentTests : IDisposable
 
     public void Dispose()
     {
-        Log.WriteToConsole = true;
-        Resources.Reset();
         m_Host.Dispose();
         Directory.Delete(m_Root, recursive: true);
     }

@@ -3,20 +3,20 @@ using Engine.Content;
 namespace Engine.Tests.Content;
 
 /// <summary>
-/// A throw-away content root ("base/content") with the loader pointed at it; "base" itself is outside the root,
-/// so tests can plant files that an escaping path would reach.
+/// A throw-away content root ("base/content") on a host of its own, whose loader points at it; "base" itself is
+/// outside the root, so tests can plant files that an escaping path would reach.
 /// </summary>
 internal sealed class TempContentRoot : IDisposable
 {
     public readonly string BaseFolder;
     public readonly string Root;
+    public readonly HeadlessHost Host = new();
 
     public TempContentRoot()
     {
         BaseFolder = Path.Combine(Path.GetTempPath(), "quarrow-tests-" + Guid.NewGuid().ToString("N"));
         Root = Path.Combine(BaseFolder, "content");
         Directory.CreateDirectory(Root);
-        Resources.Reset();
         Resources.ContentRoot = Root;
     }
 
@@ -44,7 +44,7 @@ internal sealed class TempContentRoot : IDisposable
 
     public void Dispose()
     {
-        Resources.Reset();
+        Host.Dispose();
         try
         {
             Directory.Delete(BaseFolder, recursive: true);

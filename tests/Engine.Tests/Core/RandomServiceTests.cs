@@ -2,7 +2,9 @@ namespace Engine.Tests;
 
 public class RandomServiceTests : IDisposable
 {
-    public void Dispose() => RandomService.Seed(Environment.TickCount);
+    private readonly HeadlessHost m_Host = new();
+
+    public void Dispose() => m_Host.Dispose();
 
     // Always answers the same end of whatever range it is asked for.
     private sealed class ExtremeSource : IRandomSource

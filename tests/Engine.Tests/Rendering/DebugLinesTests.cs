@@ -12,11 +12,7 @@ public class DebugLinesTests : IDisposable
         DebugLines.Enabled = true;
     }
 
-    public void Dispose()
-    {
-        DebugLines.Enabled = false;
-        m_Host.Dispose();
-    }
+    public void Dispose() => m_Host.Dispose();
 
     private IReadOnlyList<DebugShape> Visible => DebugLines.For(m_Host).GetVisibleShapes();
 

@@ -58,7 +58,6 @@ public class RoutineTests : IDisposable
         using var log = new LogCapture();
         Log.WriteToConsole = false;
         Routine routine = m_Holder.StartRoutine(Steps());
-        Log.WriteToConsole = true;
         Assert.True(routine.IsDone);
         Assert.Empty(m_Journal);
         Assert.True(log.Contains("Routine not started", LogSeverity.Warning));

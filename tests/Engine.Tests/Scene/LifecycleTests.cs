@@ -104,7 +104,6 @@ public class LifecycleTests : IDisposable
         using var log = new LogCapture();
         Log.WriteToConsole = false;
         m_Host.RunFrame();
-        Log.WriteToConsole = true;
         Assert.True(log.Contains("boom", LogSeverity.Error));
         Assert.Contains("a.update", m_Journal);
         Assert.True(after.IsAlive());

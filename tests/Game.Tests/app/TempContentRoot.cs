@@ -1,10 +1,16 @@
+using Engine;
 using Engine.Content;
 
 namespace Game.Tests.app;
 
-/// <summary>Points the loader at a throw-away content folder and back at the shipped content afterwards.</summary>
+/// <summary>
+/// Points the current host's loader at a throw-away content folder, and back at the shipped content afterwards
+/// while that host is still current; with no host it brings one of its own.
+/// </summary>
 internal sealed class TempContentRoot : IDisposable
 {
+    private readonly HeadlessHost? m_OwnHost = GameHost.Current == null ? new HeadlessHost() : null;
+    private readonly GameHost m_Host = GameHost.Current!;
     private readonly string m_PreviousRoot;
     private readonly string m_Folder;
 
@@ -28,7 +34,9 @@ internal sealed class TempContentRoot : IDisposable
 
     public void Dispose()
     {
-        Resources.ContentRoot = m_PreviousRoot;
+        m_OwnHost?.Dispose();
+        if (m_OwnHost == null && GameHost.Current == m_Host)
+            Resources.ContentRoot = m_PreviousRoot;
         try
         {
             Directory.Delete(m_Folder, recursive: true);

@@ -55,7 +55,6 @@ public class DeveloperRaceTests : IDisposable
         ForgetRaceSingletons();
         UpdateLayersManager.ResetForTests();
         m_Host.Dispose();
-        RandomService.Seed(Environment.TickCount);
     }
 
     [Theory]

@@ -22,7 +22,6 @@ public class RaceRepeatTests : IDisposable
     public void Dispose()
     {
         ForgetRace();
-        RandomService.Seed(Environment.TickCount);
     }
 
     [Fact]

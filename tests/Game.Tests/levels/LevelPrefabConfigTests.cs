@@ -16,7 +16,6 @@ public class LevelPrefabConfigTests : IDisposable
     {
         m_Log.Dispose();
         m_Levels.Dispose();
-        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
     }
 
     [Fact]

@@ -94,6 +94,7 @@ public class LevelsConfigTests : IDisposable
     [Fact]
     public void The_shipped_list_exports_a_document_that_imports_back_unchanged()
     {
+        using var host = new HeadlessHost();
         LevelsConfig levels = LevelsConfig.Instance!;
         LevelConfig[] shipped = levels.LevelConfigs.ToArray();
 
@@ -109,6 +110,7 @@ public class LevelsConfigTests : IDisposable
     [Fact]
     public void Remote_names_that_match_no_shipped_level_keep_the_shipped_list()
     {
+        using var host = new HeadlessHost();
         LevelsConfig levels = LevelsConfig.Instance!;
         LevelConfig[] shipped = levels.LevelConfigs;
 

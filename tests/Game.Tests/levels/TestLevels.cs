@@ -19,9 +19,10 @@ internal sealed class TestLevels : IDisposable
 
     public HeadlessHost Host => m_World.Host;
 
-    /// <summary>The template names of the shipped level list, in play order.</summary>
+    /// <summary>The template names of the shipped level list, in play order; theory data, read before any test's host, brings its own.</summary>
     public static string[] ShippedTemplateNames()
     {
+        using HeadlessHost? own = GameHost.Current == null ? new HeadlessHost() : null;
         LevelsConfig shipped = Resources.Load<LevelsConfig>(LevelsConfig.ResourceFolder + LevelsConfig.DefaultLevesConfigFile)!;
         return shipped.LevelConfigs.Select(level => level.levelPrefabName).ToArray();
     }

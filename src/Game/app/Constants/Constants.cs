@@ -76,8 +76,10 @@ public static class Constants
     {
         TakeScreenAspect();
         ColorPropertyID = NameHash.Of("_Color");
-        PitstopSceneLayer = Layers.NameToLayer(GameLayers.PitstopRender);
-        GarageSceneLayer = Layers.NameToLayer(GameLayers.GarageRender);
+        // Layer names belong to a host; without one these layers are unknown (-1) until the values are taken again.
+        bool hasHost = GameHost.Current != null;
+        PitstopSceneLayer = hasHost ? Layers.NameToLayer(GameLayers.PitstopRender) : -1;
+        GarageSceneLayer = hasHost ? Layers.NameToLayer(GameLayers.GarageRender) : -1;
     }
 
     // Without a host, or with a screen that reports no size, the reference aspect stands in: the field-of-view

@@ -70,6 +70,7 @@ public class ConstantsTests : IDisposable
     [Fact]
     public void Render_scene_layers_and_ray_masks_follow_the_named_layers()
     {
+        m_Host = new HeadlessHost();
         GameLayers.Apply();
         GameConstants.ResetForTests();
 

@@ -1,11 +1,16 @@
+using Engine;
 using System.Text.Json.Nodes;
 using Corvane.Quarrow.Parameters;
 using Engine.Content;
 
 namespace Game.Tests.app.Parameters;
 
-public class AIParametersImportTests
+public class AIParametersImportTests : IDisposable
 {
+    private readonly HeadlessHost m_Host = new();
+
+    public void Dispose() => m_Host.Dispose();
+
     private static readonly string[] RemoteKeys =
     {
         "AISkillLevelMultiplier", "TargetDistanceFromPlayerAtStartMultiplier", "TargetDistanceFromPlayerAtEndMultiplier",

@@ -39,6 +39,7 @@ public class CameraParametersTests : IDisposable
     [Fact]
     public void A_camera_document_changes_only_its_keys_and_left_out_keys_keep_the_values_in_force()
     {
+        m_Host = new HeadlessHost();
         var asset = Tunable.LoadCopy<CameraParameters>("Parameters/CameraParameters");
         asset.data.IsMotionBlurEnabled = false;
         float shippedFovMax = asset.data.followCarCameraParameters.CameraFovRangeByCarSpeed.max;
@@ -55,6 +56,7 @@ public class CameraParametersTests : IDisposable
     [Fact]
     public void A_null_chase_camera_range_is_refused_naming_its_key()
     {
+        m_Host = new HeadlessHost();
         var asset = Tunable.LoadCopy<CameraParameters>("Parameters/CameraParameters");
         CameraParameters.Data shipped = asset.data;
 

@@ -3,8 +3,12 @@ using Engine;
 namespace Game.Tests.app.Parameters;
 
 /// <summary>What every remote tuning document does, whichever asset it is for.</summary>
-public class RemoteImportTests
+public class RemoteImportTests : IDisposable
 {
+    private readonly HeadlessHost m_Host = new();
+
+    public void Dispose() => m_Host.Dispose();
+
     public static TheoryData<string> Assets => new(Tunable.Names);
 
     [Theory]

@@ -3,8 +3,12 @@ using Engine;
 
 namespace Game.Tests.app.Parameters;
 
-public class RewardsAndProgressionImportTests
+public class RewardsAndProgressionImportTests : IDisposable
 {
+    private readonly HeadlessHost m_Host = new();
+
+    public void Dispose() => m_Host.Dispose();
+
     private const string ShippedPath = "Parameters/RewardsAndProgressionParameters";
 
     // Each row breaks one thing of the shipped document that the boss ladder, the place rewards or the prize track

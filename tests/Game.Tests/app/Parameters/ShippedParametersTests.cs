@@ -6,8 +6,12 @@ using Engine.Content;
 
 namespace Game.Tests.app.Parameters;
 
-public class ShippedParametersTests
+public class ShippedParametersTests : IDisposable
 {
+    private readonly HeadlessHost m_Host = new();
+
+    public void Dispose() => m_Host.Dispose();
+
     private static readonly Dictionary<string, Func<DataAsset>> s_Loads = new()
     {
         ["Parameters/GlobalGameParameters"] = () => Tunable.LoadCopy<GlobalGameParameters>("Parameters/GlobalGameParameters"),

@@ -5,7 +5,8 @@ namespace Game.Tests.app.Profile;
 
 /// <summary>
 /// A fresh run for profile tests: an empty recording store, no current profile, a fresh event hub, test game tables
-/// and a log capture. Everything process-wide is put back on dispose.
+/// and a log capture, on the current host or, with none, a host of its own. Everything process-wide is put back on
+/// dispose.
 /// </summary>
 internal sealed class ProfileWorld : IDisposable
 {
@@ -13,6 +14,7 @@ internal sealed class ProfileWorld : IDisposable
     public readonly RecordingSettingsStore Store;
     public readonly TestProfileGameData GameData = new();
     public readonly LogCapture Log = new();
+    private readonly HeadlessHost? m_OwnHost = GameHost.Current == null ? new HeadlessHost() : null;
     private readonly SettingsStore m_PreviousStore;
 
     public ProfileWorld()
@@ -58,6 +60,9 @@ internal sealed class ProfileWorld : IDisposable
         PlayerProfile.Current = null;
         EventManager.Instance.Dispose();
         PlayerProfileGameData.Current = new PlayerProfileGameData();
-        Settings.Store = m_PreviousStore;
+        if (m_OwnHost != null)
+            m_OwnHost.Dispose();
+        else if (GameHost.Current != null)
+            Settings.Store = m_PreviousStore;
     }
 }

@@ -3,8 +3,12 @@ using Engine;
 
 namespace Game.Tests.framework;
 
-public class FloatRangeTests
+public class FloatRangeTests : IDisposable
 {
+    private readonly HeadlessHost m_Host = new();
+
+    public void Dispose() => m_Host.Dispose();
+
     public static TheoryData<string, float, float, string, float, float> Cases => new()
     {
         // case, min, max, operation, argument, expected

@@ -6,8 +6,8 @@ namespace Game.Tests.framework.Routines;
 
 public sealed class ResourcesLoaderTests : IDisposable
 {
-    private readonly TempContent m_Content = new TempContent().WithText("Sounds/Click", "click").WithText("VFX/Smoke", "smoke");
     private readonly TestWorld m_World = new();
+    private readonly TempContent m_Content = new TempContent().WithText("Sounds/Click", "click").WithText("VFX/Smoke", "smoke");
     private readonly LogCapture m_Log = new();
     private readonly List<string> m_Calls = new();
     private readonly ResourcesLoader m_Loader;

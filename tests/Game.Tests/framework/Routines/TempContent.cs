@@ -1,10 +1,15 @@
+using Engine;
 using Engine.Content;
 
 namespace Game.Tests.framework.Routines;
 
-/// <summary>A throw-away content root with text files planted per test; the previous root comes back on dispose.</summary>
+/// <summary>
+/// A throw-away content root of the current host with text files planted per test; the previous root comes back on
+/// dispose while that host is still current.
+/// </summary>
 internal sealed class TempContent : IDisposable
 {
+    private readonly GameHost m_Host = GameHost.RequireCurrent("TempContent");
     private readonly string m_Root;
     private readonly string m_PreviousRoot;
 
@@ -28,8 +33,11 @@ internal sealed class TempContent : IDisposable
 
     public void Dispose()
     {
-        Resources.Reset();
-        Resources.ContentRoot = m_PreviousRoot;
+        if (GameHost.Current == m_Host)
+        {
+            Resources.Reset();
+            Resources.ContentRoot = m_PreviousRoot;
+        }
         try
         {
             Directory.Delete(Path.GetDirectoryName(m_Root)!, recursive: true);

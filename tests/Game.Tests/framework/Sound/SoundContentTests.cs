@@ -8,11 +8,11 @@ namespace Game.Tests.framework.Sound;
 /// <summary>The baked clips and the sound parameters as the game ships them, read from the content beside the tests.</summary>
 public sealed class SoundContentTests : IDisposable
 {
+    private readonly HeadlessHost m_Host = new();
     private readonly LogCapture m_Log = new();
 
     public SoundContentTests()
     {
-        Resources.Reset();
         AudioSystem.RegisterClipKind();
         SoundParamsScriptableObj.ResetForTests();
     }
@@ -21,7 +21,7 @@ public sealed class SoundContentTests : IDisposable
     {
         m_Log.Dispose();
         SoundParamsScriptableObj.ResetForTests();
-        Resources.Reset();
+        m_Host.Dispose();
     }
 
     [Fact]

@@ -16,17 +16,15 @@ internal sealed class SoundWorld : IDisposable
     private const int SampleRate = 8000;
 
     private readonly string m_Folder;
-    private readonly string m_OriginalContentRoot;
 
     public SoundWorld()
     {
-        m_OriginalContentRoot = Resources.ContentRoot;
+        Host = new HeadlessHost(FrameSeconds);
         m_Folder = Path.Combine(Path.GetTempPath(), "quarrow-sound-tests-" + Guid.NewGuid().ToString("N"));
         WriteContent(Path.Combine(m_Folder, "content"));
         Resources.ContentRoot = Path.Combine(m_Folder, "content");
         SoundParamsScriptableObj.ResetForTests();
 
-        Host = new HeadlessHost(FrameSeconds);
         UpdateLayersManager.ResetForTests();
         UpdateLayersManager.Create(MonoSingleton<UpdatesSystem>.CreateInstanceIfNone(false));
         SoundManager.Create(EUpdateLayer.Sounds.GetUpdater());
@@ -65,10 +63,7 @@ internal sealed class SoundWorld : IDisposable
         Manager.OnGameReset();
         UpdateLayersManager.ResetForTests();
         Host.Dispose();
-        AudioSystem.ListenerVolume = 1f;
         SoundParamsScriptableObj.ResetForTests();
-        Resources.Reset();
-        Resources.ContentRoot = m_OriginalContentRoot;
         try
         {
             Directory.Delete(m_Folder, recursive: true);

@@ -16,8 +16,8 @@ public class BotCarsLoaderTests
         var firstFourOrders = new HashSet<string>();
         for (int seed = 0; seed < Seeds; seed++)
         {
-            RandomService.Seed(seed);
             using var world = new BotCarsLoaderWorld(4);
+            RandomService.Seed(seed);
 
             world.Loader.PrepareBotCars(6);
 
@@ -39,8 +39,8 @@ public class BotCarsLoaderTests
     {
         string[] Choose()
         {
-            RandomService.Seed(11);
             using var world = new BotCarsLoaderWorld(3);
+            RandomService.Seed(11);
             world.Loader.PrepareBotCars(7);
             return Names(world.Loader.BotCarsInUse);
         }
@@ -51,8 +51,8 @@ public class BotCarsLoaderTests
     [Fact]
     public void Cars_not_chosen_for_the_next_level_wait_inactive_in_the_pool_and_race_again_later()
     {
-        RandomService.Seed(5);
         using var world = new BotCarsLoaderWorld(4);
+        RandomService.Seed(5);
         world.Loader.PrepareBotCars(4);
         List<CarActor> firstLevel = world.Loader.BotCarsInUse.ToList();
         foreach (CarActor car in firstLevel)
@@ -72,8 +72,8 @@ public class BotCarsLoaderTests
     [Fact]
     public void Preparing_no_opponents_clears_the_set_deletes_the_boss_and_still_tells_the_listeners()
     {
-        RandomService.Seed(2);
         using var world = new BotCarsLoaderWorld(4);
+        RandomService.Seed(2);
         world.Loader.PrepareBotCars(3);
         List<CarActor> before = world.Loader.BotCarsInUse.ToList();
         world.Loader.PrepareBossCar(new BossParameters { CarPrefab = BossCarPath, AIProfile = world.ProfileB });
@@ -92,8 +92,8 @@ public class BotCarsLoaderTests
     [Fact]
     public void A_boss_level_races_the_boss_alone_and_the_next_common_level_destroys_it()
     {
-        RandomService.Seed(3);
         using var world = new BotCarsLoaderWorld(4);
+        RandomService.Seed(3);
         world.Loader.PrepareBotCars(3);
         List<CarActor> opponents = world.Loader.BotCarsInUse.ToList();
 
@@ -118,9 +118,9 @@ public class BotCarsLoaderTests
     [Fact]
     public void Broken_content_is_logged_and_leaves_the_race_without_the_missing_cars()
     {
-        RandomService.Seed(4);
         using var log = new LogCapture();
         using var world = new BotCarsLoaderWorld(2, "NoCar");
+        RandomService.Seed(4);
 
         world.Loader.PrepareBotCars(3);
         Assert.Equal(new[] { "Bot0", "Bot1" }, Names(world.Loader.BotCarsInUse).Order());
@@ -162,8 +162,8 @@ public class BotCarsLoaderProfileDealingTests
     {
         for (int seed = 0; seed < Seeds; seed++)
         {
-            RandomService.Seed(seed);
             using var world = new BotCarsLoaderWorld(4);
+            RandomService.Seed(seed);
             world.UseDefinitions(Definition(world.ProfileA, aMin, aMax), Definition(world.ProfileB, bMin, bMax));
 
             world.Loader.PrepareBotCars(bots);
@@ -185,8 +185,8 @@ public class BotCarsLoaderProfileDealingTests
         var leftoverProfiles = new HashSet<string>();
         for (int seed = 0; seed < Seeds; seed++)
         {
-            RandomService.Seed(seed);
             using var world = new BotCarsLoaderWorld(4);
+            RandomService.Seed(seed);
             world.UseDefinitions(Definition(world.ProfileA, 0, 1), Definition(world.ProfileB, 10, 10));
             world.Loader.PrepareBotCars(2);
             aCounts.Add(world.Loader.BotCarsInUse.Count(car => ProfileOf(car) == world.ProfileA));

@@ -29,10 +29,10 @@ public class OpponentDrivingOnFirstLevelTests : IDisposable
     public OpponentDrivingOnFirstLevelTests()
     {
         EventManager.Instance.Dispose();
-        RandomService.Seed(7);
         if (RaceTrackObstaclesRegister.IsInstanceExists)
             RaceTrackObstaclesRegister.Instance.Dispose();
         m_Rig = new FirstLevelCarRig();
+        RandomService.Seed(7);
         m_Rig.Car.SceneObject.SetActive(false);
         m_Opponent = m_Rig.AddAICar(0f);
         using (m_Rig.Host.BeginCreationBatch())

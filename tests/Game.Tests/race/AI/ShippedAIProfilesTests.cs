@@ -1,11 +1,16 @@
+using Engine;
 using Corvane.Quarrow.Data;
 using Corvane.Quarrow.Parameters;
 using Game.Tests.app.Parameters;
 
 namespace Game.Tests.race.AI;
 
-public class ShippedAIProfilesTests
+public class ShippedAIProfilesTests : IDisposable
 {
+    private readonly HeadlessHost m_Host = new();
+
+    public void Dispose() => m_Host.Dispose();
+
     [Fact]
     public void Every_race_can_deal_its_opponents_the_shipped_profiles()
     {

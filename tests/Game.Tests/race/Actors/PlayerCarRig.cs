@@ -12,13 +12,10 @@ internal sealed class PlayerCarRig : IDisposable
 {
     public const int StartingCarId = 1;
 
-    private readonly SettingsStore m_PreviousStore;
     private readonly List<(SpecUpgradeStage Stage, int Value)> m_ShippedTopSpeeds = new();
 
     public PlayerCarRig()
     {
-        m_PreviousStore = Settings.Store;
-        Settings.Store = new MemorySettingsStore();
         PlayerProfile.Current = null;
         // A rig that fails half-built is never disposed by its test: put back what it changed, then fail.
         try
@@ -71,6 +68,5 @@ internal sealed class PlayerCarRig : IDisposable
         Rig?.Dispose();
         PlayerProfile.Current = null;
         EventManager.Instance.Dispose();
-        Settings.Store = m_PreviousStore;
     }
 }

@@ -32,6 +32,7 @@ public class CarMovementParametersTests
     [Fact]
     public void The_shipped_movement_assets_are_an_arcade_car_with_every_curve_keyed_on_zero_to_one()
     {
+        using var host = new HeadlessHost();
         CarMovementExportImport export = CarMovementExportImport.Instance!;
 
         Assert.NotNull(export.Player);
@@ -58,6 +59,7 @@ public class CarMovementParametersTests
     [InlineData("Parameters/CarMovement/BotCarMovement_Fierce")]
     public void A_shipped_movement_file_sets_every_field_and_names_nothing_else(string path)
     {
+        using var host = new HeadlessHost();
         var file = JsonNode.Parse(File.ReadAllText(Path.Combine(Resources.ContentRoot, path + ".json")))!.AsObject();
         var written = JsonNode.Parse(JsonFields.Serialize(new CarMovementParameters()))!.AsObject();
 

@@ -16,7 +16,6 @@ public class RaceTrackShadowMapLevelLoadTests : IDisposable
     public void Dispose()
     {
         m_Levels.Dispose();
-        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         Directory.Delete(m_ContentRoot, recursive: true);
     }
 

@@ -20,12 +20,14 @@ public class CarRespawnPositionTests : IDisposable
     private const float CarLength = 4f;
     private const int RespawningCarID = 0;
 
+    private readonly HeadlessHost m_Host = new();
     private readonly RespawnTuning m_Tuning = new(carSpacing: 1f, obstacleSpacing: 1f);
 
     public void Dispose()
     {
         GameUtils.GetAllCarsInRace().Clear();
         m_Tuning.Dispose();
+        m_Host.Dispose();
     }
 
     public static TheoryData<float[], bool, float, float> OtherCarCases => new()
