@@ -14,7 +14,12 @@ public static class RandomService
 
     private static readonly HostSlot<IRandomSource> s_Source = new("RandomService", static () => new SystemRandomSource());
 
-    public static void Seed(int seed) => s_Source.Value = new SystemRandomSource(seed);
+    /// <summary>Seeds the main stream and, with the same seed, the host's presentation stream, so effects repeat too.</summary>
+    public static void Seed(int seed)
+    {
+        s_Source.Value = new SystemRandomSource(seed);
+        PresentationRandom.Current.Seed(seed);
+    }
 
     public static void UseSource(IRandomSource source)
     {

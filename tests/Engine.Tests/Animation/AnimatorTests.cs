@@ -8,7 +8,6 @@ namespace Engine.Tests.Animation;
 public class AnimatorTests : IDisposable
 {
     private readonly TempContentRoot m_Content = new();
-    private readonly HeadlessHost m_Host = new();
 
     public AnimatorTests()
     {
@@ -20,7 +19,6 @@ public class AnimatorTests : IDisposable
     public void Dispose()
     {
         Log.WriteToConsole = true;
-        m_Host.Dispose();
         m_Content.Dispose();
     }
 
@@ -84,7 +82,7 @@ public class AnimatorTests : IDisposable
         animator.Play("Showing");
         Time.TimeScale = 0f;
 
-        m_Host.RunSeconds(1f);
+        m_Content.Host.RunSeconds(1f);
 
         Assert.Equal(expectedClipLengths, animator.GetCurrentNormalizedTime(0), 3);
         Assert.Equal(unscaled ? 1 : 0, animator.GetComponent<WindowProbe>()!.Showed);
@@ -98,10 +96,10 @@ public class AnimatorTests : IDisposable
         animator.Play("Showing");
         animator.Enabled = false;
 
-        m_Host.RunSeconds(1f);
+        m_Content.Host.RunSeconds(1f);
         Assert.Equal(0f, animator.GetCurrentNormalizedTime(0));
         animator.Enabled = true;
-        m_Host.RunSeconds(1f);
+        m_Content.Host.RunSeconds(1f);
 
         Assert.True(animator.GetCurrentNormalizedTime(0) > 1f);
         Assert.Equal(1, animator.GetComponent<WindowProbe>()!.Showed);
@@ -117,8 +115,8 @@ public class AnimatorTests : IDisposable
         other.Play("Hiding");
         using var log = new LogCapture();
 
-        m_Host.FrameSeconds = 0.25f;
-        m_Host.RunFrames(2);
+        m_Content.Host.FrameSeconds = 0.25f;
+        m_Content.Host.RunFrames(2);
 
         Assert.Empty(log.Entries);
         Assert.False(closing.SceneObject.ActiveSelf);
@@ -162,12 +160,12 @@ public class AnimatorTests : IDisposable
     {
         Animator animator = TestControllers.BuildWindow();
         animator.Play("Showing");
-        m_Host.RunFrames(3);
+        m_Content.Host.RunFrames(3);
 
         animator.Controller = Resources.Load<AnimatorController>(TestControllers.Pulse);
         animator.Play("Pulse");
-        m_Host.FrameSeconds = 0.25f;
-        m_Host.RunFrames(8);
+        m_Content.Host.FrameSeconds = 0.25f;
+        m_Content.Host.RunFrames(8);
 
         Assert.Equal(2, animator.LayerCount);
         Assert.Equal(NameHash.Fnv1a32("Idle"), animator.GetCurrentStateHash(0));
@@ -324,7 +322,7 @@ public class AnimatorTests : IDisposable
         animator.Play("Showing");
         animator.Play("Hiding");
         animator.Update(1f);
-        m_Host.RunFrames(2);
+        m_Content.Host.RunFrames(2);
 
         Assert.Single(log.Entries);
         Assert.Equal(0, animator.GetCurrentStateHash(0));

@@ -10,7 +10,6 @@ namespace Engine.Tests.Animation;
 public class PresentationAllocationTests : IDisposable
 {
     private readonly TempContentRoot m_Content = new();
-    private readonly HeadlessHost m_Host = new();
 
     public PresentationAllocationTests()
     {
@@ -21,7 +20,6 @@ public class PresentationAllocationTests : IDisposable
 
     public void Dispose()
     {
-        m_Host.Dispose();
         m_Content.Dispose();
     }
 
@@ -71,6 +69,6 @@ public class PresentationAllocationTests : IDisposable
     private void Step(SceneObject mover, int frame)
     {
         mover.Transform.Position = new Vector3(frame * 0.1f, 0f, 0f);
-        m_Host.RunFrame();
+        m_Content.Host.RunFrame();
     }
 }

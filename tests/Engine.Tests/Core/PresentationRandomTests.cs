@@ -5,20 +5,18 @@ using Engine.Tweens;
 
 namespace Engine.Tests;
 
-public class PresentationRandomTests : IDisposable
+public class PresentationRandomTests
 {
-    public void Dispose() => RandomService.Seed(Environment.TickCount);
-
     [Fact]
     public void A_hundred_particle_bursts_and_a_shake_between_two_main_stream_draws_leave_those_draws_unchanged()
     {
+        using var host = new HeadlessHost();
         RandomService.Seed(2024);
         float first = RandomService.Range(0f, 1f);
         int second = RandomService.IntRange(0, 1_000_000);
 
         RandomService.Seed(2024);
         Assert.Equal(first, RandomService.Range(0f, 1f));
-        using (var host = new HeadlessHost())
         {
             ParticleSystem sparks = TestEmitters.Stopped("sparks");
             sparks.Shape.Kind = ParticleShapeKind.Sphere;
@@ -34,6 +32,19 @@ public class PresentationRandomTests : IDisposable
         }
 
         Assert.Equal(second, RandomService.IntRange(0, 1_000_000));
+    }
+
+    [Fact]
+    public void Seeding_the_main_stream_seeds_the_presentation_stream_alike()
+    {
+        using var host = new HeadlessHost();
+        RandomService.Seed(3);
+        uint first = PresentationRandom.Current.NextUInt();
+        PresentationRandom.Current.Seed(99);
+
+        RandomService.Seed(3);
+
+        Assert.Equal(first, PresentationRandom.Current.NextUInt());
     }
 
     [Theory]
