@@ -216,7 +216,7 @@ public class PlayerCarActor : CarActor, IPlayerCarControl
     // that have already stopped past the line: it slows to a stop the way they do.
     private void OnCarFinished(CarActor car)
     {
-        if (car != this || MovementModule is not CarMovementModule module)
+        if (car.InstanceID != InstanceID || MovementModule is not CarMovementModule module)
             return;
         module.StopAcceleration();
         CarStoppingAnimation.StartAfterFinish(module);
