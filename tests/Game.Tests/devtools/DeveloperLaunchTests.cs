@@ -19,7 +19,6 @@ public class DeveloperLaunchTests : IDisposable
 
     public void Dispose()
     {
-        Level.ClearCurrentLevelIfAny();
         UpdateLayersManager.ResetForTests();
         m_Host.Dispose();
     }
