@@ -10,7 +10,9 @@ namespace Corvane.Quarrow.Desktop;
 /// and prints one statistics line; `--screenshot FILE --frames N` renders N frames in the window, saves a PNG, exits;
 /// `--level N` shows baked level N (a developer view of its track); `--chase N` shows it with a car driving itself and
 /// the race camera following it; `--race N` starts a race on level N against its opponents, the mouse driving the
-/// player's car (a finger held still on the screen drives it instead with `--screenshot` or `--headless`).
+/// player's car (a finger held still on the screen drives it instead with `--screenshot` or `--headless`). Options it
+/// cannot carry out, a level the level list lacks among them, are printed and end the run with exit code 2 before
+/// any frame.
 /// </summary>
 public static class Program
 {
@@ -29,7 +31,7 @@ public static class Program
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(LaunchOptions.Usage);
-            return 2;
+            return LaunchOptions.RefusedExitCode;
         }
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
@@ -38,29 +40,17 @@ public static class Program
     {
         using var host = new HeadlessHost();
         GameBoot.Start(host);
-        OpenLevelView(host, options);
+        if (!DeveloperLaunch.TryOpen(host, options, out string error))
+            return Refuse(error);
         FrameStatisticsResult result = FrameStatistics.Measure(host, options.Frames ?? 300);
         Console.WriteLine(result.Format());
         return 0;
     }
 
-    private static void OpenLevelView(GameHost host, LaunchOptions options)
+    private static int Refuse(string error)
     {
-        if (options.RaceLevel is int raceLevel)
-        {
-            // Nobody holds the mouse while a screenshot is taken or without a window, so the finger is held for them.
-            bool holdFinger = options.Headless || options.ScreenshotPath != null;
-            var settings = new DeveloperRaceSettings
-            {
-                Driving = holdFinger ? EDeveloperRaceDriving.ScriptedHold : EDeveloperRaceDriving.Finger,
-                UseGamePlayerCar = true,
-            };
-            DeveloperRace.Open(host, raceLevel, settings);
-        }
-        else if (options.ChaseLevel is int chaseLevel)
-            LevelViewer.OpenWithChaseCamera(host, chaseLevel - 1);
-        else if (options.Level is int level)
-            LevelViewer.Open(host, level - 1);
+        Console.Error.WriteLine(error);
+        return LaunchOptions.RefusedExitCode;
     }
 
     private static int RunWindow(LaunchOptions options)
@@ -72,7 +62,11 @@ public static class Program
             host.ScreenshotAfterFrames = options.Frames ?? 60;
         }
         GameBoot.Start(host);
-        OpenLevelView(host, options);
+        if (!DeveloperLaunch.TryOpen(host, options, out string error))
+        {
+            AudioSystem.Backend = null;
+            return Refuse(error);
+        }
         host.Run(options.ScreenshotPath == null ? options.Frames ?? 0 : 0);
         return 0;
     }

@@ -26,6 +26,10 @@ public class DeveloperRaceTests : IDisposable
     /// <summary>Metres a car must gain within <see cref="MaxSecondsStuck"/> to count as moving.</summary>
     public const float MinProgressMetres = 2f;
     private const int MaxStartFrames = 50;
+    /// <summary>Longer than any finished car needs to stop, the slowest finisher included.</summary>
+    private const float SecondsAfterLastFinish = 20f;
+    /// <summary>Metres per second: a car slower than this is at rest.</summary>
+    private const float MaxRestingSpeed = 0.3f;
     /// <summary>Each race draws the same opponent lanes, skills and detection distances.</summary>
     private const int RaceSeed = 1;
     /// <summary>Width, height and length along the road of the lethal boxes beside the centre.</summary>
@@ -190,6 +194,44 @@ public class DeveloperRaceTests : IDisposable
         List<CarActor> byDistance = race.Cars.OrderByDescending(car => car.GetRaceData()!.TotalDistanceTravelled).ToList();
         for (int i = 0; i < byDistance.Count; i++)
             Assert.Equal(i + 1, places[byDistance[i].InstanceID]);
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelNumbers))]
+    public void On_each_level_every_finished_car_comes_to_rest_on_the_road_and_crashes_no_more(int levelNumber)
+    {
+        DeveloperRace race = StartRace(levelNumber);
+        int finishes = 0;
+        var crashesAfterLastFinish = new List<string>();
+        Action<CarActor> countFinish = _ => finishes++;
+        Action<CarActor, CarCrashData> countCrash = (car, crash) =>
+        {
+            if (finishes == race.Cars.Count)
+                crashesAfterLastFinish.Add(car.Name + " " + crash.crashReason + " at " + crash.distanceFromStart + " m");
+        };
+        EventManager.Instance.CarFinished.Subscribe(countFinish);
+        EventManager.Instance.CarCrashed.Subscribe(countCrash);
+
+        bool allFinished = m_Host.RunUntil(() => finishes == race.Cars.Count, MaxRaceFrames);
+        m_Host.RunSeconds(SecondsAfterLastFinish);
+        EventManager.Instance.CarFinished.Unsubscribe(countFinish);
+        EventManager.Instance.CarCrashed.Unsubscribe(countCrash);
+
+        Assert.True(allFinished, finishes + " of " + race.Cars.Count + " cars finished");
+        foreach (CarActor car in race.Cars)
+        {
+            Vector3 position = car.Transform.Position;
+            RoadSliceNative slice = race.Map.Project(position, car.DistanceFromStart);
+            Vector3 onRoad = Matrices.MultiplyPoint3x4(slice.TRSMatrixInverse, position);
+            string where = car.Name + " at " + slice.distanceFromStart + " m of " + race.Map.TrackLength + " m, " + onRoad + " from the slice";
+            // Past the end of an open track the nearest slice is the last one, with the car ahead of it.
+            Assert.True(MathF.Abs(onRoad.Z) < 2f, where);
+            Assert.True(MathF.Abs(onRoad.X) <= slice.width * 0.5f, where);
+            Assert.True(MathF.Abs(onRoad.Y) < 1f, where);
+            float speed = car.GetComponent<RigidBody>()!.Velocity.Length();
+            Assert.True(speed < MaxRestingSpeed, car.Name + " still moves at " + speed + " m/s");
+        }
+        Assert.Empty(crashesAfterLastFinish);
     }
 
     private DeveloperRace StartRace(int levelNumber, int opponents = Opponents)

@@ -11,8 +11,8 @@ namespace ContentBaker.Tracks;
 /// <summary>
 /// Checks baked levels the way the game reads them, and fails the bake loudly on the first broken rule: the level
 /// list names loadable level assets, at least one of them a common level; every level's template loads with a
-/// level root; its slices pass the road checks; and its road and verge colliders are exactly the surface its
-/// slices describe, facing up.
+/// level root; its slices pass the road checks; an open track leaves road past its finish for a finished car to
+/// stop on; and its road and verge colliders are exactly the surface its slices describe, facing up.
 /// </summary>
 public static class BakedContentValidator
 {
@@ -61,7 +61,7 @@ public static class BakedContentValidator
         Log.WriteToConsole = false;
         try
         {
-            ValidateLevelList(sources);
+            ValidateLevelList(sources, FinishedCarStopping.RequiredRunOutMetres());
         }
         finally
         {
@@ -75,7 +75,7 @@ public static class BakedContentValidator
         }
     }
 
-    private static void ValidateLevelList(IReadOnlyList<TrackSource> sources)
+    private static void ValidateLevelList(IReadOnlyList<TrackSource> sources, float requiredRunOutMetres)
     {
         LevelsConfig levels = Resources.Load<LevelsConfig>(LevelsConfig.ResourceFolder + LevelsConfig.DefaultLevesConfigFile)
             ?? throw new BakeException("The level list does not load.");
@@ -87,13 +87,13 @@ public static class BakedContentValidator
         {
             LevelConfig level = levels.GetLevelConfigByIndex(i) ?? throw new BakeException("Level " + i + " of the level list does not load.");
             hasCommonLevel |= !level.bossLevel;
-            ValidateTemplate(level.levelPrefabName);
+            ValidateTemplate(level.levelPrefabName, requiredRunOutMetres);
         }
         if (!hasCommonLevel)
             throw new BakeException("The level list holds no common level.");
     }
 
-    private static void ValidateTemplate(string prefabName)
+    private static void ValidateTemplate(string prefabName, float requiredRunOutMetres)
     {
         Template template = Resources.Load<Template>(LevelPrefabConfig.ResourceFolder + prefabName)
             ?? throw new BakeException("The template of " + prefabName + " does not load.");
@@ -107,6 +107,7 @@ public static class BakedContentValidator
                 throw new BakeException(prefabName + " lacks its road map, finish camera or road section settings.");
             if (config.normalizedTrackStartPoint is < 0f or > 1f || config.normalizedTrackFinishPoint is < 0f or > 1f)
                 throw new BakeException(prefabName + " places its start or finish outside the track.");
+            RequireRunOut(prefabName, config, requiredRunOutMetres);
 
             var meshes = new List<TrackMesh>();
             root.GetComponentsInChildren(meshes, includeInactive: true);
@@ -120,6 +121,17 @@ public static class BakedContentValidator
         {
             Component.DestroyImmediate(root);
         }
+    }
+
+    // A circuit's finish is its start line, with a whole lap of road after it.
+    private static void RequireRunOut(string prefabName, LevelPrefabConfig config, float requiredMetres)
+    {
+        if (config.IsStartAndFinishMerged)
+            return;
+        float runOutMetres = config.TrackLength - config.TrackFinishPointDistanceFromStart;
+        if (runOutMetres < requiredMetres)
+            throw new BakeException(string.Format(CultureInfo.InvariantCulture,
+                "{0} leaves {1:0.0} m of road past its finish; a finished car needs {2:0.0} m to stop.", prefabName, runOutMetres, requiredMetres));
     }
 
     private static void ValidateMesh(string prefabName, TrackMesh mesh)

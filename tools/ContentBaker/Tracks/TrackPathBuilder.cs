@@ -67,6 +67,12 @@ public sealed class TrackPathBuilder
         return this;
     }
 
+    /// <summary>
+    /// Ends an open track with the straight past its finish line on which finished cars come to rest: the track is
+    /// authored up to the line, and the line lies where this straight begins.
+    /// </summary>
+    public TrackPathBuilder RunOut() => Straight(TrackPlacement.RunOutMetres);
+
     /// <summary>Declares a circuit: the path must have come back to where, and the way, it started.</summary>
     public TrackPathBuilder Close()
     {

@@ -15,7 +15,13 @@ public sealed class TrackPlacement
     // behind that line, with a few metres of road to spare. On a circuit the whole grid must also lie after the
     // track's end seam, or the cars behind it would count a lap as soon as they drive off.
     private const float GridRoomMetres = 70f;
-    private const float RunOutMetres = 40f;
+
+    /// <summary>
+    /// Road past the finish of an open track for finished cars to stop on. The longest stop, the stopping cap falling
+    /// from the highest top speed (188 km/h) over the longest stopping time (4 s), takes 70 m; the bake checks the
+    /// run-out against the shipped tuning with a margin.
+    /// </summary>
+    public const float RunOutMetres = 120f;
 
     private TrackPlacement(float normalizedStart, float normalizedFinish, bool mergeStartWithFinish,
         Corvane.CameraParameters finishCamera, Corvane.CameraParameters finishCameraTall)

@@ -6,6 +6,7 @@ namespace ContentBaker.Tracks;
 /// The authored tracks, in the order the level list plays them. Each is driven as straights and arcs (degrees,
 /// positive to the right; radius in metres), easing height, width and bank toward the values a piece names.
 /// Crests and dips are kept long (140 m or more for a few metres of height) so a car at full speed stays on the road.
+/// An open track is authored up to its finish line and ends with the run-out.
 /// </summary>
 public static class TrackSources
 {
@@ -20,7 +21,8 @@ public static class TrackSources
                 .Turn(-45f, 180f)
                 .Straight(60f)
                 .Turn(30f, 200f)
-                .Straight(110f),
+                .Straight(70f)
+                .RunOut(),
             Theme(asphalt: new Color(0.25f, 0.26f, 0.29f), verge: new Color(0.6f, 0.6f, 0.58f), wall: new Color(0.85f, 0.55f, 0.2f),
                 ground: new Color(0.25f, 0.4f, 0.55f), foliage: new Color(0.2f, 0.45f, 0.25f), building: new Color(0.75f, 0.7f, 0.62f), buildingShare: 0.6f))
         {
@@ -40,7 +42,8 @@ public static class TrackSources
                 .Turn(45f, 70f)
                 .Turn(-45f, 70f)
                 .Turn(40f, 80f)
-                .Straight(140f),
+                .Straight(100f)
+                .RunOut(),
             Theme(asphalt: new Color(0.2f, 0.21f, 0.22f), verge: new Color(0.4f, 0.35f, 0.25f), wall: new Color(0.55f, 0.4f, 0.28f),
                 ground: new Color(0.2f, 0.36f, 0.18f), foliage: new Color(0.1f, 0.32f, 0.15f), building: new Color(0.5f, 0.38f, 0.28f), buildingShare: 0.05f))
         {
@@ -57,7 +60,8 @@ public static class TrackSources
                 .Turn(180f, 26f, height: 32f)
                 .Straight(160f, height: 34f)
                 .Turn(-40f, 60f)
-                .Straight(80f),
+                .Straight(40f)
+                .RunOut(),
             Theme(asphalt: new Color(0.3f, 0.29f, 0.28f), verge: new Color(0.62f, 0.56f, 0.46f), wall: new Color(0.7f, 0.66f, 0.6f),
                 ground: new Color(0.55f, 0.5f, 0.42f), foliage: new Color(0.35f, 0.42f, 0.25f), building: new Color(0.62f, 0.6f, 0.56f), buildingShare: 0.35f))
         {
@@ -74,7 +78,8 @@ public static class TrackSources
                 .Straight(150f, height: 4f)
                 .Turn(-30f, 300f, height: 0f)
                 .Straight(150f, height: 5f)
-                .Straight(120f, height: 0f),
+                .Straight(120f, height: 0f)
+                .RunOut(),
             Theme(asphalt: new Color(0.28f, 0.26f, 0.24f), verge: new Color(0.85f, 0.75f, 0.5f), wall: new Color(0.8f, 0.7f, 0.5f),
                 ground: new Color(0.9f, 0.8f, 0.55f), foliage: new Color(0.45f, 0.5f, 0.25f), building: new Color(0.82f, 0.72f, 0.55f), buildingShare: 0.15f,
                 fog: new Color(0.95f, 0.88f, 0.72f)))
@@ -100,7 +105,8 @@ public static class TrackSources
                 .Straight(30f, bank: -8f)
                 .Turn(-60f, 90f, bank: -10f)
                 .Straight(30f, bank: 0f)
-                .Straight(120f),
+                .Straight(80f)
+                .RunOut(),
             Theme(asphalt: new Color(0.27f, 0.24f, 0.23f), verge: new Color(0.7f, 0.4f, 0.28f), wall: new Color(0.6f, 0.32f, 0.22f),
                 ground: new Color(0.72f, 0.42f, 0.28f), foliage: new Color(0.4f, 0.45f, 0.22f), building: new Color(0.65f, 0.36f, 0.25f), buildingShare: 0.45f,
                 fog: new Color(0.9f, 0.72f, 0.6f)))
@@ -121,7 +127,8 @@ public static class TrackSources
                 .Straight(60f, width: 8f)
                 .Straight(80f)
                 .Straight(60f, width: 13f)
-                .Straight(100f),
+                .Straight(60f)
+                .RunOut(),
             Theme(asphalt: new Color(0.18f, 0.18f, 0.2f), verge: new Color(0.5f, 0.5f, 0.52f), wall: new Color(0.8f, 0.15f, 0.12f),
                 ground: new Color(0.22f, 0.3f, 0.4f), foliage: new Color(0.18f, 0.35f, 0.22f), building: new Color(0.45f, 0.45f, 0.5f), buildingShare: 0.7f,
                 fog: new Color(0.55f, 0.58f, 0.65f)))
@@ -165,7 +172,8 @@ public static class TrackSources
                 .Turn(-40f, 230f, height: 2f)
                 .Straight(140f, height: 0f)
                 .Turn(25f, 300f)
-                .Straight(120f),
+                .Straight(80f)
+                .RunOut(),
             Theme(asphalt: new Color(0.24f, 0.24f, 0.26f), verge: new Color(0.45f, 0.55f, 0.3f), wall: new Color(0.78f, 0.78f, 0.74f),
                 ground: new Color(0.35f, 0.55f, 0.28f), foliage: new Color(0.18f, 0.45f, 0.2f), building: new Color(0.8f, 0.75f, 0.65f), buildingShare: 0.2f))
         {
@@ -190,7 +198,8 @@ public static class TrackSources
                 .Turn(45f, 70f, height: 10f)
                 .Turn(-45f, 70f, height: 8f)
                 .Straight(150f, height: 4f)
-                .Straight(150f, height: 0f),
+                .Straight(150f, height: 0f)
+                .RunOut(),
             Theme(asphalt: new Color(0.23f, 0.23f, 0.25f), verge: new Color(0.55f, 0.58f, 0.5f), wall: new Color(0.9f, 0.9f, 0.9f),
                 ground: new Color(0.4f, 0.48f, 0.38f), foliage: new Color(0.12f, 0.3f, 0.2f), building: new Color(0.55f, 0.45f, 0.35f), buildingShare: 0.1f,
                 fog: new Color(0.8f, 0.85f, 0.9f)))
@@ -217,7 +226,8 @@ public static class TrackSources
                 .Turn(60f, 150f)
                 .Straight(120f, height: 0f)
                 .Turn(-45f, 110f)
-                .Straight(150f),
+                .Straight(110f)
+                .RunOut(),
             Theme(asphalt: new Color(0.26f, 0.27f, 0.3f), verge: new Color(0.88f, 0.82f, 0.65f), wall: new Color(0.95f, 0.95f, 0.95f),
                 ground: new Color(0.2f, 0.45f, 0.6f), foliage: new Color(0.25f, 0.5f, 0.3f), building: new Color(0.92f, 0.9f, 0.85f), buildingShare: 0.4f,
                 fog: new Color(0.75f, 0.85f, 0.95f)))
@@ -239,7 +249,8 @@ public static class TrackSources
                 .Turn(40f, 200f, height: 0f)
                 .Straight(150f, height: -4f)
                 .Straight(150f, height: 0f)
-                .Straight(100f),
+                .Straight(60f)
+                .RunOut(),
             Theme(asphalt: new Color(0.22f, 0.22f, 0.22f), verge: new Color(0.5f, 0.52f, 0.35f), wall: new Color(0.6f, 0.6f, 0.58f),
                 ground: new Color(0.42f, 0.5f, 0.3f), foliage: new Color(0.3f, 0.38f, 0.2f), building: new Color(0.58f, 0.55f, 0.5f), buildingShare: 0.12f,
                 fog: new Color(0.7f, 0.74f, 0.78f)))
@@ -265,7 +276,8 @@ public static class TrackSources
                 .Straight(150f, height: -2f)
                 .Straight(150f, height: 4f)
                 .Turn(45f, 180f, height: 0f)
-                .Straight(200f),
+                .Straight(160f)
+                .RunOut(),
             Theme(asphalt: new Color(0.17f, 0.17f, 0.19f), verge: new Color(0.75f, 0.2f, 0.2f), wall: new Color(0.95f, 0.8f, 0.2f),
                 ground: new Color(0.28f, 0.38f, 0.25f), foliage: new Color(0.15f, 0.38f, 0.2f), building: new Color(0.6f, 0.58f, 0.7f), buildingShare: 0.5f,
                 fog: new Color(0.72f, 0.7f, 0.8f)))

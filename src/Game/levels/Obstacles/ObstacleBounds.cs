@@ -150,6 +150,12 @@ public class ObstacleBounds : Component, IRegisterableUpdatable
 
     public Vector3 Scale => applyScaleToBounds ? m_LossyScale : Vector3.One;
 
+    /// <summary>
+    /// Metres from the box's centre to its front or back along the road: the box in use, scaled as its lateral span
+    /// is. Avoidance, braking and respawn all measure an obstacle's length by it.
+    /// </summary>
+    public float HalfLengthMetres => Bounds.extents.Z * Scale.Z;
+
     public Quaternion Rotation => m_KeepBoundsRotationInRoadSpace ? RoadSliceAtObstaclePosition.Rotation : Transform.Rotation;
 
     /// <summary>Switching it while the obstacle is set up takes it off its update layer or puts it on one.</summary>

@@ -376,7 +376,7 @@ public class AICarBehaviour : Component, IRegisterableUpdatable, IAISkillLevelPr
             float left = obstacle.LeftSideLateraloffset;
             float right = obstacle.RightSideLateralOffset;
             // Just before the obstacle, whose centre line is z = 0 in its road frame.
-            var predicted = new Vector3(x, 0f, -(obstacle.Bounds.extents.Z + extents.Z));
+            var predicted = new Vector3(x, 0f, -(obstacle.HalfLengthMetres + extents.Z));
             var halfWidth = new Vector3(extents.X, 0f, 0f);
             bool isInTheWay = CheckAngleBetweenCarVelocityAndPointInObstacle(x, predicted, left, right, velocityXZ, minAngle)
                 || CheckAngleBetweenCarVelocityAndPointInObstacle(x - extents.X, predicted - halfWidth, left, right, velocityXZ, minAngle)

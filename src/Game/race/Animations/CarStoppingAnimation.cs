@@ -1,4 +1,5 @@
 using Corvane.Quarrow.CarMovement;
+using Corvane.Quarrow.Parameters;
 using Engine;
 
 namespace Corvane.Quarrow.Animations;
@@ -9,6 +10,9 @@ namespace Corvane.Quarrow.Animations;
 /// </summary>
 public sealed class CarStoppingAnimation : IUpdatable
 {
+    /// <summary>km/h the cap ends at; a cap of 0 would read as no cap at all.</summary>
+    public const float FinalSpeedKmPerHour = 1f;
+
     private const float NoMaxSpeedOverride = -1f;
 
     private CarMovementModule? carMovementModule;
@@ -20,7 +24,7 @@ public sealed class CarStoppingAnimation : IUpdatable
     private Curve? speedChangingCurve;
     /// <summary>km/h.</summary>
     private float startSpeed;
-    /// <summary>km/h; a cap of 0 would read as no cap at all.</summary>
+    /// <summary>km/h.</summary>
     private float finalSpeed;
     private bool isStarted;
 
@@ -30,6 +34,13 @@ public sealed class CarStoppingAnimation : IUpdatable
 
     /// <summary>Elapsed share of the stopping time; a stopping time of 0 or less counts as complete rather than dividing by it.</summary>
     public float Progress => stoppingTime <= 0f ? 1f : stoppingTimer / stoppingTime;
+
+    /// <summary>The stop of a car that has finished the race: the shipped stopping time and curve, on the Gameplay layer.</summary>
+    public static void StartAfterFinish(CarMovementModule carMovementModule)
+    {
+        GlobalGameParameters parameters = GlobalGameParameters.Instance!;
+        new CarStoppingAnimation().Start(carMovementModule, parameters.CarStoppingAfterFinishTimeRange.Random, parameters.CarStoppingAfterFinishCurve, EUpdateLayer.Gameplay);
+    }
 
     public void Start(CarMovementModule carMovementModule, float stoppingTime, Curve speedChangingCurve, EUpdateLayer updateLayer)
     {
@@ -41,7 +52,7 @@ public sealed class CarStoppingAnimation : IUpdatable
         this.updateLayer = updateLayer;
         startSpeed = carMovementModule.SpeedKmPerHour;
         stoppingTimer = 0f;
-        finalSpeed = 1f;
+        finalSpeed = FinalSpeedKmPerHour;
         isStarted = true;
         updateLayer.AddToUpdate(this);
     }

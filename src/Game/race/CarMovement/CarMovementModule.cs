@@ -52,7 +52,7 @@ public sealed class CarMovementModule
     private bool isApplyingRepulsion;
     private float pushbackForceApplyingEndTime;
     private bool isApplyingPushback;
-    // km/h, falling after a release at the configured rate.
+    // km/h, falling after a release at the configured rate, until a maximum speed lowered to it ends it.
     private float minSpeedDuringDeacceleration;
     private bool isDisposed;
 
@@ -297,6 +297,11 @@ public sealed class CarMovementModule
         if (!isAccelerating && speedLossPerSecond > 0f)
         {
             minSpeedDuringDeacceleration -= speedLossPerSecond * Time.FixedDeltaTime;
+            // A cap lowered to the floor (a finished car's stopping cap) ends the floor. Held above the cap, the
+            // floor would keep the cap from ever applying; brought down to it, the floor would drive the car at the
+            // cap's speed into whatever has stopped in front of it. The cap and the brakes slow the car from here.
+            if (maxSpeed > 0f && minSpeedDuringDeacceleration >= maxSpeed)
+                minSpeedDuringDeacceleration = 0f;
             if (minSpeedDuringDeacceleration > minSpeed)
                 minSpeed = minSpeedDuringDeacceleration;
         }

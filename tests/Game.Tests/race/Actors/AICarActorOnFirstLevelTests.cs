@@ -70,22 +70,36 @@ public class AICarActorOnFirstLevelTests : IDisposable
     public void A_finished_opponent_stops_accelerating_and_its_speed_cap_falls_along_the_curve_then_is_lifted()
     {
         m_Opponent.ChangeLaterOffsetByAmountAndEnableAcceleration(0f);
-        m_Rig.RunSeconds(3f);
+        // Fast enough for the cap to fall faster than the coasting floor would.
+        m_Rig.RunSeconds(5f);
         float speedAtFinish = m_Opponent.SpeedInKmPerHour;
         float uncappedMaxSpeed = m_Opponent.MovementModule!.MaxSpeed;
 
         EventManager.Instance.CarFinished.Invoke(m_Opponent);
         m_Opponent.EnableAcceleration();
-        m_Rig.RunSeconds(StoppingSeconds / 2f);
-        float capHalfway = m_Opponent.MovementModule.MaxSpeed;
-        m_Rig.RunSeconds(StoppingSeconds / 2f + 0.1f);
+        int frames = (int)MathF.Round(StoppingSeconds / FirstLevelCarRig.StepSeconds);
+        var caps = new float[frames];
+        var speedsOverCap = new List<string>();
+        for (int frame = 0; frame < frames; frame++)
+        {
+            m_Rig.Host.RunFrame();
+            caps[frame] = m_Opponent.MovementModule.MaxSpeed;
+            // A frame's speed is measured in its step, before the cap of the frame before applies: the car keeps to
+            // the cap of two frames back. The last frame lifts the cap.
+            float speed = m_Opponent.SpeedInKmPerHour;
+            if (frame >= 2 && frame < frames - 1 && speed > caps[frame - 2] + 0.1f)
+                speedsOverCap.Add($"{speed:0.0} km/h after {frame} frames under a cap of {caps[frame - 2]:0.0} km/h");
+        }
+        float capHalfway = caps[frames / 2 - 1];
+        m_Rig.RunSeconds(0.1f);
 
-        Assert.True(speedAtFinish > 20f, $"{speedAtFinish:0.0} km/h at the finish");
+        Assert.True(speedAtFinish > 60f, $"{speedAtFinish:0.0} km/h at the finish");
         Assert.True(m_Opponent.IsFinished);
         Assert.False(m_Opponent.IsAccelerating);
         Assert.Equal(speedAtFinish + (1f - speedAtFinish) * 0.5f, capHalfway, 0.5f);
+        Assert.Empty(speedsOverCap);
         Assert.Equal(uncappedMaxSpeed, m_Opponent.MovementModule.MaxSpeed);
-        Assert.True(m_Opponent.SpeedInKmPerHour < speedAtFinish);
+        Assert.True(m_Opponent.SpeedInKmPerHour < 2f, $"{m_Opponent.SpeedInKmPerHour:0.0} km/h once the cap is lifted");
     }
 
     [Fact]

@@ -66,6 +66,25 @@ public class CarMovementModuleTests
             Steps = 50,
         },
 
+        new("Released at 100 km/h, a cap lowered to 50 holds the car to 50 and ends the floor, so a car slowed to 10 is not driven back up",
+            Arrange: rig =>
+            {
+                ReleaseAt(rig, 100f);
+                rig.Module.SetMaxSpeedKMPerHour(50f);
+            },
+            Assert: rig =>
+            {
+                ValueAssert.Near(50f, RoadPlaneSpeed(rig.VelocityAfterUpdate), 0.01f);
+
+                rig.Body.Velocity = Vectors.Forward * (10f * KmPerHour);
+                rig.Step();
+
+                ValueAssert.Near(10f, RoadPlaneSpeed(rig.VelocityAfterUpdate), 0.01f);
+            })
+        {
+            Tune = p => p.MaxAllowedSpeedLossPerSecondWhileStopping = 20f,
+        },
+
         new("With no loss rate a released car has no floor but the minimum speed",
             Arrange: rig =>
             {

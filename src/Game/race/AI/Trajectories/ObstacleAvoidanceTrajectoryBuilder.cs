@@ -206,8 +206,7 @@ public static class ObstacleAvoidanceTrajectoryBuilder
         float roadWidth = map.EvaluateByDistance(centreDistanceFromStart).width;
         float left = obstacle.LeftSideLateraloffset;
         float right = obstacle.RightSideLateralOffset;
-        // The lateral offsets already include the box's scale; its length must too.
-        float halfLength = obstacle.Bounds.extents.Z * obstacle.Scale.Z;
+        float halfLength = obstacle.HalfLengthMetres;
         float front = centreDistanceFromStart - halfLength;
         float back = centreDistanceFromStart + halfLength;
         if (!CutMovementWindowsByObstacle(movementWindows, left, right, centreDistanceFromStart, front, back))

@@ -89,19 +89,13 @@ public class AICarActor : CarActor
         CarMovementModule module = MovementModule!;
         module.StopAcceleration();
         RemoveSpeedLimits(module);
-        StartStoppingAnimation(module);
+        CarStoppingAnimation.StartAfterFinish(module);
     }
 
     private static void RemoveSpeedLimits(CarMovementModule module)
     {
         module.SetMaxSpeedKMPerHour(NoSpeedLimit);
         module.SetMinSpeedKMPerHour(NoSpeedLimit);
-    }
-
-    private static void StartStoppingAnimation(CarMovementModule module)
-    {
-        GlobalGameParameters parameters = GlobalGameParameters.Instance!;
-        new CarStoppingAnimation().Start(module, parameters.CarStoppingAfterFinishTimeRange.Random, parameters.CarStoppingAfterFinishCurve, EUpdateLayer.Gameplay);
     }
 
     private void OnRaceStarted() => isFinished = false;

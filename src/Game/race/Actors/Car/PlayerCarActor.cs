@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Corvane.Quarrow.Animations;
 using Corvane.Quarrow.Boosters;
 using Corvane.Quarrow.CarMovement;
 using Corvane.Quarrow.Input;
@@ -26,6 +27,7 @@ public class PlayerCarActor : CarActor, IPlayerCarControl
 
     private Action<EBoosterType>? boosterActivatedHandler;
     private Action<EBoosterType>? boosterEffectEndedHandler;
+    private Action<CarActor>? carFinishedHandler;
     private Routine? speedReportRoutine;
 
     /// <summary>Absent until the player car is built, and once its object is destroyed.</summary>
@@ -154,6 +156,7 @@ public class PlayerCarActor : CarActor, IPlayerCarControl
         base.OnCreated();
         boosterActivatedHandler = OnPlayerBoosterActivated;
         boosterEffectEndedHandler = OnPlayerBoosterEffectEnded;
+        carFinishedHandler = OnCarFinished;
     }
 
     protected override void OnEnabled()
@@ -161,6 +164,7 @@ public class PlayerCarActor : CarActor, IPlayerCarControl
         base.OnEnabled();
         EventManager.Instance.PlayerBoosterActivated.Subscribe(boosterActivatedHandler!);
         EventManager.Instance.PlayerBoosterEffectEnded.Subscribe(boosterEffectEndedHandler!);
+        EventManager.Instance.CarFinished.Subscribe(carFinishedHandler!);
         speedReportRoutine = StartRoutine(ReportSpeedAfterEveryFrame());
     }
 
@@ -169,6 +173,7 @@ public class PlayerCarActor : CarActor, IPlayerCarControl
         base.OnDisabled();
         EventManager.Instance.PlayerBoosterActivated.Unsubscribe(boosterActivatedHandler!);
         EventManager.Instance.PlayerBoosterEffectEnded.Unsubscribe(boosterEffectEndedHandler!);
+        EventManager.Instance.CarFinished.Unsubscribe(carFinishedHandler!);
         StopRoutine(speedReportRoutine);
         speedReportRoutine = null;
     }
@@ -205,6 +210,16 @@ public class PlayerCarActor : CarActor, IPlayerCarControl
         float maxSpeed = module?.MaxSpeed ?? 0f;
         float normalized = maxSpeed > 0f ? Maths.Clamp(module!.SpeedKmPerHour / maxSpeed, 0f, 1f) : 0f;
         EventManager.Instance.PlayerCarSpeedChanged.Invoke(normalized * m_MaxSpeedForUIIndicator, normalized);
+    }
+
+    // Lifting off alone, the car would coast on for a few hundred metres at the brakes' pace, through the opponents
+    // that have already stopped past the line: it slows to a stop the way they do.
+    private void OnCarFinished(CarActor car)
+    {
+        if (car.InstanceID != InstanceID || MovementModule is not CarMovementModule module)
+            return;
+        module.StopAcceleration();
+        CarStoppingAnimation.StartAfterFinish(module);
     }
 
     private void OnPlayerBoosterActivated(EBoosterType boosterType)

@@ -52,6 +52,9 @@ public class CarRespawnPositionTests : IDisposable
         { new[] { new ObstacleSpec(100f, 0f, 1f), new ObstacleSpec(94f, 0f, 1f) }, 100f, CarLength, 90f },
         { new[] { new ObstacleSpec(100f, 0f, 1f, ObstacleKind.Hole) }, 100f, CarLength, 96f },
         { new[] { new ObstacleSpec(100f, 0f, 1f, ObstacleKind.Harmless) }, 100f, CarLength, 100f },
+        // Scaled to 6 m long, the obstacle reaches 97 m and 103 m, as the avoidance corridors measure it.
+        { new[] { new ObstacleSpec(100f, 0f, 1f, LengthScale: 3f) }, 97f, CarLength, 94f },
+        { new[] { new ObstacleSpec(100f, 0f, 1f, LengthScale: 3f) }, 104f, CarLength, 94f },
     };
 
     public static TheoryData<float, float, float, float> AreaCases => new()

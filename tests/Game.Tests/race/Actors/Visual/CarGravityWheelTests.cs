@@ -70,6 +70,28 @@ public class CarGravityWheelTests : IDisposable
         Assert.Same(tire.Transform, wheel.Transform.Parent);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_gravity_wheel_disabled_where_there_are_no_update_layers_hands_its_slot_back_without_an_error(bool withConfigurator)
+    {
+        var car = new SceneObject("Car");
+        if (withConfigurator)
+            car.AddComponent<CarVisualConfigurator>();
+        (WheelVisualSync sync, _, CarGravityWheel wheel) = WheelSlot(car.Transform);
+        m_World.Host.RunFrames(1);
+        bool registered = wheel.IsRegistered;
+        int entriesBefore = m_Log.Entries.Count;
+        // As on a host that never built them, or once they are gone.
+        UpdateLayersManager.ResetForTests();
+
+        wheel.SceneObject.SetActive(false);
+
+        Assert.Equal(withConfigurator, registered);
+        Assert.True(sync.Enabled);
+        Assert.DoesNotContain(m_Log.Entries.Skip(entriesBefore), entry => entry.Severity != LogSeverity.Log);
+    }
+
     // A wheel slot with its visual sync, a tire under it and the tire's gravity-led part under that.
     private static (WheelVisualSync Sync, SceneObject Tire, CarGravityWheel Wheel) WheelSlot(Transform car)
     {

@@ -169,7 +169,7 @@ public static class CarRespawnPositionCalculationUtility
         {
             ObstacleBounds obstacle = obstacles[i];
             float obstacleDistance = obstacle.DistanceFromRaceTrackStart;
-            float obstacleHalfLength = obstacle.OriginalBounds.extents.Z;
+            float obstacleHalfLength = obstacle.HalfLengthMetres;
             float start = obstacleDistance - (spacing + obstacleHalfLength);
             float end = obstacleDistance + obstacleHalfLength;
             if (start >= front)

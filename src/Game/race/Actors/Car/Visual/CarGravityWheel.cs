@@ -95,7 +95,9 @@ public class CarGravityWheel : Component, IRegisterableUpdatable
     protected override void OnDisabled()
     {
         SetSyncEnabled(true);
-        this.RemoveFromUpdate(EUpdateLayer.LateUpdate);
+        // A wheel that never started, or one disabled as its host goes, may find no update layers to leave.
+        if (UpdateLayersManager.Instance != null)
+            this.RemoveFromUpdate(EUpdateLayer.LateUpdate);
     }
 
     protected override void OnDestroyed()

@@ -1,10 +1,14 @@
 using System.Globalization;
 
-namespace Corvane.Quarrow.Desktop;
+namespace Corvane.Quarrow.DevTools;
 
+/// <summary>The executable's options, read from its command line; <see cref="DeveloperLaunch"/> opens what they ask for.</summary>
 public readonly record struct LaunchOptions(bool Headless, int? Frames, string? ScreenshotPath, int? Level, int? ChaseLevel, int? RaceLevel)
 {
     public const string Usage = "usage: Quarrow [--headless] [--frames N] [--screenshot FILE] [--level N] [--chase N] [--race N]";
+
+    /// <summary>The exit code of a run refused for its options, before any frame.</summary>
+    public const int RefusedExitCode = 2;
 
     public static bool TryParse(string[] args, out LaunchOptions options, out string error)
     {
