@@ -63,10 +63,7 @@ public static class Program
         }
         GameBoot.Start(host);
         if (!DeveloperLaunch.TryOpen(host, options, out string error))
-        {
-            AudioSystem.Backend = null;
             return Refuse(error);
-        }
         host.Run(options.ScreenshotPath == null ? options.Frames ?? 0 : 0);
         return 0;
     }
