@@ -18,6 +18,7 @@ public static class Program
         ["road-map"] = RoadSliceMapBenchmark.Run,
         ["car-movement"] = CarMovementBenchmark.Run,
         ["race"] = RaceBenchmark.Run,
+        ["races-in-a-row"] = RacesInARowBenchmark.Run,
     };
 
     public static int Main(string[] args)
