@@ -7,16 +7,7 @@ public class GameBootTests : IDisposable
 {
     private readonly HeadlessHost m_Host = new();
 
-    public GameBootTests()
-    {
-        UpdateLayersManager.ResetForTests();
-    }
-
-    public void Dispose()
-    {
-        UpdateLayersManager.ResetForTests();
-        m_Host.Dispose();
-    }
+    public void Dispose() => m_Host.Dispose();
 
     [Fact]
     public void The_first_scene_comes_from_content_and_builds_the_update_root()

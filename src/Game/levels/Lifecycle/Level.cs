@@ -11,7 +11,7 @@ namespace Corvane.Quarrow;
 /// </summary>
 public abstract class Level
 {
-    private static readonly HostSlot<Level> s_Current = new("Level.Current");
+    protected static readonly HostSlot<Level> s_Current = new("Level.Current");
 
     protected CarsRaceDataUpdateSystem? carsRaceDataUpdateSystem;
 

@@ -6,17 +6,15 @@ namespace Corvane.Quarrow;
 
 /// <summary>
 /// A content bank of one item class. Each host loads its own copy from <see cref="IDataBankAsset.AssetPath"/> on
-/// first use and checks it then, once, so an import applied to one host's bank never shows in the next host. The
-/// concrete bank keeps its item list in a field of its own, whose name is the document key.
+/// first use and checks it then, once: broken entries are dropped, survivable faults repaired, the rest reported.
+/// An import applied to one host's bank never shows in the next host. The concrete bank keeps its item list in a
+/// field of its own, whose name is the document key.
 /// </summary>
 public abstract class DataBank<TBank, TItem> : DataAsset, IDataBank<TItem>, IDataBank
     where TBank : DataBank<TBank, TItem>, IDataBankAsset
     where TItem : class, IDataBankItem
 {
     private static readonly HostSlot<TBank> s_Instance = new(typeof(TBank).Name + ".Instance", LoadAndCheck);
-
-    // Not a document key: only public fields and [Serialized] ones are.
-    private bool m_IsLoadChecked;
 
     /// <summary>The current host's bank, loaded and checked on first use; absent while the asset is missing or unreadable.</summary>
     public static TBank? Instance => s_Instance.Value;
@@ -59,12 +57,8 @@ public abstract class DataBank<TBank, TItem> : DataAsset, IDataBank<TItem>, IDat
         return bank!;
     }
 
-    // Once per loaded bank, also when hosts share the engine's copy of it.
     private void CheckOnLoad()
     {
-        if (m_IsLoadChecked)
-            return;
-        m_IsLoadChecked = true;
         var check = new DataBankLoadCheck(TBank.AssetPath);
         StoredItems = check.KeepUsable(StoredItems, item => KeepItem(check, item));
     }

@@ -6,12 +6,11 @@ namespace Game.Tests.app.Constants;
 public class BundleVersionCodeTests : IDisposable
 {
     private readonly TempContentRoot m_Content = new();
-
-    public BundleVersionCodeTests() => BundleVersionCodeRuntimeAccessProvider.ResetForTests();
+    private readonly HeadlessHost m_Host = new();
 
     public void Dispose()
     {
-        BundleVersionCodeRuntimeAccessProvider.ResetForTests();
+        m_Host.Dispose();
         m_Content.Dispose();
     }
 

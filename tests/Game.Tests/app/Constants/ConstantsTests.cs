@@ -9,12 +9,7 @@ public class ConstantsTests : IDisposable
 {
     private HeadlessHost? m_Host;
 
-    public void Dispose()
-    {
-        m_Host?.Dispose();
-        // Back to the values a first use without a host takes, for whichever test comes next.
-        GameConstants.ResetForTests();
-    }
+    public void Dispose() => m_Host?.Dispose();
 
     [Fact]
     public void Aspect_values_come_from_the_screen_at_first_use_and_stay_after_a_resize()
@@ -42,7 +37,6 @@ public class ConstantsTests : IDisposable
         m_Host = new HeadlessHost();
         m_Host.FixedScreen.Width = width;
         m_Host.FixedScreen.Height = height;
-        GameConstants.ResetForTests();
 
         AssertReferenceAspect();
     }
@@ -50,8 +44,6 @@ public class ConstantsTests : IDisposable
     [Fact]
     public void Without_a_host_the_reference_aspect_stands_in()
     {
-        GameConstants.ResetForTests();
-
         AssertReferenceAspect();
     }
 
@@ -71,7 +63,6 @@ public class ConstantsTests : IDisposable
     public void Render_scene_layers_and_ray_masks_follow_the_named_layers()
     {
         GameLayers.Apply();
-        GameConstants.ResetForTests();
 
         int road = Layers.NameToLayer("Road");
         int obstacleTrigger = Layers.NameToLayer("ObstacleTrigger");
@@ -86,11 +77,7 @@ public class ConstantsTests : IDisposable
         Assert.All(new[] { road, obstacleTrigger, RaycastMasksAndLayers.VehicleLayer }, layer => Assert.True(layer > Layers.Default));
     }
 
-    private void StartHost(int width, int height)
-    {
-        m_Host = new HeadlessHost(screenWidth: width, screenHeight: height);
-        GameConstants.ResetForTests();
-    }
+    private void StartHost(int width, int height) => m_Host = new HeadlessHost(screenWidth: width, screenHeight: height);
 
     private static void AssertReferenceAspect()
     {

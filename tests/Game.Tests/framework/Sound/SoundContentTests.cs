@@ -9,18 +9,19 @@ namespace Game.Tests.framework.Sound;
 public sealed class SoundContentTests : IDisposable
 {
     private readonly LogCapture m_Log = new();
+    private readonly HeadlessHost m_Host;
 
     public SoundContentTests()
     {
         Resources.Reset();
         AudioSystem.RegisterClipKind();
-        SoundParamsScriptableObj.ResetForTests();
+        m_Host = new HeadlessHost();
     }
 
     public void Dispose()
     {
+        m_Host.Dispose();
         m_Log.Dispose();
-        SoundParamsScriptableObj.ResetForTests();
         Resources.Reset();
     }
 

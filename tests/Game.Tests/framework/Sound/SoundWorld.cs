@@ -24,10 +24,8 @@ internal sealed class SoundWorld : IDisposable
         m_Folder = Path.Combine(Path.GetTempPath(), "quarrow-sound-tests-" + Guid.NewGuid().ToString("N"));
         WriteContent(Path.Combine(m_Folder, "content"));
         Resources.ContentRoot = Path.Combine(m_Folder, "content");
-        SoundParamsScriptableObj.ResetForTests();
 
         Host = new HeadlessHost(FrameSeconds);
-        UpdateLayersManager.ResetForTests();
         UpdateLayersManager.Create(MonoSingleton<UpdatesSystem>.CreateInstanceIfNone(false));
         SoundManager.Create(EUpdateLayer.Sounds.GetUpdater());
         Manager = SoundManager.Instance!;
@@ -62,11 +60,8 @@ internal sealed class SoundWorld : IDisposable
 
     public void Dispose()
     {
-        Manager.OnGameReset();
-        UpdateLayersManager.ResetForTests();
         Host.Dispose();
         AudioSystem.ListenerVolume = 1f;
-        SoundParamsScriptableObj.ResetForTests();
         Resources.Reset();
         Resources.ContentRoot = m_OriginalContentRoot;
         try
