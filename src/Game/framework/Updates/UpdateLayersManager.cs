@@ -9,11 +9,9 @@ public sealed class UpdateLayersManager
     private static readonly HostSlot<UpdateLayersManager> s_Instance = new("UpdateLayersManager.Instance");
 
     private readonly Dictionary<EUpdateLayer, BaseUpdateSystem> updateLayers = new();
-    private readonly UpdatesSystem root;
 
     private UpdateLayersManager(UpdatesSystem updater)
     {
-        root = updater;
         foreach (EUpdateLayer layer in Enum.GetValues<EUpdateLayer>())
         {
             var layerUpdater = new SimpleUpdater();
@@ -39,15 +37,11 @@ public sealed class UpdateLayersManager
     /// <summary>The current host's layers; none until <see cref="Create"/> has run on the host.</summary>
     public static UpdateLayersManager? Instance => s_Instance.Peek();
 
-    /// <summary>
-    /// Builds the current host's layers on its root; a later call with the same root returns them. A call with
-    /// another root (the first one was destroyed) builds new layers on it, so nothing is left ticking on a dead root.
-    /// </summary>
+    /// <summary>Builds the current host's layers on the given root once; later calls on the host return them and ignore their argument.</summary>
     public static UpdateLayersManager Create(UpdatesSystem updater)
     {
-        ArgumentNullException.ThrowIfNull(updater);
         UpdateLayersManager? existing = s_Instance.Peek();
-        if (existing != null && ReferenceEquals(existing.root, updater))
+        if (existing != null)
             return existing;
         var created = new UpdateLayersManager(updater);
         s_Instance.Value = created;

@@ -7,12 +7,17 @@ public class BotsNumberOnLevelCalculationUtilityTests : IDisposable
 {
     private const string Key = "BotsNumberOnLevelCalculationUtility.IsBotsDisabled";
 
+    private readonly HeadlessHost m_Host = new();
     private readonly SettingsStore m_PreviousStore = Settings.Store;
     private readonly MemorySettingsStore m_Store = new();
 
     public BotsNumberOnLevelCalculationUtilityTests() => Settings.Store = m_Store;
 
-    public void Dispose() => Settings.Store = m_PreviousStore;
+    public void Dispose()
+    {
+        Settings.Store = m_PreviousStore;
+        m_Host.Dispose();
+    }
 
     public static TheoryData<int?, bool, int?> Cases => new()
     {

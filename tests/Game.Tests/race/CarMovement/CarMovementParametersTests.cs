@@ -32,6 +32,7 @@ public class CarMovementParametersTests
     [Fact]
     public void The_shipped_movement_assets_are_an_arcade_car_with_every_curve_keyed_on_zero_to_one()
     {
+        using var host = new HeadlessHost();
         CarMovementExportImport export = CarMovementExportImport.Instance!;
 
         Assert.NotNull(export.Player);
