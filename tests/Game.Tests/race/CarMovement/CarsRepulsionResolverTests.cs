@@ -40,33 +40,21 @@ public class CarsRepulsionResolverTests : IDisposable
 
     private readonly TestWorld m_World = new();
     private readonly GlobalGameParameters m_Parameters = GlobalGameParameters.Instance!;
-    private readonly (bool Enabled, ForceMode Mode, float IgnoreSeconds, CarsRepulsionParameters Lateral, CarsRepulsionParameters Forward) m_Shipped;
     private readonly List<(IRepulsionActor Actor, bool IsPushback)> m_Events = new();
     private readonly CarsRepulsionResolver m_Resolver;
 
     public CarsRepulsionResolverTests()
     {
-        m_Shipped = (m_Parameters.CarsRepulsionEnabled, m_Parameters.RepulsionForceMode, m_Parameters.ContiguousRepulsionIgnoreTime,
-            m_Parameters.LateralRepulsionParameters, m_Parameters.ForwardRepulsionParameters);
         m_Parameters.CarsRepulsionEnabled = true;
         m_Parameters.RepulsionForceMode = ForceMode.VelocityChange;
         m_Parameters.ContiguousRepulsionIgnoreTime = IgnoreSeconds;
         m_Parameters.LateralRepulsionParameters = s_Lateral;
         m_Parameters.ForwardRepulsionParameters = s_Forward;
         EventManager.Instance.RepulsionEventOccurred.Subscribe(OnRepulsion);
-        if (CarsRepulsionResolver.IsInstanceExists)
-            CarsRepulsionResolver.Instance.Dispose();
         m_Resolver = CarsRepulsionResolver.Instance;
     }
 
-    public void Dispose()
-    {
-        EventManager.Instance.RepulsionEventOccurred.Unsubscribe(OnRepulsion);
-        m_Resolver.Dispose();
-        (m_Parameters.CarsRepulsionEnabled, m_Parameters.RepulsionForceMode, m_Parameters.ContiguousRepulsionIgnoreTime,
-            m_Parameters.LateralRepulsionParameters, m_Parameters.ForwardRepulsionParameters) = m_Shipped;
-        m_World.Dispose();
-    }
+    public void Dispose() => m_World.Dispose();
 
     private static readonly Dictionary<string, RepulsionCase> s_Cases = new RepulsionCase[]
     {
