@@ -52,9 +52,9 @@ public static class Constants
 
     public static int ColorPropertyID { get; } = NameHash.Of("_Color");
 
-    public static int PitstopSceneLayer => Values.pitstopSceneLayer;
+    public const int PitstopSceneLayer = GameLayers.PitstopRenderLayer;
 
-    public static int GarageSceneLayer => Values.garageSceneLayer;
+    public const int GarageSceneLayer = GameLayers.GarageRenderLayer;
 
     /// <summary>The fixed physics step the device tier chose on the host; 0 until <see cref="CacheConstants"/>.</summary>
     public static float DefaultFixedDeltaTime => Values.defaultFixedDeltaTime;
@@ -69,8 +69,6 @@ public static class Constants
     {
         public readonly float screenHeightToWidthFactor;
         public readonly float screenAspect;
-        public readonly int pitstopSceneLayer;
-        public readonly int garageSceneLayer;
         public float defaultFixedDeltaTime;
 
         // Without a host, or with a screen that reports no size, the reference aspect stands in: the field-of-view
@@ -88,8 +86,6 @@ public static class Constants
                 screenHeightToWidthFactor = (float)screen.Height / screen.Width;
                 screenAspect = (float)screen.Width / screen.Height;
             }
-            pitstopSceneLayer = Layers.NameToLayer(GameLayers.PitstopRender);
-            garageSceneLayer = Layers.NameToLayer(GameLayers.GarageRender);
         }
     }
 }

@@ -66,14 +66,14 @@ public class ConstantsTests : IDisposable
 
         int road = Layers.NameToLayer("Road");
         int obstacleTrigger = Layers.NameToLayer("ObstacleTrigger");
-        Assert.Equal(Layers.NameToLayer("PitstopRender"), GameConstants.PitstopSceneLayer);
-        Assert.Equal(Layers.NameToLayer("GarageRender"), GameConstants.GarageSceneLayer);
-        Assert.Equal(road, RaycastMasksAndLayers.RoadLayer);
-        Assert.Equal(1 << road, RaycastMasksAndLayers.RoadLayerMask);
-        Assert.Equal((1 << road) | (1 << Layers.Default), RaycastMasksAndLayers.RoadAndDefaultLayerMask);
-        Assert.Equal(obstacleTrigger, RaycastMasksAndLayers.ObstacleTriggerLayer);
-        Assert.Equal(1 << obstacleTrigger, RaycastMasksAndLayers.ObstacleTriggerLayerMask);
-        Assert.Equal(Layers.NameToLayer("Vehicle"), RaycastMasksAndLayers.VehicleLayer);
+        Assert.Equal(GameConstants.PitstopSceneLayer, Layers.NameToLayer("PitstopRender"));
+        Assert.Equal(GameConstants.GarageSceneLayer, Layers.NameToLayer("GarageRender"));
+        Assert.Equal(RaycastMasksAndLayers.RoadLayer, road);
+        Assert.Equal(RaycastMasksAndLayers.RoadLayerMask, 1 << road);
+        Assert.Equal(RaycastMasksAndLayers.RoadAndDefaultLayerMask, (1 << road) | (1 << Layers.Default));
+        Assert.Equal(RaycastMasksAndLayers.ObstacleTriggerLayer, obstacleTrigger);
+        Assert.Equal(RaycastMasksAndLayers.ObstacleTriggerLayerMask, 1 << obstacleTrigger);
+        Assert.Equal(RaycastMasksAndLayers.VehicleLayer, Layers.NameToLayer("Vehicle"));
         Assert.All(new[] { road, obstacleTrigger, RaycastMasksAndLayers.VehicleLayer }, layer => Assert.True(layer > Layers.Default));
     }
 
