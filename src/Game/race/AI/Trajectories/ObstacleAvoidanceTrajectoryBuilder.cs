@@ -171,7 +171,8 @@ public static class ObstacleAvoidanceTrajectoryBuilder
     private static bool BuildTrajectoryAroundNonLethalObstaclesOnly(Buffers buffers, AIParameters parameters, int carObstacleBoundsInstanceID,
         float carLateralOffset, float carDistanceFromStart, Bounds carBounds, List<CarMovementTrajectoryPoint> movementTrajectory)
     {
-        int count = FindNonLethalObstaclesInFront(buffers, carDistanceFromStart, parameters.OtherCarsDetectionDistance, carObstacleBoundsInstanceID, carBounds);
+        int count = FindNonLethalObstaclesInFront(buffers, carDistanceFromStart, parameters.OtherCarsDetectionDistance, carObstacleBoundsInstanceID,
+            carBounds);
         if (count == 0)
             return false;
         BuildMovementWindows(buffers, buffers.nonLethalObstaclesInFront, count, buffers.movementWindows);
