@@ -8,6 +8,7 @@ public sealed class BoostersParameters : DataAsset
 {
     private const string AssetPath = "Parameters/BoostersParameters";
 
+    /// <summary>The current host's tuning; a test puts its own in place on its own host.</summary>
     internal static readonly HostSlot<BoostersParameters> InstanceSlot =
         HostAssets.Slot<BoostersParameters>("BoostersParameters.Instance", AssetPath);
 
