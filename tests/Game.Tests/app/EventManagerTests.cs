@@ -1,16 +1,18 @@
 using Corvane.Quarrow;
 using Corvane.Quarrow.Boosters;
+using Engine;
 
 namespace Game.Tests.app;
 
 public class EventManagerTests : IDisposable
 {
-    public void Dispose() => EventManager.Instance.Dispose();
+    private readonly HeadlessHost m_Host = new();
+
+    public void Dispose() => m_Host.Dispose();
 
     [Fact]
     public void The_hub_is_made_on_first_access_and_its_listeners_have_run_when_a_raise_returns()
     {
-        EventManager.Instance.Dispose();
         Assert.False(EventManager.IsInstanceExists);
 
         EventManager hub = EventManager.Instance;

@@ -10,23 +10,10 @@ public class GameBootTests : IDisposable
     private readonly HeadlessHost m_Host = new();
     private readonly MemorySettingsStore m_Store = new();
     private readonly LogCapture m_Log = new();
-    private readonly SettingsStore m_PreviousStore = Settings.Store;
-
-    public GameBootTests()
-    {
-        UpdateLayersManager.ResetForTests();
-        PlayerProfile.Current = null;
-        EventManager.Instance.Dispose();
-    }
 
     public void Dispose()
     {
         m_Log.Dispose();
-        PlayerProfile.Current = null;
-        EventManager.Instance.Dispose();
-        PlayerProfileGameData.Current = new PlayerProfileGameData();
-        Settings.Store = m_PreviousStore;
-        UpdateLayersManager.ResetForTests();
         m_Host.Dispose();
     }
 

@@ -11,17 +11,9 @@ public class DeveloperLaunchTests : IDisposable
 {
     private readonly HeadlessHost m_Host = new();
 
-    public DeveloperLaunchTests()
-    {
-        UpdateLayersManager.ResetForTests();
-        GameBoot.Start(m_Host, new MemorySettingsStore());
-    }
+    public DeveloperLaunchTests() => GameBoot.Start(m_Host, new MemorySettingsStore());
 
-    public void Dispose()
-    {
-        UpdateLayersManager.ResetForTests();
-        m_Host.Dispose();
-    }
+    public void Dispose() => m_Host.Dispose();
 
     [Theory]
     [InlineData("--race")]

@@ -40,8 +40,6 @@ public class DeveloperRaceTests : IDisposable
     public DeveloperRaceTests()
     {
         m_Host.Clock.FixedDeltaTime = StepSeconds;
-        UpdateLayersManager.ResetForTests();
-        ForgetRaceSingletons();
         GameBoot.Start(m_Host, new MemorySettingsStore());
     }
 
@@ -55,9 +53,6 @@ public class DeveloperRaceTests : IDisposable
 
     public void Dispose()
     {
-        Level.ClearCurrentLevelIfAny();
-        ForgetRaceSingletons();
-        UpdateLayersManager.ResetForTests();
         m_Host.Dispose();
     }
 
@@ -266,19 +261,6 @@ public class DeveloperRaceTests : IDisposable
             float distance = start + (finish - start) * (i + 1) / 4f;
             StaticBoxObstacle.Place(race.Map, "Static Box Obstacle", distance % race.Map.TrackLength, sides[i], size: BoxSizeMetres);
         }
-    }
-
-    // The loader, the obstacle register and the car list outlive hosts; each race starts from none.
-    private static void ForgetRaceSingletons()
-    {
-        if (BotCarsLoader.IsInstanceExists)
-            BotCarsLoader.Instance.Dispose();
-        if (RaceTrackObstaclesRegister.IsInstanceExists)
-            RaceTrackObstaclesRegister.Instance.Dispose();
-        GameUtils.GetAllCarsInRace().Clear();
-        // Cars of an earlier test's host would still hear this race start and draw from the seeded generator.
-        if (EventManager.IsInstanceExists)
-            EventManager.Instance.Dispose();
     }
 
     /// <summary>The race-progress events, and each one checked against the car's own progress when it comes.</summary>

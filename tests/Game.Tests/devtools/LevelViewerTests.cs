@@ -11,17 +11,9 @@ public class LevelViewerTests : IDisposable
 {
     private readonly HeadlessHost m_Host = new();
 
-    public LevelViewerTests()
-    {
-        UpdateLayersManager.ResetForTests();
-        GameBoot.Start(m_Host, new MemorySettingsStore());
-    }
+    public LevelViewerTests() => GameBoot.Start(m_Host, new MemorySettingsStore());
 
-    public void Dispose()
-    {
-        UpdateLayersManager.ResetForTests();
-        m_Host.Dispose();
-    }
+    public void Dispose() => m_Host.Dispose();
 
     [Fact]
     public void Every_shipped_level_opens_with_a_camera_over_a_road_it_can_see()

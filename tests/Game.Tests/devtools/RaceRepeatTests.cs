@@ -9,7 +9,7 @@ using System.Numerics;
 namespace Game.Tests.devtools;
 
 /// <summary>A seeded race replays exactly: two races on fresh hosts put every car at the same place on every frame.</summary>
-public class RaceRepeatTests : IDisposable
+public class RaceRepeatTests
 {
     private const float StepSeconds = 0.02f;
     private const int LevelNumber = 1;
@@ -18,11 +18,6 @@ public class RaceRepeatTests : IDisposable
     private const int MaxStartFrames = 50;
     /// <summary>Six seconds of racing: the cars leave the grid, spread out and the first of them touch.</summary>
     private const int RaceFrames = 300;
-
-    public void Dispose()
-    {
-        ForgetRace();
-    }
 
     [Fact]
     public void The_same_seed_gives_the_same_race_frame_by_frame()
@@ -43,7 +38,6 @@ public class RaceRepeatTests : IDisposable
     /// <summary>Position and velocity of every car, in race order, after each frame of a fresh seeded race.</summary>
     private static List<Vector3[]> RecordRace()
     {
-        ForgetRace();
         using var host = new HeadlessHost(StepSeconds);
         host.Clock.FixedDeltaTime = StepSeconds;
         GameBoot.Start(host, new MemorySettingsStore());
@@ -67,22 +61,6 @@ public class RaceRepeatTests : IDisposable
             }
             frames.Add(state);
         }
-        ForgetRace();
         return frames;
-    }
-
-    // The game's singletons outlive a host: the cars of an earlier race would still hear this race start and
-    // draw from the seeded generator.
-    private static void ForgetRace()
-    {
-        Level.ClearCurrentLevelIfAny();
-        if (BotCarsLoader.IsInstanceExists)
-            BotCarsLoader.Instance.Dispose();
-        if (RaceTrackObstaclesRegister.IsInstanceExists)
-            RaceTrackObstaclesRegister.Instance.Dispose();
-        GameUtils.GetAllCarsInRace().Clear();
-        if (EventManager.IsInstanceExists)
-            EventManager.Instance.Dispose();
-        UpdateLayersManager.ResetForTests();
     }
 }

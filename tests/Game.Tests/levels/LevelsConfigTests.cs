@@ -7,8 +7,13 @@ namespace Game.Tests.levels;
 public class LevelsConfigTests : IDisposable
 {
     private readonly LogCapture m_Log = new();
+    private readonly HeadlessHost m_Host = new();
 
-    public void Dispose() => m_Log.Dispose();
+    public void Dispose()
+    {
+        m_Host.Dispose();
+        m_Log.Dispose();
+    }
 
     public static TheoryData<string, string[]> Imports => new()
     {

@@ -1,40 +1,36 @@
 using System.Globalization;
+using Engine;
 using Engine.Content;
 
 namespace Corvane.Tools;
 
 /// <summary>
-/// The build's version code, from the text resource the build writes. The resource is read at most once per run,
+/// The build's version code, from the text resource the build writes. Each host reads the resource at most once,
 /// also when it is missing; a missing resource or a text that is not an integer gives 0.
 /// </summary>
 public static class BundleVersionCodeRuntimeAccessProvider
 {
     public const string FileName = "BundleVersionCode";
 
-    private static bool bundleVersionFileWasRead;
-    private static int m_BundleVersion;
+    private static readonly HostSlot<BundleVersion> s_BundleVersion =
+        new("BundleVersionCodeRuntimeAccessProvider.BundleVersionCode", ReadBundleVersionFile);
 
-    public static int BundleVersionCode
+    public static int BundleVersionCode => s_BundleVersion.Value!.code;
+
+    private static BundleVersion ReadBundleVersionFile()
     {
-        get
+        TextAsset? file = HostAssets.Load<TextAsset>(FileName);
+        int code = file != null && int.TryParse(file.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int version) ? version : 0;
+        return new BundleVersion(code);
+    }
+
+    private sealed class BundleVersion
+    {
+        public readonly int code;
+
+        public BundleVersion(int code)
         {
-            if (!bundleVersionFileWasRead)
-                ReadBundleVersionFile();
-            return m_BundleVersion;
+            this.code = code;
         }
-    }
-
-    internal static void ResetForTests()
-    {
-        bundleVersionFileWasRead = false;
-        m_BundleVersion = 0;
-    }
-
-    private static void ReadBundleVersionFile()
-    {
-        bundleVersionFileWasRead = true;
-        TextAsset? file = Resources.Load<TextAsset>(FileName);
-        if (file != null && int.TryParse(file.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int version))
-            m_BundleVersion = version;
     }
 }

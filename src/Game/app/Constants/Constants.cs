@@ -4,8 +4,8 @@ using Engine;
 namespace Corvane.Quarrow;
 
 /// <summary>
-/// Fixed values of the game, and a few run-time values taken once, when the holder is first used: a later change
-/// of the screen size does not change the aspect values.
+/// Fixed values of the game, and a few run-time values each host takes once, when they are first read on it: a
+/// later change of the screen size does not change the aspect values.
 /// </summary>
 public static class Constants
 {
@@ -19,11 +19,14 @@ public static class Constants
     /// <summary>Height over width of the reference resolution.</summary>
     public const float DefaultHeightToWidthRatio = 1.7777778f;
 
-    /// <summary>Height over width of the screen when first used.</summary>
-    public static float ActualScreenHeightToWidthFactor { get; private set; }
+    private static readonly HostSlot<RunTimeValues> s_RunTimeValues =
+        new("Constants", () => new RunTimeValues(GameHost.Current));
 
-    /// <summary>Width over height of the screen when first used.</summary>
-    public static float ActualScreenAspect { get; private set; }
+    /// <summary>Height over width of the host's screen when first used.</summary>
+    public static float ActualScreenHeightToWidthFactor => Values.screenHeightToWidthFactor;
+
+    /// <summary>Width over height of the host's screen when first used.</summary>
+    public static float ActualScreenAspect => Values.screenAspect;
 
     public const int RenderingLayersCount = Layers.Count;
 
@@ -47,53 +50,42 @@ public static class Constants
     public const string AppStoreURL = "";
     public const string PrivacyPolicyURL = "https://pellum.example/privacy-policy";
 
-    public static int ColorPropertyID { get; private set; }
+    public static int ColorPropertyID { get; } = NameHash.Of("_Color");
 
-    public static int PitstopSceneLayer { get; private set; }
+    public const int PitstopSceneLayer = GameLayers.PitstopRenderLayer;
 
-    public static int GarageSceneLayer { get; private set; }
+    public const int GarageSceneLayer = GameLayers.GarageRenderLayer;
 
-    /// <summary>The fixed physics step the device tier chose; 0 until <see cref="CacheConstants"/>.</summary>
-    public static float DefaultFixedDeltaTime { get; private set; }
-
-    // An explicit constructor keeps the screen from being read before the first use.
-    static Constants()
-    {
-        TakeRunTimeValues();
-    }
+    /// <summary>The fixed physics step the device tier chose on the host; 0 until <see cref="CacheConstants"/>.</summary>
+    public static float DefaultFixedDeltaTime => Values.defaultFixedDeltaTime;
 
     /// <summary>Called once by the start-up, after the device tier has set the fixed step.</summary>
-    public static void CacheConstants() => DefaultFixedDeltaTime = Time.FixedDeltaTime;
+    public static void CacheConstants() => s_RunTimeValues.Value!.defaultFixedDeltaTime = Time.FixedDeltaTime;
 
-    /// <summary>Takes the run-time values again from the current host, as a first use would.</summary>
-    internal static void ResetForTests()
-    {
-        TakeRunTimeValues();
-        DefaultFixedDeltaTime = 0f;
-    }
+    // Read without a host (tools, start-up checks) the values are taken on the spot and kept nowhere.
+    private static RunTimeValues Values => GameHost.Current is { } host ? host.Services.Get(s_RunTimeValues)! : new RunTimeValues(null);
 
-    private static void TakeRunTimeValues()
+    private sealed class RunTimeValues
     {
-        TakeScreenAspect();
-        ColorPropertyID = NameHash.Of("_Color");
-        // Layer names belong to a host; without one these layers are unknown (-1) until the values are taken again.
-        bool hasHost = GameHost.Current != null;
-        PitstopSceneLayer = hasHost ? Layers.NameToLayer(GameLayers.PitstopRender) : -1;
-        GarageSceneLayer = hasHost ? Layers.NameToLayer(GameLayers.GarageRender) : -1;
-    }
+        public readonly float screenHeightToWidthFactor;
+        public readonly float screenAspect;
+        public float defaultFixedDeltaTime;
 
-    // Without a host, or with a screen that reports no size, the reference aspect stands in: the field-of-view
-    // scaling multiplies by these values and must never see 0, infinity or NaN.
-    private static void TakeScreenAspect()
-    {
-        IScreen? screen = GameHost.Current?.Screen;
-        if (screen == null || screen.Width <= 0 || screen.Height <= 0)
+        // Without a host, or with a screen that reports no size, the reference aspect stands in: the field-of-view
+        // scaling multiplies by these values and must never see 0, infinity or NaN.
+        public RunTimeValues(GameHost? host)
         {
-            ActualScreenHeightToWidthFactor = DefaultHeightToWidthRatio;
-            ActualScreenAspect = DefaultScreenAspect;
-            return;
+            IScreen? screen = host?.Screen;
+            if (screen == null || screen.Width <= 0 || screen.Height <= 0)
+            {
+                screenHeightToWidthFactor = DefaultHeightToWidthRatio;
+                screenAspect = DefaultScreenAspect;
+            }
+            else
+            {
+                screenHeightToWidthFactor = (float)screen.Height / screen.Width;
+                screenAspect = (float)screen.Width / screen.Height;
+            }
         }
-        ActualScreenHeightToWidthFactor = (float)screen.Height / screen.Width;
-        ActualScreenAspect = (float)screen.Width / screen.Height;
     }
 }

@@ -7,8 +7,9 @@ using Corvane.Quarrow.Services;
 namespace Corvane.Quarrow;
 
 /// <summary>
-/// The one hub where components announce and hear game happenings. Made on first access and kept for the whole run;
-/// no event is ever replaced, so a subscription lasts until its owner removes it. Raising is synchronous.
+/// The one hub where components announce and hear game happenings, one per host: made on first access and kept
+/// until the host ends, so a later host never hears the components of an earlier one. No event is ever replaced,
+/// so a subscription lasts until its owner removes it. Raising is synchronous.
 /// </summary>
 public sealed class EventManager : Singletone<EventManager>
 {

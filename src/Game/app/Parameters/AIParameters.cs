@@ -62,18 +62,11 @@ public sealed class AIParameters : DataAsset
     private const string AssetPath = "Parameters/AIParameters";
     private const string RemoteKey = "ai_parameters";
 
-    private static AIParameters? s_Instance;
+    private static readonly HostSlot<AIParameters> s_Instance =
+        HostAssets.Slot<AIParameters>("AIParameters.Instance", AssetPath);
 
-    /// <summary>Loaded on first use and kept; absent while the asset is missing.</summary>
-    public static AIParameters? Instance
-    {
-        get
-        {
-            if (!s_Instance.IsAlive())
-                s_Instance = Resources.Load<AIParameters>(AssetPath);
-            return s_Instance;
-        }
-    }
+    /// <summary>The current host's asset, loaded on first use and kept; absent while the asset is missing.</summary>
+    public static AIParameters? Instance => s_Instance.Value;
 
     /// <summary>The remote document of the values in force, for authoring; the game never calls it.</summary>
     public string ExportToJson() => JsonFields.Serialize(RemoteValuesInForce());

@@ -14,18 +14,11 @@ public sealed class CameraParameters : DataAsset
     private const string AssetPath = "Parameters/CameraParameters";
     private const string RemoteKey = "camera_parameters";
 
-    private static CameraParameters? s_Instance;
+    private static readonly HostSlot<CameraParameters> s_Instance =
+        HostAssets.Slot<CameraParameters>("CameraParameters.Instance", AssetPath);
 
-    /// <summary>Loaded on first use and kept; absent while the asset is missing.</summary>
-    public static CameraParameters? Instance
-    {
-        get
-        {
-            if (!s_Instance.IsAlive())
-                s_Instance = Resources.Load<CameraParameters>(AssetPath);
-            return s_Instance;
-        }
-    }
+    /// <summary>The current host's asset, loaded on first use and kept; absent while the asset is missing.</summary>
+    public static CameraParameters? Instance => s_Instance.Value;
 
     public static Data? InternalData => Instance?.data;
 

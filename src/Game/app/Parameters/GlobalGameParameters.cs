@@ -75,18 +75,11 @@ public sealed class GlobalGameParameters : DataAsset
 
     private const string AssetPath = "Parameters/GlobalGameParameters";
 
-    private static GlobalGameParameters? s_Instance;
+    private static readonly HostSlot<GlobalGameParameters> s_Instance =
+        HostAssets.Slot<GlobalGameParameters>("GlobalGameParameters.Instance", AssetPath);
 
-    /// <summary>Loaded on first use and kept; absent while the asset is missing.</summary>
-    public static GlobalGameParameters? Instance
-    {
-        get
-        {
-            if (!s_Instance.IsAlive())
-                s_Instance = Resources.Load<GlobalGameParameters>(AssetPath);
-            return s_Instance;
-        }
-    }
+    /// <summary>The current host's asset, loaded on first use and kept; absent while the asset is missing.</summary>
+    public static GlobalGameParameters? Instance => s_Instance.Value;
 
     public int OpponentCarsNumber => m_OpponentCarsNumber;
 }

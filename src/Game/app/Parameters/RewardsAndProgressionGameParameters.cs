@@ -18,18 +18,11 @@ public sealed class RewardsAndProgressionGameParameters : DataAsset
     private const string AssetPath = "Parameters/RewardsAndProgressionParameters";
     private const string RemoteKey = "rewards_and_progression";
 
-    private static RewardsAndProgressionGameParameters? s_Instance;
+    private static readonly HostSlot<RewardsAndProgressionGameParameters> s_Instance =
+        HostAssets.Slot<RewardsAndProgressionGameParameters>("RewardsAndProgressionGameParameters.Instance", AssetPath);
 
-    /// <summary>Loaded on first use and kept; absent while the asset is missing.</summary>
-    public static RewardsAndProgressionGameParameters? Instance
-    {
-        get
-        {
-            if (!s_Instance.IsAlive())
-                s_Instance = Resources.Load<RewardsAndProgressionGameParameters>(AssetPath);
-            return s_Instance;
-        }
-    }
+    /// <summary>The current host's asset, loaded on first use and kept; absent while the asset is missing.</summary>
+    public static RewardsAndProgressionGameParameters? Instance => s_Instance.Value;
 
     public static Data? InstanceData => Instance?.data;
 

@@ -50,7 +50,14 @@ public partial class PlayerProfile
 
     private bool m_IsAdsDisabled;
 
-    public static PlayerProfile? Current { get; set; }
+    private static readonly HostSlot<PlayerProfile> s_Current = new("PlayerProfile.Current");
+
+    /// <summary>The current host's profile; none until it is loaded or set.</summary>
+    public static PlayerProfile? Current
+    {
+        get => s_Current.Peek();
+        set => s_Current.Value = value;
+    }
 
     public bool IsAdsDisabled => m_IsAdsDisabled;
 

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Corvane.Quarrow;
 
 /// <summary>
@@ -9,12 +11,14 @@ namespace Corvane.Quarrow;
 /// </summary>
 public class PlayerProfileGameData
 {
-    private static PlayerProfileGameData s_Current = new();
+    private static readonly HostSlot<PlayerProfileGameData> s_Current =
+        new("PlayerProfileGameData.Current", () => new PlayerProfileGameData());
 
+    /// <summary>The current host's tables; the base until a subsystem plugs its own in on the host.</summary>
     public static PlayerProfileGameData Current
     {
-        get => s_Current;
-        set => s_Current = value ?? throw new ArgumentNullException(nameof(value));
+        get => s_Current.Value!;
+        set => s_Current.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>Cars of the car bank; every car index below is in bank order, from 0.</summary>

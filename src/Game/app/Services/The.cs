@@ -15,9 +15,10 @@ using CameraParametersAsset = Corvane.Quarrow.Parameters.CameraParameters;
 namespace Corvane.Quarrow;
 
 /// <summary>
-/// One door to every shared service, asset and current level object. It holds nothing: each accessor asks the
-/// object's own single-instance access, so creation and loading on first use stay with the object. Accessors of
-/// things that exist only after the start-up or inside a level read null until then.
+/// One door to every shared service, asset and current level object of the current host. It holds nothing: each
+/// accessor asks the object's own single-instance access, so creation and loading on first use stay with the
+/// object. Accessors of things that exist only after the start-up or inside a level read null until then; with no
+/// current host every accessor throws, naming itself.
 /// </summary>
 public static class The
 {

@@ -1,7 +1,11 @@
+using Engine;
+
 namespace Corvane.Quarrow;
 
-/// <summary>The player's sound, music, vibration and privacy choices; absent until the start-up has loaded them.</summary>
+/// <summary>The player's sound, music, vibration and privacy choices; absent until the start-up has loaded them on the host.</summary>
 public sealed class PlayerSettings
 {
-    public static PlayerSettings? Current { get; private set; }
+    private static readonly HostSlot<PlayerSettings> s_Current = new("PlayerSettings.Current");
+
+    public static PlayerSettings? Current => s_Current.Peek();
 }

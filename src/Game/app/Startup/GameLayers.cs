@@ -12,13 +12,20 @@ public static class GameLayers
     public const string PitstopRender = "PitstopRender";
     public const string GarageRender = "GarageRender";
 
+    public const int UILayer = 5;
+    public const int RoadLayer = 8;
+    public const int VehicleLayer = 9;
+    public const int ObstacleTriggerLayer = 10;
+    public const int PitstopRenderLayer = 11;
+    public const int GarageRenderLayer = 12;
+
     public static void Apply()
     {
-        Layers.SetName(5, UI);
-        Layers.SetName(8, Road);
-        Layers.SetName(9, Vehicle);
-        Layers.SetName(10, ObstacleTrigger);
-        Layers.SetName(11, PitstopRender);
-        Layers.SetName(12, GarageRender);
+        Layers.SetName(UILayer, UI);
+        Layers.SetName(RoadLayer, Road);
+        Layers.SetName(VehicleLayer, Vehicle);
+        Layers.SetName(ObstacleTriggerLayer, ObstacleTrigger);
+        Layers.SetName(PitstopRenderLayer, PitstopRender);
+        Layers.SetName(GarageRenderLayer, GarageRender);
     }
 }

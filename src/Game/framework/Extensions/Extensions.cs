@@ -12,9 +12,9 @@ using Engine.Rendering;
 /// </summary>
 public static class Extensions
 {
-    // Reused by the look-ups below, which never run inside one another.
-    private static readonly List<Collider> s_Colliders = new();
-    private static readonly List<Renderer> s_Renderers = new();
+    // Reused by the look-ups below, which never run inside one another; each host has its own, so hosts on
+    // other threads never share them.
+    private static readonly HostSlot<LookupBuffers> s_Buffers = new("Extensions", () => new LookupBuffers());
 
     public static float SimpleAbs(this float f) => f > 0f ? f : -f;
 
@@ -132,13 +132,14 @@ public static class Extensions
     /// <summary>Enables or disables every T on the object itself, not on its children.</summary>
     public static void ToggleColiders<T>(this SceneObject obj, bool enabled) where T : Collider
     {
-        obj.GetComponents(s_Colliders);
-        for (int i = 0; i < s_Colliders.Count; i++)
+        List<Collider> colliders = s_Buffers.Value!.Colliders;
+        obj.GetComponents(colliders);
+        for (int i = 0; i < colliders.Count; i++)
         {
-            if (s_Colliders[i] is T collider)
+            if (colliders[i] is T collider)
                 collider.Enabled = enabled;
         }
-        s_Colliders.Clear();
+        colliders.Clear();
     }
 
     /// <summary>Does nothing: the engine has no 2D colliders, so no object holds one to switch.</summary>
@@ -154,10 +155,11 @@ public static class Extensions
     {
         bounds = default;
         bool found = false;
-        obj.GetComponentsInChildren(s_Renderers);
-        for (int i = 0; i < s_Renderers.Count; i++)
+        List<Renderer> renderers = s_Buffers.Value!.Renderers;
+        obj.GetComponentsInChildren(renderers);
+        for (int i = 0; i < renderers.Count; i++)
         {
-            if (s_Renderers[i] is not T renderer)
+            if (renderers[i] is not T renderer)
                 continue;
             if (found)
             {
@@ -169,7 +171,7 @@ public static class Extensions
                 found = true;
             }
         }
-        s_Renderers.Clear();
+        renderers.Clear();
         return found;
     }
 
@@ -341,4 +343,10 @@ public static class Extensions
 
     // A destroyed engine object still exists as a reference, so absence is more than null.
     private static bool IsAbsent<T>(T? value) => value is null || (value is EngineObject engineObject && !engineObject.IsAlive());
+
+    private sealed class LookupBuffers
+    {
+        public readonly List<Collider> Colliders = new();
+        public readonly List<Renderer> Renderers = new();
+    }
 }

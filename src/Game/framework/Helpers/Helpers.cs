@@ -6,19 +6,22 @@ using Engine.Rendering;
 /// <summary>Camera, 2D geometry, ballistic and bounding-box arithmetic shared across the game. Angles in degrees.</summary>
 public static class Helpers
 {
-    private static Camera? m_MainCamera;
+    private static readonly HostSlot<Camera> s_MainCamera = new("Helpers.MainCamera");
 
     /// <summary>
-    /// The scene's main camera, cached; looked up again once the cached one is destroyed (its scene unloaded, say).
-    /// Null while there is none.
+    /// The current host's main camera, cached; looked up again once the cached one is destroyed (its scene
+    /// unloaded, say). Null while there is none.
     /// </summary>
     public static Camera? MainCamera
     {
         get
         {
-            if (!m_MainCamera.IsAlive())
-                m_MainCamera = Camera.Main;
-            return m_MainCamera;
+            Camera? cached = s_MainCamera.Peek();
+            if (cached.IsAlive())
+                return cached;
+            cached = Camera.Main;
+            s_MainCamera.Value = cached;
+            return cached;
         }
     }
 

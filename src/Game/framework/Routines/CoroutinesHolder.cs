@@ -4,8 +4,8 @@ using Engine;
 
 /// <summary>
 /// Hosts routines for code that is not a scene component: on one shared object, or on an object made for a single
-/// call that destroys itself once its callback has run. The shared object is not kept across scene loads; when it
-/// dies with its scene the next request makes a new one.
+/// call that destroys itself once its callback has run. Each host has its own shared object; it is not kept across
+/// scene loads, and when it dies with its scene the next request makes a new one.
 /// </summary>
 public class CoroutinesHolder : Component
 {
@@ -14,7 +14,7 @@ public class CoroutinesHolder : Component
     private const string EndOfFrameHolderName = "CoroutinesHolder_WaitForEndOfFrame";
     private const string WaitUntilHolderName = "CoroutinesHolder_WaitUntil";
 
-    private static CoroutinesHolder? s_Instance;
+    private static readonly HostSlot<CoroutinesHolder> s_SharedHolder = new("CoroutinesHolder");
 
     public static void StartCoroutineST(Func<IEnumerator> coroutineFactory)
     {
@@ -50,9 +50,12 @@ public class CoroutinesHolder : Component
 
     private static CoroutinesHolder SharedHolder()
     {
-        if (!s_Instance.IsAlive())
-            s_Instance = CreateHolder(SharedHolderName);
-        return s_Instance;
+        CoroutinesHolder? holder = s_SharedHolder.Peek();
+        if (holder.IsAlive())
+            return holder;
+        holder = CreateHolder(SharedHolderName);
+        s_SharedHolder.Value = holder;
+        return holder;
     }
 
     private static CoroutinesHolder CreateHolder(string name) => new SceneObject(name).AddComponent<CoroutinesHolder>();

@@ -12,8 +12,8 @@ namespace Corvane.Sound;
 /// </summary>
 public class MusicFader : IPoolObject, IUpdatable
 {
-    /// <summary>Audio source instance id to the fader now driving it.</summary>
-    public static readonly Dictionary<int, MusicFader> AudioSourceToMusicFaderMap = new();
+    private static readonly HostSlot<Dictionary<int, MusicFader>> s_AudioSourceToMusicFaderMap =
+        new("MusicFader.AudioSourceToMusicFaderMap", () => new Dictionary<int, MusicFader>());
 
     protected Action<AudioSource>? onFadeCompleted;
     protected AudioSource? audioSource;
@@ -35,6 +35,9 @@ public class MusicFader : IPoolObject, IUpdatable
     {
         FadeAudioSource(current, fadeCurve, overTime, true, false, 1f);
     }
+
+    /// <summary>The current host's audio source instance ids to the faders now driving them.</summary>
+    public static Dictionary<int, MusicFader> AudioSourceToMusicFaderMap => s_AudioSourceToMusicFaderMap.Value!;
 
     public bool IsActive => timer.IsActive;
 

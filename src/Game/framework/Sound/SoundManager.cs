@@ -22,6 +22,7 @@ public class SoundManager
 
     // Fades keep the curve they are given, so one shared linear curve serves every linear fade.
     private static readonly Curve s_LinearCurve = Curve.Linear(0f, 0f, 1f, 1f);
+    private static readonly HostSlot<SoundManager> s_Instance = new("SoundManager.Instance");
 
     /// <summary>Clip path to clip; a path that names no clip is kept as none, so it is looked up once.</summary>
     private readonly Dictionary<string, AudioClip?> loadedClips = new(StringComparer.Ordinal);
@@ -61,17 +62,23 @@ public class SoundManager
         MapSoundPathsToParameters();
     }
 
-    public static SoundManager? Instance { get; private set; }
+    /// <summary>The current host's manager; none until <see cref="Create"/> has run on the host.</summary>
+    public static SoundManager? Instance
+    {
+        get => s_Instance.Peek();
+        private set => s_Instance.Value = value;
+    }
 
     public bool IsAnyBackgroundMusicPlaying => backgroundMusic != null;
 
     /// <summary>1 when there is no track.</summary>
     public float CurrentBackgroundMusicVolume => backgroundMusic != null ? backgroundMusic.Volume : 1f;
 
-    /// <summary>Once per program; a manager whose objects went with their host counts as gone.</summary>
+    /// <summary>Once per host; a manager whose objects were destroyed counts as gone.</summary>
     public static void Create(IUpdater updateSystem)
     {
-        if (Instance != null && Instance.root.IsAlive())
+        SoundManager? existing = Instance;
+        if (existing != null && existing.root.IsAlive())
             return;
         Instance = new SoundManager(updateSystem);
     }

@@ -11,8 +11,9 @@ namespace Corvane.Sound;
 /// </summary>
 public sealed class SoundObject : Component, IPoolObject
 {
-    /// <summary>Audio source instance id to its emitter; entries are never removed.</summary>
-    private static readonly Dictionary<int, SoundObject> audioSourceIDToSoundObjectMap = new();
+    /// <summary>Audio source instance id to its emitter, per host; entries are never removed while the host lives.</summary>
+    private static readonly HostSlot<Dictionary<int, SoundObject>> s_AudioSourceIDToSoundObjectMap =
+        new("SoundObject.GetByAudioSource", () => new Dictionary<int, SoundObject>());
 
     private bool paused;
     private AudioSource? m_AudioSource;
@@ -42,12 +43,12 @@ public sealed class SoundObject : Component, IPoolObject
     }
 
     public static SoundObject? GetByAudioSource(AudioSource? audioSource) =>
-        audioSource != null && audioSourceIDToSoundObjectMap.TryGetValue(audioSource.InstanceId, out SoundObject? soundObject) ? soundObject : null;
+        audioSource != null && s_AudioSourceIDToSoundObjectMap.Value!.TryGetValue(audioSource.InstanceId, out SoundObject? soundObject) ? soundObject : null;
 
     public void Init()
     {
         m_AudioSource = SceneObject.AddComponent<AudioSource>();
-        audioSourceIDToSoundObjectMap[m_AudioSource.InstanceId] = this;
+        s_AudioSourceIDToSoundObjectMap.Value![m_AudioSource.InstanceId] = this;
     }
 
     public SoundObject PlayAudio(AudioClip? clip, string soundFilePath, bool loop, float volume, float pitch, AudioMixerGroup? audioMixerGroup)

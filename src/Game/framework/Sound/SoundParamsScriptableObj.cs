@@ -26,20 +26,14 @@ public sealed class SoundParamsScriptableObj : DataAsset
     public AudioMixerGroup? defaultAudioMixerGroupForSounds;
     public AudioMixerToSoundsMap[] audioMixersData = Array.Empty<AudioMixerToSoundsMap>();
 
-    private static SoundParamsScriptableObj? s_Instance;
+    private static readonly HostSlot<SoundParamsScriptableObj> s_Instance =
+        HostAssets.Slot<SoundParamsScriptableObj>("SoundParamsScriptableObj.Instance", AssetPath);
 
-    /// <summary>Loaded on first use, and looked for again while it is missing; none when the asset cannot be read.</summary>
-    public static SoundParamsScriptableObj? Instance
-    {
-        get
-        {
-            s_Instance ??= Resources.Load<SoundParamsScriptableObj>(AssetPath);
-            return s_Instance;
-        }
-    }
-
-    /// <summary>Forgets the loaded asset so a test can point the content root elsewhere.</summary>
-    internal static void ResetForTests() => s_Instance = null;
+    /// <summary>
+    /// The current host's tuning, loaded on first use and looked for again while it is missing; none when the
+    /// asset cannot be read.
+    /// </summary>
+    public static SoundParamsScriptableObj? Instance => s_Instance.Value;
 
     /// <summary>Clip paths that share one mixer group and volume.</summary>
     public sealed class AudioMixerToSoundsMap : ISoundParameters

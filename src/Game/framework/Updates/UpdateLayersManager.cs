@@ -1,6 +1,13 @@
-/// <summary>One updater per update layer, handed to the update root by the layer's update type.</summary>
+using Engine;
+
+/// <summary>
+/// One updater per update layer, handed to the update root by the layer's update type. Each host has its own,
+/// built on that host's root, so a second host never ticks (or misses) the first one's updaters.
+/// </summary>
 public sealed class UpdateLayersManager
 {
+    private static readonly HostSlot<UpdateLayersManager> s_Instance = new("UpdateLayersManager.Instance");
+
     private readonly Dictionary<EUpdateLayer, BaseUpdateSystem> updateLayers = new();
 
     private UpdateLayersManager(UpdatesSystem updater)
@@ -27,17 +34,19 @@ public sealed class UpdateLayersManager
         }
     }
 
-    public static UpdateLayersManager? Instance { get; private set; }
+    /// <summary>The current host's layers; none until <see cref="Create"/> has run on the host.</summary>
+    public static UpdateLayersManager? Instance => s_Instance.Peek();
 
-    /// <summary>Builds the manager on the given root once; later calls return it and ignore their argument.</summary>
+    /// <summary>Builds the current host's layers on the given root once; later calls on the host return them and ignore their argument.</summary>
     public static UpdateLayersManager Create(UpdatesSystem updater)
     {
-        Instance ??= new UpdateLayersManager(updater);
-        return Instance;
+        UpdateLayersManager? existing = s_Instance.Peek();
+        if (existing != null)
+            return existing;
+        var created = new UpdateLayersManager(updater);
+        s_Instance.Value = created;
+        return created;
     }
-
-    /// <summary>Forgets the manager so a test can build the update framework again on a fresh host.</summary>
-    internal static void ResetForTests() => Instance = null;
 
     public IUpdater GetUpdaterForLayer(EUpdateLayer layer) => updateLayers[layer];
 

@@ -10,16 +10,8 @@ public sealed class BossBank : DataAsset
 
     private const string AssetPath = "Data/BossBank";
 
-    private static BossBank? s_Instance;
+    private static readonly HostSlot<BossBank> s_Instance = HostAssets.Slot<BossBank>("BossBank.Instance", AssetPath);
 
-    /// <summary>Loaded on first use and kept; absent while the asset is missing.</summary>
-    public static BossBank? Instance
-    {
-        get
-        {
-            if (!s_Instance.IsAlive())
-                s_Instance = Resources.Load<BossBank>(AssetPath);
-            return s_Instance;
-        }
-    }
+    /// <summary>The current host's asset, loaded on first use and kept; absent while the asset is missing.</summary>
+    public static BossBank? Instance => s_Instance.Value;
 }

@@ -44,10 +44,17 @@ public sealed class LevelPrefabConfig : Component
 
     private Texture2D? m_RaceTrackShadowMap;
 
-    private static LevelPrefabConfig? s_Current;
+    private static readonly HostSlot<LevelPrefabConfig> s_Current = new("LevelPrefabConfig.Current");
 
-    /// <summary>The template now alive; none between levels.</summary>
-    public static LevelPrefabConfig? Current => s_Current.IsAlive() ? s_Current : null;
+    /// <summary>The template now alive on the current host; none between levels.</summary>
+    public static LevelPrefabConfig? Current
+    {
+        get
+        {
+            LevelPrefabConfig? current = s_Current.Peek();
+            return current.IsAlive() ? current : null;
+        }
+    }
 
     public CameraByAspectSettings? FinishCameraPositionRef => m_FinishCameraPositionRef;
 
@@ -109,7 +116,7 @@ public sealed class LevelPrefabConfig : Component
             current.SceneObject.SetActive(false);
             Destroy(current.SceneObject);
         }
-        s_Current = null;
+        s_Current.Value = null;
 
         return new DelayedResourceRequestWrapper(Resources.LoadAsync<Template>(ResourceFolder + name), OnPrefabLoaded);
     }
@@ -143,7 +150,7 @@ public sealed class LevelPrefabConfig : Component
             Log.Error("Level template '" + path + "' has no " + nameof(LevelPrefabConfig) + " on its root");
             return;
         }
-        s_Current = config;
+        s_Current.Value = config;
         config.LogContentViolations(path);
         config.PublishShadowMap();
     }

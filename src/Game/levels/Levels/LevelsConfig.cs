@@ -16,7 +16,8 @@ public sealed class LevelsConfig : DataAsset
 
     [Serialized] private LevelConfig[] m_LevelConfigs = Array.Empty<LevelConfig>();
 
-    private static LevelsConfig? s_Instance;
+    private static readonly HostSlot<LevelsConfig> s_Instance =
+        HostAssets.Slot<LevelsConfig>("LevelsConfig.Instance", ResourceFolder + DefaultLevesConfigFile);
 
     public LevelsConfig()
     {
@@ -27,16 +28,8 @@ public sealed class LevelsConfig : DataAsset
         m_LevelConfigs = levelConfigs;
     }
 
-    /// <summary>The shipped list, loaded on first use and kept.</summary>
-    public static LevelsConfig? Instance
-    {
-        get
-        {
-            if (!s_Instance.IsAlive())
-                s_Instance = Resources.Load<LevelsConfig>(ResourceFolder + DefaultLevesConfigFile);
-            return s_Instance;
-        }
-    }
+    /// <summary>The current host's copy of the shipped list, loaded on first use and kept.</summary>
+    public static LevelsConfig? Instance => s_Instance.Value;
 
     public int LevelsCount => m_LevelConfigs.Length;
 

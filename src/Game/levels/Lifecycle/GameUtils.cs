@@ -6,39 +6,41 @@ using Engine.Physics;
 
 namespace Corvane.Quarrow;
 
-/// <summary>Shared helpers of the level flow; keeps the list of all cars in the race, opponents first, the player car last.</summary>
+/// <summary>
+/// Shared helpers of the level flow; keeps each host's list of all cars in the race, opponents first, the player
+/// car last.
+/// </summary>
 public static class GameUtils
 {
     private const float RoadRayStartHeight = 100f;
     private const float RoadRayLength = 1000f;
 
-    private static readonly List<CarActor> s_AllCarsInRaceCache = new();
     private static readonly Action s_BotCarsInUseChangedHandler = OnBotCarsInUseChanged;
-    /// <summary>The loader the list follows; a loader made afresh is followed instead by the next <see cref="Initialize"/>.</summary>
-    private static BotCarsLoader? s_FollowedBotCarsLoader;
+    private static readonly HostSlot<CarsInRace> s_CarsInRace = new("GameUtils.GetAllCarsInRace", () => new CarsInRace());
 
-    /// <summary>Once at program load, before the first scene; calling it again changes nothing.</summary>
+    /// <summary>Once per host at start-up, before the first scene; calling it again changes nothing.</summary>
     public static void Initialize()
     {
+        CarsInRace carsInRace = s_CarsInRace.Value!;
         BotCarsLoader loader = BotCarsLoader.Instance;
-        if (s_FollowedBotCarsLoader == loader)
+        if (carsInRace.followedBotCarsLoader == loader)
             return;
-        if (s_FollowedBotCarsLoader != null)
-            s_FollowedBotCarsLoader.BotCarsInUseChanged -= s_BotCarsInUseChangedHandler;
+        if (carsInRace.followedBotCarsLoader != null)
+            carsInRace.followedBotCarsLoader.BotCarsInUseChanged -= s_BotCarsInUseChangedHandler;
         loader.BotCarsInUseChanged += s_BotCarsInUseChangedHandler;
-        s_FollowedBotCarsLoader = loader;
+        carsInRace.followedBotCarsLoader = loader;
     }
 
     /// <summary>Rebuilds the list from the opponents in use (a boss car last among them) and the player car.</summary>
     public static void OnBotCarsInUseChanged() => RebuildAllCarsInRace(BotCarsLoader.Instance.BotCarsInUse, The.PlayerCar);
 
-    /// <summary>The list itself, not a copy.</summary>
-    public static List<CarActor> GetAllCarsInRace() => s_AllCarsInRaceCache;
+    /// <summary>The current host's list itself, not a copy.</summary>
+    public static List<CarActor> GetAllCarsInRace() => s_CarsInRace.Value!.cars;
 
     /// <summary>Switches off the scene object of every car in the list; a car already destroyed is passed over.</summary>
     public static void DisableAllActiveCars()
     {
-        foreach (CarActor car in s_AllCarsInRaceCache)
+        foreach (CarActor car in GetAllCarsInRace())
         {
             if (car.IsAlive())
                 car.SceneObject.SetActive(false);
@@ -69,12 +71,20 @@ public static class GameUtils
     /// <summary>Opponents in the given order, then the player car when there is one.</summary>
     internal static void RebuildAllCarsInRace(IReadOnlyList<CarActor> opponents, CarActor? playerCar)
     {
-        s_AllCarsInRaceCache.Clear();
-        s_AllCarsInRaceCache.AddRange(opponents);
+        List<CarActor> cars = GetAllCarsInRace();
+        cars.Clear();
+        cars.AddRange(opponents);
         if (playerCar != null)
-            s_AllCarsInRaceCache.Add(playerCar);
+            cars.Add(playerCar);
     }
 
     private static string FormatPosition(Vector3 position) =>
         string.Format(CultureInfo.InvariantCulture, "({0:F2}, {1:F2}, {2:F2})", position.X, position.Y, position.Z);
+
+    private sealed class CarsInRace
+    {
+        public readonly List<CarActor> cars = new();
+        /// <summary>The loader the list follows; a loader made afresh is followed instead by the next <see cref="Initialize"/>.</summary>
+        public BotCarsLoader? followedBotCarsLoader;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Collections.ObjectModel;
 using Corvane.Quarrow.Input;
 using Corvane.Quarrow.RaceTrack;
 using Engine;
@@ -5,23 +6,24 @@ using Engine;
 namespace Corvane.Quarrow;
 
 /// <summary>
-/// The running level: one at a time, from the race start until the level is left. It owns the race-progress
-/// system of the race and the clearing of what belongs to one level.
+/// The running level: one at a time on each host, from the race start until the level is left. It owns the
+/// race-progress system of the race and the clearing of what belongs to one level.
 /// </summary>
 public abstract class Level
 {
-    protected static Level? s_Current;
+    protected static readonly HostSlot<Level> s_Current = new("Level.Current");
 
     protected CarsRaceDataUpdateSystem? carsRaceDataUpdateSystem;
 
-    public static Level? Current => s_Current;
+    /// <summary>The current host's running level; none between levels.</summary>
+    public static Level? Current => s_Current.Peek();
 
     /// <summary>Absent before <see cref="Start"/>, and when the level has no track to measure progress on.</summary>
     public CarsRaceDataUpdateSystem? CarsRaceDataUpdateSystem => carsRaceDataUpdateSystem;
 
     /// <summary>Car instance id to place in the race, 1 = first; empty without a race-progress system.</summary>
     public IReadOnlyDictionary<int, int> CarIDToCarPlaceInRaceMap =>
-        carsRaceDataUpdateSystem?.CarIDToCarPlaceMap ?? (IReadOnlyDictionary<int, int>)EmptyPlaces;
+        carsRaceDataUpdateSystem?.CarIDToCarPlaceMap ?? (IReadOnlyDictionary<int, int>)ReadOnlyDictionary<int, int>.Empty;
 
     /// <summary>0 until the first ranking, and without a race-progress system.</summary>
     public int PlayerCarPlaceInRace
@@ -41,20 +43,19 @@ public abstract class Level
 
     public abstract int LapsNumber { get; }
 
-    private static Dictionary<int, int> EmptyPlaces { get; } = new();
-
     /// <summary>Clears any current level, then makes a race-mode level for the configuration current and starts it.</summary>
     public static void Start(LevelConfig levelConfig)
     {
         ClearCurrentLevelIfAny();
-        s_Current = new RaceModeLevel(levelConfig);
-        s_Current.Start();
+        var level = new RaceModeLevel(levelConfig);
+        s_Current.Value = level;
+        level.Start();
     }
 
     /// <summary>Hands the input back to idle and drops the level's animations before the level itself is cleared.</summary>
     public static void ClearCurrentLevelIfAny()
     {
-        Level? current = s_Current;
+        Level? current = s_Current.Peek();
         if (current == null)
             return;
         if (InputController.IsInstanceExists)
@@ -85,8 +86,8 @@ public abstract class Level
     /// <summary>The race-progress system disables itself on the <c>LevelCleared</c> raised here.</summary>
     public void Clear()
     {
-        if (s_Current == this)
-            s_Current = null;
+        if (s_Current.Peek() == this)
+            s_Current.Value = null;
         OnLevelClearing();
         EventManager.Instance.LevelCleared.Invoke();
     }

@@ -1,11 +1,13 @@
 using Corvane.Quarrow.RaceTrack;
+using Engine;
 
 namespace Corvane.Quarrow;
 
 /// <summary>
-/// Every enabled obstacle box of the level, for the road-space queries of cars and opponents. It owns none of
-/// them: obstacles add themselves one frame after they are enabled and leave when disabled or destroyed with
-/// their level, so it is never cleared as a whole.
+/// Every enabled obstacle box of the host's level, for the road-space queries of cars and opponents. It owns none
+/// of them: obstacles add themselves one frame after they are enabled and leave when disabled or destroyed with
+/// their level, so it is never cleared as a whole. A box destroyed during a frame stays listed until its disabled
+/// callback at the end of the frame, so the queries pass over destroyed boxes.
 /// </summary>
 public sealed class RaceTrackObstaclesRegister : Singletone<RaceTrackObstaclesRegister>
 {
@@ -23,8 +25,8 @@ public sealed class RaceTrackObstaclesRegister : Singletone<RaceTrackObstaclesRe
     /// <summary>
     /// Fills the caller's buffer with the nearest matching obstacles on the road ahead of a track distance, more
     /// than 0 and at most <paramref name="obstaclesDetectionRange"/> metres ahead (wrapping on a circuit), nearest
-    /// first, equal distances in registration order; the rest of the buffer is emptied. Obstacles whose instance
-    /// id is in <paramref name="objectsToIgnoreIDs"/> are left out. Returns how many entries it filled, and
+    /// first, equal distances in registration order; the rest of the buffer is emptied. Destroyed obstacles, and
+    /// those whose instance id is in <paramref name="objectsToIgnoreIDs"/>, are left out. Returns how many entries it filled, and
     /// allocates nothing, because opponents ask in every frame.
     /// </summary>
     public int GetNextObstaclesInFrontOfObjectNonAlloc(float objectDistanceFromStart, float obstaclesDetectionRange, ObstacleBounds?[] obstaclesInFront,
@@ -44,7 +46,7 @@ public sealed class RaceTrackObstaclesRegister : Singletone<RaceTrackObstaclesRe
         for (int i = 0; i < allObstacles.Count; i++)
         {
             ObstacleBounds obstacle = allObstacles[i];
-            if (!IsObstacleMatchesToRequestFlags(obstacle, obstacleRequestFlags))
+            if (!obstacle.IsAlive() || !IsObstacleMatchesToRequestFlags(obstacle, obstacleRequestFlags))
                 continue;
             if (hasObjectsToIgnore && IsIgnored(obstacle, objectsToIgnoreIDs!))
                 continue;
@@ -60,17 +62,18 @@ public sealed class RaceTrackObstaclesRegister : Singletone<RaceTrackObstaclesRe
     }
 
     /// <summary>
-    /// A new list of every registered obstacle matching the flags, in registration order, or ascending by distance
-    /// from the start when asked (equal distances keep registration order). Road data and the on-road test are
-    /// not consulted.
+    /// A new list of every registered obstacle still alive and matching the flags, in registration order, or
+    /// ascending by distance from the start when asked (equal distances keep registration order). Road data and the
+    /// on-road test are not consulted.
     /// </summary>
     public List<ObstacleBounds> GetAllObstacleBoundsOfType(EObstaclesRequestFlags obstacleRequestFlags, bool sortByDistanceFromStart)
     {
         var matching = new List<ObstacleBounds>(allObstacles.Count);
         for (int i = 0; i < allObstacles.Count; i++)
         {
-            if (IsObstacleMatchesToRequestFlags(allObstacles[i], obstacleRequestFlags))
-                matching.Add(allObstacles[i]);
+            ObstacleBounds obstacle = allObstacles[i];
+            if (obstacle.IsAlive() && IsObstacleMatchesToRequestFlags(obstacle, obstacleRequestFlags))
+                matching.Add(obstacle);
         }
         if (sortByDistanceFromStart)
             SortByDistanceFromStart(matching);

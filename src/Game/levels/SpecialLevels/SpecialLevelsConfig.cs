@@ -8,16 +8,9 @@ public sealed class SpecialLevelsConfig : DataAsset
 {
     private const string AssetPath = "LevelConfigs/SPECIAL_LevelsConfig";
 
-    private static SpecialLevelsConfig? s_Instance;
+    private static readonly HostSlot<SpecialLevelsConfig> s_Instance =
+        HostAssets.Slot<SpecialLevelsConfig>("SpecialLevelsConfig.Instance", AssetPath);
 
-    /// <summary>Loaded on first use and kept; absent while the asset is missing.</summary>
-    public static SpecialLevelsConfig? Instance
-    {
-        get
-        {
-            if (!s_Instance.IsAlive())
-                s_Instance = Resources.Load<SpecialLevelsConfig>(AssetPath);
-            return s_Instance;
-        }
-    }
+    /// <summary>The current host's asset, loaded on first use and kept; absent while the asset is missing.</summary>
+    public static SpecialLevelsConfig? Instance => s_Instance.Value;
 }

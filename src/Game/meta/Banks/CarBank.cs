@@ -7,37 +7,20 @@ using Engine.Content;
 namespace Corvane.Quarrow;
 
 /// <summary>The content bank of the cars and their upgrade tiers.</summary>
-public class CarBank : DataAsset, IDataBank<Car>, IDataBank
+public class CarBank : DataBank<CarBank, Car>, IDataBankAsset
 {
-    private const string AssetPath = "Data/CarsBank";
     private const string RemoteKey = "car_upgrades";
-
-    private static CarBank? s_Instance;
 
     /// <summary>Bank order, which the unlock and upgrade rules walk from index 0.</summary>
     [Serialized] private Car[] cars = Array.Empty<Car>();
 
-    /// <summary>Loaded and checked on first use, then kept; absent while the asset is missing or unreadable.</summary>
-    public static CarBank? Instance
+    public static string AssetPath => "Data/CarsBank";
+
+    protected override Car[] StoredItems
     {
-        get
-        {
-            if (!s_Instance.IsAlive())
-            {
-                s_Instance = Resources.Load<CarBank>(AssetPath);
-                s_Instance?.CheckOnLoad();
-            }
-            return s_Instance;
-        }
+        get => cars;
+        set => cars = value;
     }
-
-    public virtual Car[] ItemsT => cars;
-
-    public virtual Car? GetItemT(int itemID) => DataBankLookup.FindFirst(cars, itemID);
-
-    public virtual IDataBankItem[] Items => cars;
-
-    public virtual IDataBankItem? GetItem(int itemID) => GetItemT(itemID);
 
     /// <summary>None, after the car error or the tier error, when the car or its tier is missing.</summary>
     public CarTier? GetCarTier(int id, int tier) => GetItemT(id)?.GetTier(tier);
@@ -91,14 +74,7 @@ public class CarBank : DataAsset, IDataBank<Car>, IDataBank
             ApplyCarParameters(carParameters);
     }
 
-    /// <summary>Forgets the loaded bank so a test can point the content root elsewhere.</summary>
-    internal static void ResetForTests() => s_Instance = null;
-
-    private void CheckOnLoad()
-    {
-        var check = new DataBankLoadCheck(AssetPath);
-        cars = check.KeepUsable(cars, car => CarBankLoadCheck.KeepCar(check, car));
-    }
+    private protected override bool KeepItem(DataBankLoadCheck check, Car car) => CarBankLoadCheck.KeepCar(check, car);
 
     // An entry whose id names no car is kept as it reads, so that applying it reports the id.
     private List<CarUpgradeParameters.CarParameters> ReadOntoValuesInForce(string json)

@@ -1,9 +1,12 @@
+using Engine;
+
 namespace Corvane.Quarrow.AI;
 
 /// <summary>
 /// The shared budget of opponent trajectory rebuilds: at most three a frame, and each opponent once per cycle, a
 /// cycle ending when every opponent taking part has rebuilt. Each rebuild queries the obstacle register and builds
-/// windows, so opponents reaching their interval on the same frame would otherwise all rebuild at once.
+/// windows, so opponents reaching their interval on the same frame would otherwise all rebuild at once. Each host
+/// has its own, on its own after-frame layer.
 /// </summary>
 public sealed class AITrajectoryRebuildLimiter : IUpdatable
 {
@@ -13,27 +16,14 @@ public sealed class AITrajectoryRebuildLimiter : IUpdatable
     private int rebuildsWasPerformedDuringFrame;
     private int AIAgentsCount;
     private readonly HashSet<int> setOfAIAgentIDsWithRebuildedTrajectory = new();
-    // The layers it ticks on; layers built afresh (a new host) get a fresh limiter.
-    private readonly UpdateLayersManager? updateLayers;
 
-    private static AITrajectoryRebuildLimiter? s_Instance;
+    private static readonly HostSlot<AITrajectoryRebuildLimiter> s_Instance =
+        new("AITrajectoryRebuildLimiter.Instance", () => new AITrajectoryRebuildLimiter());
 
-    private AITrajectoryRebuildLimiter()
-    {
-        updateLayers = UpdateLayersManager.Instance;
-        EUpdateLayer.LateUpdate.AddToUpdate(this);
-    }
+    private AITrajectoryRebuildLimiter() => EUpdateLayer.LateUpdate.AddToUpdate(this);
 
-    /// <summary>Made on first use and kept on the after-frame layer for the rest of the run; the update layers must exist.</summary>
-    public static AITrajectoryRebuildLimiter Instance
-    {
-        get
-        {
-            if (s_Instance == null || !ReferenceEquals(s_Instance.updateLayers, UpdateLayersManager.Instance))
-                s_Instance = new AITrajectoryRebuildLimiter();
-            return s_Instance;
-        }
-    }
+    /// <summary>Made on first use on a host and kept on its after-frame layer; the host's update layers must exist.</summary>
+    public static AITrajectoryRebuildLimiter Instance => s_Instance.Value!;
 
     public bool CanBeRemovedFromUpdate => false;
 

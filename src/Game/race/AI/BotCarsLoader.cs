@@ -9,8 +9,8 @@ namespace Corvane.Quarrow;
 
 /// <summary>
 /// Keeps a pool of opponent cars made from the templates under "OpponentCars/" and picks the ones that race. The
-/// cars it hands out are inactive; the start grid places and activates them. Pooled cars are kept for the run, so a
-/// template that raced once costs nothing the next time.
+/// cars it hands out are inactive; the start grid places and activates them. Each host has its own; pooled cars are
+/// kept while the host lives, so a template that raced once costs nothing the next time.
 /// </summary>
 public sealed class BotCarsLoader : Singletone<BotCarsLoader>
 {

@@ -7,7 +7,7 @@ namespace Corvane.Quarrow.CarMovement;
 
 /// <summary>
 /// Knows the player's and the opponents' movement assets and converts three of their values to and from the
-/// remote `car_movements` document. Imported values live in the loaded assets until the program ends.
+/// remote `car_movements` document. Imported values live in the current host's loaded assets until the host ends.
 /// </summary>
 public sealed class CarMovementExportImport : DataAsset
 {
@@ -19,18 +19,11 @@ public sealed class CarMovementExportImport : DataAsset
     /// <summary>The opponents' variants, in the fixed order the remote document's records follow.</summary>
     public CarMovementParameters[] BotVariants = Array.Empty<CarMovementParameters>();
 
-    private static CarMovementExportImport? s_Instance;
+    private static readonly HostSlot<CarMovementExportImport> s_Instance =
+        HostAssets.Slot<CarMovementExportImport>("CarMovementExportImport.Instance", ResourcePathOfAsset);
 
-    /// <summary>Loaded on the first request, and again whenever the held asset is gone.</summary>
-    public static CarMovementExportImport? Instance
-    {
-        get
-        {
-            if (!s_Instance.IsAlive())
-                s_Instance = Resources.Load<CarMovementExportImport>(ResourcePathOfAsset);
-            return s_Instance;
-        }
-    }
+    /// <summary>The current host's asset, loaded on the first request and looked for again while it is missing.</summary>
+    public static CarMovementExportImport? Instance => s_Instance.Value;
 
     public string ExportToJson() => JsonFields.Serialize(CarMoveDataAll.FromCarMoveParameters(Player, BotVariants));
 

@@ -11,7 +11,7 @@ namespace Corvane.Quarrow.CarMovement;
 /// decide whether the bump is sideways or along the road and which car was faster in that direction: that car
 /// pushes, the other is pushed for a short window; in a sideways bump the pushing car also bounces back a little.
 /// Both cars of a contact report it; a pair is ignored for a while after its first report, so the second is a
-/// no-op. Made at start-up and kept for the whole run, ageing its pairs after each frame.
+/// no-op. Made at start-up, one per host, and kept on that host's after-frame layer, ageing its pairs after each frame.
 /// </summary>
 public sealed class CarsRepulsionResolver : Singletone<CarsRepulsionResolver>, IUpdatable
 {
@@ -27,7 +27,7 @@ public sealed class CarsRepulsionResolver : Singletone<CarsRepulsionResolver>, I
     private readonly ContactPoint[] CollisionContactPointsBuffer = new ContactPoint[CollisionContactsBufferSize];
     private readonly List<RepulsionPair> resolvedRepulsionPairs = new(10);
 
-    /// <summary>Joins the after-frame layer, which it never leaves; the update layers must exist.</summary>
+    /// <summary>Joins the current host's after-frame layer, which it never leaves; the host's update layers must exist.</summary>
     public CarsRepulsionResolver() => EUpdateLayer.LateUpdate.AddToUpdate(this);
 
     public bool CanBeRemovedFromUpdate => false;

@@ -5,14 +5,13 @@ namespace Game.Tests.app.Constants;
 
 public class BundleVersionCodeTests : IDisposable
 {
+    private readonly HeadlessHost m_Host = new();
     private readonly TempContentRoot m_Content = new();
-
-    public BundleVersionCodeTests() => BundleVersionCodeRuntimeAccessProvider.ResetForTests();
 
     public void Dispose()
     {
-        BundleVersionCodeRuntimeAccessProvider.ResetForTests();
         m_Content.Dispose();
+        m_Host.Dispose();
     }
 
     public static TheoryData<string, int> VersionTexts => new()

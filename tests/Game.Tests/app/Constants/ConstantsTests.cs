@@ -9,12 +9,7 @@ public class ConstantsTests : IDisposable
 {
     private HeadlessHost? m_Host;
 
-    public void Dispose()
-    {
-        m_Host?.Dispose();
-        // Back to the values a first use without a host takes, for whichever test comes next.
-        GameConstants.ResetForTests();
-    }
+    public void Dispose() => m_Host?.Dispose();
 
     [Fact]
     public void Aspect_values_come_from_the_screen_at_first_use_and_stay_after_a_resize()
@@ -42,7 +37,6 @@ public class ConstantsTests : IDisposable
         m_Host = new HeadlessHost();
         m_Host.FixedScreen.Width = width;
         m_Host.FixedScreen.Height = height;
-        GameConstants.ResetForTests();
 
         AssertReferenceAspect();
     }
@@ -50,8 +44,6 @@ public class ConstantsTests : IDisposable
     [Fact]
     public void Without_a_host_the_reference_aspect_stands_in()
     {
-        GameConstants.ResetForTests();
-
         AssertReferenceAspect();
     }
 
@@ -72,26 +64,21 @@ public class ConstantsTests : IDisposable
     {
         m_Host = new HeadlessHost();
         GameLayers.Apply();
-        GameConstants.ResetForTests();
 
         int road = Layers.NameToLayer("Road");
         int obstacleTrigger = Layers.NameToLayer("ObstacleTrigger");
-        Assert.Equal(Layers.NameToLayer("PitstopRender"), GameConstants.PitstopSceneLayer);
-        Assert.Equal(Layers.NameToLayer("GarageRender"), GameConstants.GarageSceneLayer);
-        Assert.Equal(road, RaycastMasksAndLayers.RoadLayer);
-        Assert.Equal(1 << road, RaycastMasksAndLayers.RoadLayerMask);
-        Assert.Equal((1 << road) | (1 << Layers.Default), RaycastMasksAndLayers.RoadAndDefaultLayerMask);
-        Assert.Equal(obstacleTrigger, RaycastMasksAndLayers.ObstacleTriggerLayer);
-        Assert.Equal(1 << obstacleTrigger, RaycastMasksAndLayers.ObstacleTriggerLayerMask);
-        Assert.Equal(Layers.NameToLayer("Vehicle"), RaycastMasksAndLayers.VehicleLayer);
+        Assert.Equal(GameConstants.PitstopSceneLayer, Layers.NameToLayer("PitstopRender"));
+        Assert.Equal(GameConstants.GarageSceneLayer, Layers.NameToLayer("GarageRender"));
+        Assert.Equal(RaycastMasksAndLayers.RoadLayer, road);
+        Assert.Equal(RaycastMasksAndLayers.RoadLayerMask, 1 << road);
+        Assert.Equal(RaycastMasksAndLayers.RoadAndDefaultLayerMask, (1 << road) | (1 << Layers.Default));
+        Assert.Equal(RaycastMasksAndLayers.ObstacleTriggerLayer, obstacleTrigger);
+        Assert.Equal(RaycastMasksAndLayers.ObstacleTriggerLayerMask, 1 << obstacleTrigger);
+        Assert.Equal(RaycastMasksAndLayers.VehicleLayer, Layers.NameToLayer("Vehicle"));
         Assert.All(new[] { road, obstacleTrigger, RaycastMasksAndLayers.VehicleLayer }, layer => Assert.True(layer > Layers.Default));
     }
 
-    private void StartHost(int width, int height)
-    {
-        m_Host = new HeadlessHost(screenWidth: width, screenHeight: height);
-        GameConstants.ResetForTests();
-    }
+    private void StartHost(int width, int height) => m_Host = new HeadlessHost(screenWidth: width, screenHeight: height);
 
     private static void AssertReferenceAspect()
     {

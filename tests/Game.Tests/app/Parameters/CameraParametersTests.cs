@@ -2,7 +2,6 @@ using Corvane.Quarrow;
 using Corvane.Quarrow.Parameters;
 using Engine;
 using Engine.Content;
-using GameConstants = Corvane.Quarrow.Constants;
 
 namespace Game.Tests.app.Parameters;
 
@@ -10,11 +9,7 @@ public class CameraParametersTests : IDisposable
 {
     private HeadlessHost? m_Host;
 
-    public void Dispose()
-    {
-        m_Host?.Dispose();
-        GameConstants.ResetForTests();
-    }
+    public void Dispose() => m_Host?.Dispose();
 
     public static TheoryData<int, int, float> Screens => new()
     {
@@ -28,7 +23,6 @@ public class CameraParametersTests : IDisposable
     public void Start_and_boss_views_widen_in_proportion_to_a_screen_taller_than_16_by_9(int width, int height, float factor)
     {
         m_Host = new HeadlessHost(screenWidth: width, screenHeight: height);
-        GameConstants.ResetForTests();
 
         var data = JsonFields.Deserialize<CameraParameters.Data>("{ \"m_StartScreenFov\": 60, \"m_BossScreenFov\": 50 }")!;
 

@@ -5,6 +5,7 @@ namespace Game.Tests.app.Parameters;
 /// <summary>What every remote tuning document does, whichever asset it is for.</summary>
 public class RemoteImportTests : IDisposable
 {
+    // The rewards check reads the host's boss bank.
     private readonly HeadlessHost m_Host = new();
 
     public void Dispose() => m_Host.Dispose();

@@ -5,11 +5,12 @@ namespace Game.Tests.app.Parameters;
 
 public class RewardsAndProgressionImportTests : IDisposable
 {
+    private const string ShippedPath = "Parameters/RewardsAndProgressionParameters";
+
+    // The boss check reads the host's boss bank.
     private readonly HeadlessHost m_Host = new();
 
     public void Dispose() => m_Host.Dispose();
-
-    private const string ShippedPath = "Parameters/RewardsAndProgressionParameters";
 
     // Each row breaks one thing of the shipped document that the boss ladder, the place rewards or the prize track
     // would later index without a guard, and names the key the refusal must mention.

@@ -51,7 +51,6 @@ public sealed class BrokenSavedProfileTests : IDisposable
         """;
 
     private readonly string m_DataFolder = Path.Combine(Path.GetTempPath(), "quarrow-broken-profile-" + Guid.NewGuid().ToString("N"));
-    private readonly SettingsStore m_PreviousStore = Settings.Store;
     private readonly LogCapture m_Log = new();
     private readonly HeadlessHost m_Host = new(StepSeconds);
 
@@ -59,21 +58,14 @@ public sealed class BrokenSavedProfileTests : IDisposable
     {
         Directory.CreateDirectory(m_DataFolder);
         m_Host.Clock.FixedDeltaTime = StepSeconds;
-        UpdateLayersManager.ResetForTests();
-        ForgetRunState();
     }
 
     private string SettingsPath => Path.Combine(m_DataFolder, GameBoot.SettingsFileName);
 
     public void Dispose()
     {
-        Level.ClearCurrentLevelIfAny();
-        ForgetRunState();
-        UpdateLayersManager.ResetForTests();
         m_Host.Dispose();
         m_Log.Dispose();
-        PlayerProfileGameData.Current = new PlayerProfileGameData();
-        Settings.Store = m_PreviousStore;
         Directory.Delete(m_DataFolder, recursive: true);
     }
 
@@ -295,14 +287,4 @@ public sealed class BrokenSavedProfileTests : IDisposable
 
     private List<string> Errors() => m_Log.Entries.Where(e => e.Severity == LogSeverity.Error).Select(e => e.Text).ToList();
 
-    // Copied from the race tests: what an earlier test's run leaves in process-wide places.
-    private static void ForgetRunState()
-    {
-        PlayerProfile.Current = null;
-        if (BotCarsLoader.IsInstanceExists)
-            BotCarsLoader.Instance.Dispose();
-        GameUtils.GetAllCarsInRace().Clear();
-        if (EventManager.IsInstanceExists)
-            EventManager.Instance.Dispose();
-    }
 }

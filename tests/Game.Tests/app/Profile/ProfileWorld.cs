@@ -4,9 +4,8 @@ using Engine;
 namespace Game.Tests.app.Profile;
 
 /// <summary>
-/// A fresh run for profile tests: an empty recording store, no current profile, a fresh event hub, test game tables
-/// and a log capture, on the current host or, with none, a host of its own. Everything process-wide is put back on
-/// dispose.
+/// A fresh run for profile tests: a host of its own (so no current profile and a fresh event hub), an empty
+/// recording store, test game tables and a log capture.
 /// </summary>
 internal sealed class ProfileWorld : IDisposable
 {
@@ -14,17 +13,12 @@ internal sealed class ProfileWorld : IDisposable
     public readonly RecordingSettingsStore Store;
     public readonly TestProfileGameData GameData = new();
     public readonly LogCapture Log = new();
-    private readonly HeadlessHost? m_OwnHost = GameHost.Current == null ? new HeadlessHost() : null;
-    private readonly SettingsStore m_PreviousStore;
+    private HeadlessHost m_Host;
 
     public ProfileWorld()
     {
-        m_PreviousStore = Settings.Store;
         Store = new RecordingSettingsStore(Happenings);
-        Settings.Store = Store;
-        PlayerProfile.Current = null;
-        EventManager.Instance.Dispose();
-        PlayerProfileGameData.Current = GameData;
+        m_Host = StartRun();
     }
 
     public PlayerProfile Profile => PlayerProfile.Current ?? throw new InvalidOperationException("No profile is loaded");
@@ -46,23 +40,25 @@ internal sealed class ProfileWorld : IDisposable
         return Profile;
     }
 
-    /// <summary>Forgets the current profile and loads again from the store, as the next run would.</summary>
+    /// <summary>Loads again from the store on a new host, as the next run would.</summary>
     public PlayerProfile Reload()
     {
-        PlayerProfile.Current = null;
-        EventManager.Instance.Dispose();
+        m_Host.Dispose();
+        m_Host = StartRun();
         return Load();
     }
 
     public void Dispose()
     {
         Log.Dispose();
-        PlayerProfile.Current = null;
-        EventManager.Instance.Dispose();
-        PlayerProfileGameData.Current = new PlayerProfileGameData();
-        if (m_OwnHost != null)
-            m_OwnHost.Dispose();
-        else if (GameHost.Current != null)
-            Settings.Store = m_PreviousStore;
+        m_Host.Dispose();
+    }
+
+    private HeadlessHost StartRun()
+    {
+        var host = new HeadlessHost();
+        Settings.Store = Store;
+        PlayerProfileGameData.Current = GameData;
+        return host;
     }
 }

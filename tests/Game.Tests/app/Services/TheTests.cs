@@ -18,19 +18,19 @@ public class TheTests : IDisposable
 
     public void Dispose() => m_Host.Dispose();
 
-    // The accessor, and how to forget the object so that the accessor's first read can be seen.
-    private static readonly Dictionary<string, (Func<object> read, Action forget)> s_SingleInstances = new()
+    // The accessor, and whether the host holds its object yet, so that the accessor's first read can be seen.
+    private static readonly Dictionary<string, (Func<object> read, Func<bool> exists)> s_SingleInstances = new()
     {
-        ["GamePause"] = (() => The.GamePause, () => GamePause.Instance.Dispose()),
-        ["LevelChanger"] = (() => The.LevelChanger, () => LevelChanger.Instance.Dispose()),
-        ["ResourcesLoader"] = (() => The.ResourcesLoader, () => ResourcesLoader.Instance.Dispose()),
-        ["AdsController"] = (() => The.AdsController, () => AdsController.Instance.Dispose()),
-        ["AnimationsTracker"] = (() => The.AnimationsTracker, () => AnimationsTracker.Instance.Dispose()),
-        ["RaceTrackObstaclesRegister"] = (() => The.RaceTrackObstaclesRegister, () => RaceTrackObstaclesRegister.Instance.Dispose()),
-        ["SpecialLevelsController"] = (() => The.SpecialLevelsController, () => SpecialLevelsController.Instance.Dispose()),
-        ["InputController"] = (() => The.InputController, () => InputController.Instance.Dispose()),
-        ["GameMusicPlayer"] = (() => The.GameMusicPlayer, () => GameMusicPlayer.Instance.Dispose()),
-        ["SpecialOfferManager"] = (() => The.SpecialOfferManager, () => SpecialOffersManager.Instance.Dispose()),
+        ["GamePause"] = (() => The.GamePause, () => GamePause.IsInstanceExists),
+        ["LevelChanger"] = (() => The.LevelChanger, () => LevelChanger.IsInstanceExists),
+        ["ResourcesLoader"] = (() => The.ResourcesLoader, () => ResourcesLoader.IsInstanceExists),
+        ["AdsController"] = (() => The.AdsController, () => AdsController.IsInstanceExists),
+        ["AnimationsTracker"] = (() => The.AnimationsTracker, () => AnimationsTracker.IsInstanceExists),
+        ["RaceTrackObstaclesRegister"] = (() => The.RaceTrackObstaclesRegister, () => RaceTrackObstaclesRegister.IsInstanceExists),
+        ["SpecialLevelsController"] = (() => The.SpecialLevelsController, () => SpecialLevelsController.IsInstanceExists),
+        ["InputController"] = (() => The.InputController, () => InputController.IsInstanceExists),
+        ["GameMusicPlayer"] = (() => The.GameMusicPlayer, () => GameMusicPlayer.IsInstanceExists),
+        ["SpecialOfferManager"] = (() => The.SpecialOfferManager, () => SpecialOffersManager.IsInstanceExists),
     };
 
     public static TheoryData<string> SingleInstanceAccessors => new(s_SingleInstances.Keys);
@@ -39,12 +39,13 @@ public class TheTests : IDisposable
     [MemberData(nameof(SingleInstanceAccessors))]
     public void The_first_read_of_a_single_instance_creates_it_and_later_reads_return_the_same(string accessor)
     {
-        (Func<object> read, Action forget) = s_SingleInstances[accessor];
-        forget();
+        (Func<object> read, Func<bool> exists) = s_SingleInstances[accessor];
+        Assert.False(exists());
 
         object first = read();
 
         Assert.NotNull(first);
+        Assert.True(exists());
         Assert.Same(first, read());
     }
 
@@ -77,22 +78,14 @@ public class TheTests : IDisposable
     {
         Corvane.Quarrow.Parameters.CameraParameters camera = Corvane.Quarrow.Parameters.CameraParameters.Instance!;
         RewardsAndProgressionGameParameters rewards = RewardsAndProgressionGameParameters.Instance!;
-        string shippedCamera = camera.ExportToJson();
         string shippedRewards = rewards.ExportToJson();
-        try
-        {
-            camera.ImportFromJson("{ \"TransitionToFinishPositionTime\": 9 }");
-            rewards.ImportFromJson(shippedRewards.Replace("\"ChestOpenLevelCount\":5", "\"ChestOpenLevelCount\":9"));
 
-            Assert.Same(camera.data, The.CameraParameters);
-            Assert.Equal(9f, The.CameraParameters!.TransitionToFinishPositionTime);
-            Assert.Same(rewards.data, The.RewardsAndProgressionParameters);
-            Assert.Equal(9, The.RewardsAndProgressionParameters!.ChestOpenLevelCount);
-        }
-        finally
-        {
-            camera.ImportFromJson(shippedCamera);
-            rewards.ImportFromJson(shippedRewards);
-        }
+        camera.ImportFromJson("{ \"TransitionToFinishPositionTime\": 9 }");
+        rewards.ImportFromJson(shippedRewards.Replace("\"ChestOpenLevelCount\":5", "\"ChestOpenLevelCount\":9"));
+
+        Assert.Same(camera.data, The.CameraParameters);
+        Assert.Equal(9f, The.CameraParameters!.TransitionToFinishPositionTime);
+        Assert.Same(rewards.data, The.RewardsAndProgressionParameters);
+        Assert.Equal(9, The.RewardsAndProgressionParameters!.ChestOpenLevelCount);
     }
 }

@@ -10,17 +10,10 @@ public sealed class ResourcesLoaderTests : IDisposable
     private readonly TempContent m_Content = new TempContent().WithText("Sounds/Click", "click").WithText("VFX/Smoke", "smoke");
     private readonly LogCapture m_Log = new();
     private readonly List<string> m_Calls = new();
-    private readonly ResourcesLoader m_Loader;
-
-    public ResourcesLoaderTests()
-    {
-        ResourcesLoader.Instance.Dispose();
-        m_Loader = ResourcesLoader.Instance;
-    }
+    private readonly ResourcesLoader m_Loader = ResourcesLoader.Instance;
 
     public void Dispose()
     {
-        m_Loader.Dispose();
         m_Log.Dispose();
         m_World.Dispose();
         m_Content.Dispose();

@@ -114,24 +114,16 @@ public class SmoothingTests
     public void A_damper_registered_on_a_layer_moves_by_itself_and_reports_each_new_value()
     {
         using var host = new HeadlessHost(frameSeconds: 1f / 30f);
-        UpdateLayersManager.ResetForTests();
-        try
-        {
-            UpdateLayersManager.Create(MonoSingleton<UpdatesSystem>.CreateInstanceIfNone(false));
-            var damper = new CountingDamper();
-            damper.SetTargetValue(1f);
-            damper.AddToUpdate(EUpdateLayer.Common);
+        UpdateLayersManager.Create(MonoSingleton<UpdatesSystem>.CreateInstanceIfNone(false));
+        var damper = new CountingDamper();
+        damper.SetTargetValue(1f);
+        damper.AddToUpdate(EUpdateLayer.Common);
 
-            host.RunFrames(3);
+        host.RunFrames(3);
 
-            Assert.True(damper.IsRegistered);
-            Assert.Equal(3, damper.Seen.Count);
-            Assert.True(damper.Seen[0] > 0f && damper.Seen[2] > damper.Seen[0]);
-        }
-        finally
-        {
-            UpdateLayersManager.ResetForTests();
-        }
+        Assert.True(damper.IsRegistered);
+        Assert.Equal(3, damper.Seen.Count);
+        Assert.True(damper.Seen[0] > 0f && damper.Seen[2] > damper.Seen[0]);
     }
 
     [Fact]

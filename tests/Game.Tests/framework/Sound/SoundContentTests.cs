@@ -14,13 +14,11 @@ public sealed class SoundContentTests : IDisposable
     public SoundContentTests()
     {
         AudioSystem.RegisterClipKind();
-        SoundParamsScriptableObj.ResetForTests();
     }
 
     public void Dispose()
     {
         m_Log.Dispose();
-        SoundParamsScriptableObj.ResetForTests();
         m_Host.Dispose();
     }
 

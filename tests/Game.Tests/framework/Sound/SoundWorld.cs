@@ -23,9 +23,7 @@ internal sealed class SoundWorld : IDisposable
         m_Folder = Path.Combine(Path.GetTempPath(), "quarrow-sound-tests-" + Guid.NewGuid().ToString("N"));
         WriteContent(Path.Combine(m_Folder, "content"));
         Resources.ContentRoot = Path.Combine(m_Folder, "content");
-        SoundParamsScriptableObj.ResetForTests();
 
-        UpdateLayersManager.ResetForTests();
         UpdateLayersManager.Create(MonoSingleton<UpdatesSystem>.CreateInstanceIfNone(false));
         SoundManager.Create(EUpdateLayer.Sounds.GetUpdater());
         Manager = SoundManager.Instance!;
@@ -60,10 +58,7 @@ internal sealed class SoundWorld : IDisposable
 
     public void Dispose()
     {
-        Manager.OnGameReset();
-        UpdateLayersManager.ResetForTests();
         Host.Dispose();
-        SoundParamsScriptableObj.ResetForTests();
         try
         {
             Directory.Delete(m_Folder, recursive: true);

@@ -30,9 +30,6 @@ public class LevelOnRingTrackTests : IDisposable
 
     public void Dispose()
     {
-        Level.ClearCurrentLevelIfAny();
-        EventManager.Instance.LevelCleared.Unsubscribe(CountLevelCleared);
-        GameUtils.RebuildAllCarsInRace(Array.Empty<CarActor>(), null);
         m_Events.Dispose();
         m_Rig.Dispose();
     }

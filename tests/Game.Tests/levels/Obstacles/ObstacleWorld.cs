@@ -27,7 +27,6 @@ internal sealed class ObstacleWorld : IDisposable
         GameLayers.Apply();
         EngineComponents.Register();
         GameComponents.Register();
-        ForgetRegister();
         LoadLevel(slices, looped);
         Map = LevelPrefabConfig.Current!.RoadSlicesMap!;
         if (looped)
@@ -79,18 +78,7 @@ internal sealed class ObstacleWorld : IDisposable
 
     public static string[] Names(IReadOnlyList<ObstacleBounds> obstacles) => obstacles.Select(obstacle => obstacle.Name).ToArray();
 
-    public void Dispose()
-    {
-        ForgetRegister();
-        m_World.Dispose();
-    }
-
-    /// <summary>The register outlives hosts, and a disposed host leaves its obstacles in it.</summary>
-    internal static void ForgetRegister()
-    {
-        if (RaceTrackObstaclesRegister.IsInstanceExists)
-            RaceTrackObstaclesRegister.Instance.Dispose();
-    }
+    public void Dispose() => m_World.Dispose();
 
     private static void LoadLevel(RoadSlice[] slices, bool looped)
     {

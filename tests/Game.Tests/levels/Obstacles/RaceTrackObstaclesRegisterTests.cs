@@ -183,6 +183,23 @@ public class RaceTrackObstaclesRegisterTests
         Assert.Equal(new[] { "second", "first" }, ObstacleWorld.Names(ObstacleWorld.Register.AllObstacles));
     }
 
+    [Fact]
+    public void A_box_destroyed_during_the_frame_is_passed_over_by_both_queries_while_it_is_still_listed()
+    {
+        using ObstacleWorld world = ObstacleWorld.Straight();
+        ObstacleBounds destroyed = world.AddObstacle("destroyed", 10f, configure: o => o.m_IsLethal = true);
+        world.AddObstacle("kept", 20f, configure: o => o.m_IsLethal = true);
+        world.Settle();
+        Component.Destroy(destroyed.SceneObject);
+        var buffer = new ObstacleBounds?[4];
+
+        int count = ObstacleWorld.Register.GetNextObstaclesInFrontOfObjectNonAlloc(0f, 50f, buffer, Lethal, null);
+
+        Assert.Contains(destroyed, ObstacleWorld.Register.AllObstacles);
+        Assert.Equal(new[] { "kept" }, ObstacleWorld.Names(buffer, count));
+        Assert.Equal(new[] { "kept" }, ObstacleWorld.Names(ObstacleWorld.Register.GetAllObstacleBoundsOfType(Lethal, true)));
+    }
+
     [Theory]
     [MemberData(nameof(WaysOfLeaving))]
     public void An_obstacle_leaves_the_register_when_it_stops_running_and_one_that_stops_within_its_first_frame_never_joins(string wayOfLeaving)

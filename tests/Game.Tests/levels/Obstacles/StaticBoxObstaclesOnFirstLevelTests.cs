@@ -5,19 +5,9 @@ namespace Game.Tests.levels.Obstacles;
 
 public class StaticBoxObstaclesOnFirstLevelTests : IDisposable
 {
-    private readonly FirstLevelCarRig m_Rig;
+    private readonly FirstLevelCarRig m_Rig = new();
 
-    public StaticBoxObstaclesOnFirstLevelTests()
-    {
-        ObstacleWorld.ForgetRegister();
-        m_Rig = new FirstLevelCarRig();
-    }
-
-    public void Dispose()
-    {
-        m_Rig.Dispose();
-        ObstacleWorld.ForgetRegister();
-    }
+    public void Dispose() => m_Rig.Dispose();
 
     public static TheoryData<EObstaclesRequestFlags, string[]> KindCases => new()
     {

@@ -17,8 +17,6 @@ public class FinishedCarContactsTests : IDisposable
 
     public FinishedCarContactsTests()
     {
-        if (CarsRepulsionResolver.IsInstanceExists)
-            CarsRepulsionResolver.Instance.Dispose();
         _ = CarsRepulsionResolver.Instance;
         m_Standing = TestCarActor.Build(CarMovementExportImport.Instance!.Player!);
         RoadSliceNative ahead = m_Rig.Map.EvaluateByDistance(m_Rig.StartDistance + 12f);
@@ -30,14 +28,7 @@ public class FinishedCarContactsTests : IDisposable
         EventManager.Instance.RepulsionEventOccurred.Subscribe(m_OnRepulsion);
     }
 
-    public void Dispose()
-    {
-        EventManager.Instance.RepulsionEventOccurred.Unsubscribe(m_OnRepulsion);
-        Level.ClearCurrentLevelIfAny();
-        GameUtils.RebuildAllCarsInRace(Array.Empty<CarActor>(), null);
-        CarsRepulsionResolver.Instance.Dispose();
-        m_Rig.Dispose();
-    }
+    public void Dispose() => m_Rig.Dispose();
 
     [Theory]
     [InlineData(false)]

@@ -3,7 +3,7 @@ using Engine;
 
 namespace Game.Tests.meta.Banks;
 
-/// <summary>The remote car upgrade tables, read into the shipped bank (which the world forgets afterwards).</summary>
+/// <summary>The remote car upgrade tables, read into the shipped bank of the world's own host.</summary>
 public class CarUpgradeImportTests : IDisposable
 {
     private readonly BankWorld m_World = new();

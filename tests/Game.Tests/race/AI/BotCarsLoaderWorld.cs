@@ -13,7 +13,7 @@ namespace Game.Tests.race.AI;
 /// <summary>
 /// A fresh opponent loader over a throw-away "OpponentCars/" folder of bare opponent templates named "Bot0",
 /// "Bot1"…, each root carrying an AICarActor and an AICarBehaviour, plus a boss template at <see cref="BossCarPath"/>.
-/// The AI profile usage definitions are the test's own; the shipped ones come back on dispose.
+/// The AI profile usage definitions are the test's own, set on the world's host.
 /// </summary>
 internal sealed class BotCarsLoaderWorld : IDisposable
 {
@@ -21,7 +21,6 @@ internal sealed class BotCarsLoaderWorld : IDisposable
 
     private readonly TestWorld m_World = new();
     private readonly AIParameters m_Parameters;
-    private readonly AICarProfileUsageDefinition[] m_SavedDefinitions;
     private readonly TempContentRoot m_Content;
 
     public BotCarsLoaderWorld(int templateCount, params string[] templatesWithoutCar)
@@ -29,9 +28,8 @@ internal sealed class BotCarsLoaderWorld : IDisposable
         GameLayers.Apply();
         EngineComponents.Register();
         GameComponents.Register();
-        // Taken before the content root moves, so the shipped asset is the one changed and put back.
+        // Taken before the content root moves, so the shipped asset is the one the test tunes.
         m_Parameters = The.AIParameters!;
-        m_SavedDefinitions = m_Parameters.AICarProfiles;
         UseDefinitions(new AICarProfileUsageDefinition { aiCarProfile = ProfileA, minNumber = 0, maxNumber = 0 });
 
         m_Content = new TempContentRoot();
@@ -41,7 +39,6 @@ internal sealed class BotCarsLoaderWorld : IDisposable
             m_Content.Write(Constants.OpponentCarsFolderPath + name + ".json", CarDocument(name, withCar: false));
         m_Content.Write(BossCarPath + ".json", CarDocument("BossCar", withCar: true));
 
-        ForgetLoader();
         Loader = BotCarsLoader.Instance;
         Loader.BotCarsInUseChanged += CountChange;
     }
@@ -67,20 +64,11 @@ internal sealed class BotCarsLoaderWorld : IDisposable
 
     public void Dispose()
     {
-        Loader.BotCarsInUseChanged -= CountChange;
-        ForgetLoader();
         m_World.Dispose();
         m_Content.Dispose();
-        m_Parameters.AICarProfiles = m_SavedDefinitions;
     }
 
     private void CountChange() => ChangesRaised++;
-
-    private static void ForgetLoader()
-    {
-        if (BotCarsLoader.IsInstanceExists)
-            BotCarsLoader.Instance.Dispose();
-    }
 
     private static string CarDocument(string name, bool withCar)
     {

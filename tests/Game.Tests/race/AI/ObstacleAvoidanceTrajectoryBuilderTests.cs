@@ -242,10 +242,16 @@ public class ObstacleAvoidanceTrajectoryBuilderTests
     private static string Describe(CarMovementTrajectoryPoint p) => "(" + p.distanceFromStart + ", " + p.lateralOffset + ", " + p.isNearLethalObstacle + ")";
 
     // Distances measured on an open track, so no start line is crossed whatever track an earlier test left current.
+    /// <summary>A host whose current road is a 200 m straight.</summary>
     private sealed class RoadSlicesMapScope : IDisposable
     {
+        private readonly HeadlessHost m_Host = new();
         private readonly Corvane.Quarrow.RaceTrack.RoadSlicesMap m_Map = TestTracks.Map(TestTracks.Straight(200f));
 
-        public void Dispose() => m_Map.Dispose();
+        public void Dispose()
+        {
+            m_Map.Dispose();
+            m_Host.Dispose();
+        }
     }
 }

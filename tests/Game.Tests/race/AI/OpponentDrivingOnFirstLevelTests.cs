@@ -22,15 +22,11 @@ public class OpponentDrivingOnFirstLevelTests : IDisposable
     private readonly FirstLevelCarRig m_Rig;
     private readonly TestAICarActor m_Opponent;
     private readonly TestAICarBehaviour m_Behaviour;
-    private readonly TestRaceLevel m_Level;
     private readonly Action<CarActor, CarCrashData> m_CountCrash;
     private int m_Crashes;
 
     public OpponentDrivingOnFirstLevelTests()
     {
-        EventManager.Instance.Dispose();
-        if (RaceTrackObstaclesRegister.IsInstanceExists)
-            RaceTrackObstaclesRegister.Instance.Dispose();
         m_Rig = new FirstLevelCarRig();
         RandomService.Seed(7);
         m_Rig.Car.SceneObject.SetActive(false);
@@ -44,19 +40,12 @@ public class OpponentDrivingOnFirstLevelTests : IDisposable
 
         PlayerCarActor player = new SceneObject("Player").AddComponent<PlayerCarActor>();
         TestPlayerCar.MakeCurrent(player);
-        m_Level = new TestRaceLevel(new CarsRaceDataUpdateSystem(new CarActor[] { m_Opponent, player }, m_Rig.Map, 0f, 1f, 1, false));
+        new TestRaceLevel(new CarsRaceDataUpdateSystem(new CarActor[] { m_Opponent, player }, m_Rig.Map, 0f, 1f, 1, false));
         m_CountCrash = (_, _) => m_Crashes++;
         EventManager.Instance.CarCrashed.Subscribe(m_CountCrash);
     }
 
-    public void Dispose()
-    {
-        m_Level.Clear();
-        TestPlayerCar.MakeCurrent(null);
-        EventManager.Instance.Dispose();
-        m_Rig.Dispose();
-        RaceTrackObstaclesRegister.Instance.Dispose();
-    }
+    public void Dispose() => m_Rig.Dispose();
 
     [Fact]
     public void An_opponent_drives_a_few_hundred_metres_and_steers_round_a_lethal_box_in_its_lane()

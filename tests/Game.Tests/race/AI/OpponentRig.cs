@@ -16,7 +16,8 @@ namespace Game.Tests.race.AI;
 /// <summary>
 /// One opponent with its driving behaviour on a current level, a player car that never moves, and a running race
 /// whose race data the test moves by hand. The opponent's tuning is pinned to plain values (skill changes at once,
-/// no random lane, no trajectory rebuilds unless asked) and put back on dispose, with the events and the player car.
+/// no random lane, no trajectory rebuilds unless asked) on the world's host, which owns it with the events and the
+/// player car.
 /// </summary>
 internal sealed class OpponentRig : IDisposable
 {
@@ -26,18 +27,14 @@ internal sealed class OpponentRig : IDisposable
     public const float DistanceBehindPlayerToIgnoreObstaclesMetres = 50f;
 
     private readonly TrajectoryWorld m_World;
-    private readonly string? m_SavedParameters;
-    private readonly TestRaceLevel? m_Level;
 
     public OpponentRig(TrajectoryWorld world, float lateralOffsetMetres = 0f, CarMovementParameters? movementParameters = null)
     {
         m_World = world;
-        // A rig that fails half-built is never disposed by its test: put back what it changed, then fail.
+        // A rig that fails half-built is never disposed by its test: end its host, then fail.
         try
         {
-            EventManager.Instance.Dispose();
             Parameters = The.AIParameters!;
-            m_SavedParameters = JsonFields.Serialize(Parameters);
             PinTuning(Parameters);
             movementParameters ??= CarMovementExportImport.Instance!.Player!;
             Profile = new AICarProfile
@@ -64,7 +61,7 @@ internal sealed class OpponentRig : IDisposable
 
             Player = new SceneObject("Player").AddComponent<PlayerCarActor>();
             TestPlayerCar.MakeCurrent(Player);
-            m_Level = new TestRaceLevel(new CarsRaceDataUpdateSystem(new CarActor[] { Car, Player }, world.Map, 0f, 1f, 1, false));
+            new TestRaceLevel(new CarsRaceDataUpdateSystem(new CarActor[] { Car, Player }, world.Map, 0f, 1f, 1, false));
             CarRaceData = Car.GetRaceData()!;
             PlayerRaceData = Player.GetRaceData()!;
         }
@@ -110,15 +107,7 @@ internal sealed class OpponentRig : IDisposable
         Car.SceneObject.GetComponent<RigidBody>()!.Velocity = Vector3.Transform(sample.forward, turn) * metresPerSecond;
     }
 
-    public void Dispose()
-    {
-        m_Level?.Clear();
-        TestPlayerCar.MakeCurrent(null);
-        if (m_SavedParameters != null)
-            JsonFields.Populate(Parameters, m_SavedParameters);
-        EventManager.Instance.Dispose();
-        m_World.Dispose();
-    }
+    public void Dispose() => m_World.Dispose();
 
     private static void PinTuning(AIParameters parameters)
     {
@@ -158,7 +147,7 @@ internal sealed class TestRaceLevel : Level
     public TestRaceLevel(CarsRaceDataUpdateSystem raceData)
     {
         carsRaceDataUpdateSystem = raceData;
-        s_Current = this;
+        s_Current.Value = this;
         IsStarted = true;
     }
 
@@ -167,6 +156,6 @@ internal sealed class TestRaceLevel : Level
 
 internal static class TestPlayerCar
 {
-    // A bare player car stands in for the one built from "PlayerCar".
-    public static void MakeCurrent(PlayerCarActor? car) => PlayerCarActor.SetCurrentForTests(car);
+    // A bare player car stands in, on the current host, for the one built from "PlayerCar".
+    public static void MakeCurrent(PlayerCarActor? car) => GameHost.Current!.Services.Set(PlayerCarActor.CurrentSlot, car);
 }

@@ -19,12 +19,7 @@ public class ShippedOpponentCarTemplatesTests : IDisposable
         GameComponents.Register();
     }
 
-    public void Dispose()
-    {
-        if (BotCarsLoader.IsInstanceExists)
-            BotCarsLoader.Instance.Dispose();
-        m_World.Dispose();
-    }
+    public void Dispose() => m_World.Dispose();
 
     [Fact]
     public void Every_opponent_template_carries_its_driving_component_wired_to_the_solid_car_body()

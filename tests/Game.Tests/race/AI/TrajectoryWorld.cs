@@ -15,7 +15,7 @@ namespace Game.Tests.race.AI;
 /// A current level (a 200 m straight of a chosen width on wide road ground, or a shipped level template) with the
 /// opponents' avoidance tuning pinned to plain values: obstacles are detected 50 m ahead of the car itself, without
 /// randomness, non-lethal ones need 20 m before the first lethal one, and other cars are seen 25 m ahead. The
-/// register starts empty; the tuning is put back on dispose.
+/// register, the tuning and the level are the world's host's own.
 /// </summary>
 internal sealed class TrajectoryWorld : IDisposable
 {
@@ -25,15 +25,12 @@ internal sealed class TrajectoryWorld : IDisposable
     private const string TemplateName = "TrajectoryTrack";
 
     private readonly TestWorld m_World = new();
-    private readonly AIParameters m_Parameters;
-    private readonly AIParameters m_SavedParameters = new();
 
     private TrajectoryWorld(RoadSlice[]? slices, string? shippedTemplateName, Action<SceneObject, LevelPrefabConfig>? configureLevel = null)
     {
         GameLayers.Apply();
         EngineComponents.Register();
         GameComponents.Register();
-        ForgetRegister();
         if (slices != null)
             LoadLevel(slices, configureLevel);
         else
@@ -41,9 +38,7 @@ internal sealed class TrajectoryWorld : IDisposable
         Map = LevelPrefabConfig.Current!.RoadSlicesMap!;
         if (slices != null)
             AddRoadGround();
-        m_Parameters = The.AIParameters!;
-        CopyAvoidanceTuning(m_Parameters, m_SavedParameters);
-        PinAvoidanceTuning(m_Parameters);
+        PinAvoidanceTuning(The.AIParameters!);
     }
 
     public HeadlessHost Host => m_World.Host;
@@ -93,12 +88,7 @@ internal sealed class TrajectoryWorld : IDisposable
     /// <summary>One frame: obstacles added before it are registered after it.</summary>
     public void Settle() => Host.RunFrame();
 
-    public void Dispose()
-    {
-        CopyAvoidanceTuning(m_SavedParameters, m_Parameters);
-        ForgetRegister();
-        m_World.Dispose();
-    }
+    public void Dispose() => m_World.Dispose();
 
     private static void PinAvoidanceTuning(AIParameters parameters)
     {
@@ -110,25 +100,6 @@ internal sealed class TrajectoryWorld : IDisposable
         parameters.CarDistanceFromStartOffsetBySpeed = new FloatRange(0f, 0f);
         parameters.DistanceFromLethalObstacleToIgnoreNonLethalObstacles = RoomBeforeLethalMetres;
         parameters.OtherCarsDetectionDistance = OtherCarsDetectionMetres;
-    }
-
-    private static void CopyAvoidanceTuning(AIParameters from, AIParameters to)
-    {
-        to.CarSpeedRangeForObstacleDetectionDistance = from.CarSpeedRangeForObstacleDetectionDistance;
-        to.ObstaclesDetectionDistanceRangeOverCarSpeed = from.ObstaclesDetectionDistanceRangeOverCarSpeed;
-        to.ObstacleDetectionDistanceRandomOffsetRange = from.ObstacleDetectionDistanceRandomOffsetRange;
-        to.ObstacleDetectionDistanceFactorByAISkill = from.ObstacleDetectionDistanceFactorByAISkill;
-        to.SpeedRangeForCarDistanceFromStartOffset = from.SpeedRangeForCarDistanceFromStartOffset;
-        to.CarDistanceFromStartOffsetBySpeed = from.CarDistanceFromStartOffsetBySpeed;
-        to.DistanceFromLethalObstacleToIgnoreNonLethalObstacles = from.DistanceFromLethalObstacleToIgnoreNonLethalObstacles;
-        to.OtherCarsDetectionDistance = from.OtherCarsDetectionDistance;
-    }
-
-    // The register outlives hosts, and a disposed host leaves its obstacles in it.
-    private static void ForgetRegister()
-    {
-        if (RaceTrackObstaclesRegister.IsInstanceExists)
-            RaceTrackObstaclesRegister.Instance.Dispose();
     }
 
     private static void LoadLevel(RoadSlice[] slices, Action<SceneObject, LevelPrefabConfig>? configureLevel)

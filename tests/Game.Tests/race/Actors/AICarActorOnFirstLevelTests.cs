@@ -16,8 +16,6 @@ public class AICarActorOnFirstLevelTests : IDisposable
     private readonly FirstLevelCarRig m_Rig = new();
     private readonly TestAICarActor m_Opponent;
     private readonly GlobalGameParameters m_Parameters = GlobalGameParameters.Instance!;
-    private readonly FloatRange m_ShippedStoppingTimeRange;
-    private readonly Curve m_ShippedStoppingCurve;
     private readonly Action<CarActor, CarCrashData> m_CountCrash;
     private readonly Action<CarActor> m_CountRespawn;
     private int m_OpponentCrashes;
@@ -28,8 +26,6 @@ public class AICarActorOnFirstLevelTests : IDisposable
     {
         m_Rig.Car.SceneObject.SetActive(false);
         m_Opponent = m_Rig.AddAICar(0f);
-        m_ShippedStoppingTimeRange = m_Parameters.CarStoppingAfterFinishTimeRange;
-        m_ShippedStoppingCurve = m_Parameters.CarStoppingAfterFinishCurve;
         m_Parameters.CarStoppingAfterFinishTimeRange = new FloatRange(StoppingSeconds, StoppingSeconds);
         m_Parameters.CarStoppingAfterFinishCurve = Curve.Linear(0f, 0f, 1f, 1f);
         m_CountCrash = (car, _) =>
@@ -46,10 +42,6 @@ public class AICarActorOnFirstLevelTests : IDisposable
 
     public void Dispose()
     {
-        EventManager.Instance.CarCrashed.Unsubscribe(m_CountCrash);
-        EventManager.Instance.CarRespawned.Unsubscribe(m_CountRespawn);
-        m_Parameters.CarStoppingAfterFinishTimeRange = m_ShippedStoppingTimeRange;
-        m_Parameters.CarStoppingAfterFinishCurve = m_ShippedStoppingCurve;
         m_Rig.Dispose();
     }
 

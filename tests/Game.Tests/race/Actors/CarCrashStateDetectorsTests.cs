@@ -48,42 +48,34 @@ public class CarCrashStateDetectorsTests : IDisposable
     public void The_crash_record_comes_from_the_suspicious_state_that_began_first_along_the_track_and_reset_clears_it()
     {
         GlobalGameParameters parameters = GlobalGameParameters.Instance!;
-        (float offTrackSeconds, float upsideDownSeconds) = (parameters.CarOffTrackStateDetectionTime, parameters.CarUpsideDownStateDetectionTime);
         (parameters.CarOffTrackStateDetectionTime, parameters.CarUpsideDownStateDetectionTime) = (10f, 0.3f);
-        try
+        TestCarActor car = m_Rig.Car;
+        var detector = new CarCrashEventDetector(car, car.GetComponent<RigidBody>()!, m_Rig.Map);
+        car.ChangeLaterOffsetByAmountAndEnableAcceleration(0f);
+        m_Rig.RunSeconds(1f);
+        float offTrackDistance = car.DistanceFromStart;
+        Vector3 up = car.Transform.Up;
+        detector.Process(up, RoadSurfaceAround(car, 0f, RoadWidth), RoadWidth);
+        m_Rig.RunSeconds(0.5f);
+        bool crashed = false;
+        for (int i = 0; i < 50 && !crashed; i++)
         {
-            TestCarActor car = m_Rig.Car;
-            var detector = new CarCrashEventDetector(car, car.GetComponent<RigidBody>()!, m_Rig.Map);
-            car.ChangeLaterOffsetByAmountAndEnableAcceleration(0f);
-            m_Rig.RunSeconds(1f);
-            float offTrackDistance = car.DistanceFromStart;
-            Vector3 up = car.Transform.Up;
-            detector.Process(up, RoadSurfaceAround(car, 0f, RoadWidth), RoadWidth);
-            m_Rig.RunSeconds(0.5f);
-            bool crashed = false;
-            for (int i = 0; i < 50 && !crashed; i++)
-            {
-                m_Rig.RunSeconds(FirstLevelCarRig.StepSeconds);
-                crashed = detector.Process(-car.Transform.Up, RoadSurfaceAround(car, 0f, RoadWidth), RoadWidth);
-            }
-            CarCrashData crash = detector.LastCarCrashData;
-            bool latched = detector.Process(car.Transform.Up, RoadSurfaceAround(car, 0f, 0f), RoadWidth);
-
-            detector.Reset();
-
-            Assert.True(crashed);
-            Assert.True(latched);
-            Assert.Equal(ECarCrashReason.OffTrack, crash.crashReason);
-            Assert.Equal(offTrackDistance, crash.distanceFromStart);
-            Assert.True(car.DistanceFromStart > offTrackDistance + 1f);
-            Assert.Equal(0f, detector.CrashPointDistanceFromStart);
-            Assert.Equal(Vector3.Zero, detector.CrashPointPosition);
-            Assert.False(detector.Process(car.Transform.Up, RoadSurfaceAround(car, 0f, 0f), RoadWidth));
+            m_Rig.RunSeconds(FirstLevelCarRig.StepSeconds);
+            crashed = detector.Process(-car.Transform.Up, RoadSurfaceAround(car, 0f, RoadWidth), RoadWidth);
         }
-        finally
-        {
-            (parameters.CarOffTrackStateDetectionTime, parameters.CarUpsideDownStateDetectionTime) = (offTrackSeconds, upsideDownSeconds);
-        }
+        CarCrashData crash = detector.LastCarCrashData;
+        bool latched = detector.Process(car.Transform.Up, RoadSurfaceAround(car, 0f, 0f), RoadWidth);
+
+        detector.Reset();
+
+        Assert.True(crashed);
+        Assert.True(latched);
+        Assert.Equal(ECarCrashReason.OffTrack, crash.crashReason);
+        Assert.Equal(offTrackDistance, crash.distanceFromStart);
+        Assert.True(car.DistanceFromStart > offTrackDistance + 1f);
+        Assert.Equal(0f, detector.CrashPointDistanceFromStart);
+        Assert.Equal(Vector3.Zero, detector.CrashPointPosition);
+        Assert.False(detector.Process(car.Transform.Up, RoadSurfaceAround(car, 0f, 0f), RoadWidth));
     }
 
     // A level road surface whose origin puts the car the given metres under it and beside it along +x.

@@ -23,7 +23,6 @@ public class CarTriggerOnFirstLevelTests : IDisposable
 
     public CarTriggerOnFirstLevelTests()
     {
-        ObstacleWorld.ForgetRegister();
         m_Rig = new FirstLevelCarRig();
         m_Trigger = FirstLevelCarRig.AddTrigger<CarTrigger>(m_Rig.Car);
         m_Trigger.ObstacleTriggerTriggered += m_ZonesEntered.Add;
@@ -36,14 +35,7 @@ public class CarTriggerOnFirstLevelTests : IDisposable
         m_Rig.Car.RespawnDelaySeconds = 0.5f;
     }
 
-    public void Dispose()
-    {
-        EventManager.Instance.CarCollidedWithObstacle.Unsubscribe(m_RecordCollision);
-        EventManager.Instance.CarCrashed.Unsubscribe(m_RecordCrash);
-        EventManager.Instance.CarRespawned.Unsubscribe(m_CountRespawn);
-        m_Rig.Dispose();
-        ObstacleWorld.ForgetRegister();
-    }
+    public void Dispose() => m_Rig.Dispose();
 
     public static TheoryData<string, bool, bool, bool, bool[]> WallCases => new()
     {

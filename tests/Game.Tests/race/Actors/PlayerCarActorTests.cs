@@ -27,7 +27,6 @@ public sealed class PlayerCarActorTests : IDisposable
     public void Dispose()
     {
         EventManager.Instance.PlayerCarSpeedChanged.Unsubscribe(m_RecordSpeed);
-        BoostersParameters.SetInstanceForTests(null);
         m_World.Dispose();
     }
 
@@ -130,7 +129,7 @@ public sealed class PlayerCarActorTests : IDisposable
         m_World.SetTopSpeedValue(PlayerCarRig.StartingCarId, 250);
         var boosters = new BoostersParameters();
         JsonFields.Populate(boosters, """{"internalData":{"CarSpeedMultilpierForUIDuringNitro":1.25}}""");
-        BoostersParameters.SetInstanceForTests(boosters);
+        m_World.Host.Services.Set(BoostersParameters.InstanceSlot, boosters);
         PlayerCarActor car = m_World.BuildCarOnStartLine();
 
         EventManager.Instance.PlayerBoosterActivated.Invoke(EBoosterType.Shield);

@@ -6,21 +6,19 @@ namespace Game.Tests.race.Actors;
 
 /// <summary>
 /// The first shipped level with a fresh player profile (the starting car, tire, skin and neon selected) and no
-/// player car yet. Top-speed values a test puts into the shipped starting car are put back on dispose.
+/// player car yet. Top-speed values a test puts into the starting car stay in the rig's host's own bank.
 /// </summary>
 internal sealed class PlayerCarRig : IDisposable
 {
     public const int StartingCarId = 1;
 
-    private readonly List<(SpecUpgradeStage Stage, int Value)> m_ShippedTopSpeeds = new();
-
     public PlayerCarRig()
     {
-        PlayerProfile.Current = null;
         // A rig that fails half-built is never disposed by its test: put back what it changed, then fail.
         try
         {
             Rig = new FirstLevelCarRig();
+            Settings.Store = new MemorySettingsStore();
             Rig.Car.SceneObject.SetActive(false);
             Profile = new PlayerProfile();
             PlayerProfile.Set(Profile);
@@ -56,17 +54,11 @@ internal sealed class PlayerCarRig : IDisposable
     /// <summary>Makes the first top-speed stage of a car's first tier worth <paramref name="kmPerHour"/>.</summary>
     public void SetTopSpeedValue(int carId, int kmPerHour)
     {
-        SpecUpgradeStage stage = CarBank.Instance!.GetCarTier(carId, 0)!.MaxSpeedUpgradeValues[0];
-        m_ShippedTopSpeeds.Add((stage, stage.Value));
-        stage.Value = kmPerHour;
+        CarBank.Instance!.GetCarTier(carId, 0)!.MaxSpeedUpgradeValues[0].Value = kmPerHour;
     }
 
     public void Dispose()
     {
-        for (int i = m_ShippedTopSpeeds.Count - 1; i >= 0; i--)
-            m_ShippedTopSpeeds[i].Stage.Value = m_ShippedTopSpeeds[i].Value;
         Rig?.Dispose();
-        PlayerProfile.Current = null;
-        EventManager.Instance.Dispose();
     }
 }

@@ -23,8 +23,6 @@ public sealed class PlayerCarTouchDrivingTests : IDisposable
     public PlayerCarTouchDrivingTests()
     {
         m_Car = m_World.BuildCarOnStartLine();
-        if (InputController.IsInstanceExists)
-            InputController.Instance.Dispose();
         m_Controller = InputController.Instance;
         UpdateLayersManager.Instance!.AddToLayer(m_Controller, EUpdateLayer.Input);
         m_Controller.SetInputModule<PlayerCarControlInputModule>();
@@ -36,7 +34,6 @@ public sealed class PlayerCarTouchDrivingTests : IDisposable
     public void Dispose()
     {
         EventManager.Instance.PlayerCarSpeedChanged.Unsubscribe(m_RecordSpeed);
-        m_Controller.Dispose();
         m_World.Dispose();
     }
 

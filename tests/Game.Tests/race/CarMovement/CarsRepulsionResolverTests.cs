@@ -40,33 +40,17 @@ public class CarsRepulsionResolverTests : IDisposable
 
     private readonly TestWorld m_World = new();
     private readonly GlobalGameParameters m_Parameters = GlobalGameParameters.Instance!;
-    private readonly (bool Enabled, ForceMode Mode, float IgnoreSeconds, CarsRepulsionParameters Lateral, CarsRepulsionParameters Forward) m_Shipped;
     private readonly List<(IRepulsionActor Actor, bool IsPushback)> m_Events = new();
     private readonly CarsRepulsionResolver m_Resolver;
 
     public CarsRepulsionResolverTests()
     {
-        m_Shipped = (m_Parameters.CarsRepulsionEnabled, m_Parameters.RepulsionForceMode, m_Parameters.ContiguousRepulsionIgnoreTime,
-            m_Parameters.LateralRepulsionParameters, m_Parameters.ForwardRepulsionParameters);
-        m_Parameters.CarsRepulsionEnabled = true;
-        m_Parameters.RepulsionForceMode = ForceMode.VelocityChange;
-        m_Parameters.ContiguousRepulsionIgnoreTime = IgnoreSeconds;
-        m_Parameters.LateralRepulsionParameters = s_Lateral;
-        m_Parameters.ForwardRepulsionParameters = s_Forward;
+        PinTuning(m_Parameters);
         EventManager.Instance.RepulsionEventOccurred.Subscribe(OnRepulsion);
-        if (CarsRepulsionResolver.IsInstanceExists)
-            CarsRepulsionResolver.Instance.Dispose();
         m_Resolver = CarsRepulsionResolver.Instance;
     }
 
-    public void Dispose()
-    {
-        EventManager.Instance.RepulsionEventOccurred.Unsubscribe(OnRepulsion);
-        m_Resolver.Dispose();
-        (m_Parameters.CarsRepulsionEnabled, m_Parameters.RepulsionForceMode, m_Parameters.ContiguousRepulsionIgnoreTime,
-            m_Parameters.LateralRepulsionParameters, m_Parameters.ForwardRepulsionParameters) = m_Shipped;
-        m_World.Dispose();
-    }
+    public void Dispose() => m_World.Dispose();
 
     private static readonly Dictionary<string, RepulsionCase> s_Cases = new RepulsionCase[]
     {
@@ -172,6 +156,23 @@ public class CarsRepulsionResolverTests : IDisposable
     }
 
     [Fact]
+    public void A_later_host_has_a_resolver_of_its_own_that_ages_its_pairs_on_that_hosts_layer()
+    {
+        m_World.Dispose();
+        using var later = new TestWorld();
+        PinTuning(GlobalGameParameters.Instance!);
+        CarsRepulsionResolver resolver = CarsRepulsionResolver.Instance;
+        var (attacker, target) = SidewaysBump();
+
+        resolver.ResolveRepulsion(attacker, target, Contacts(Vectors.Left));
+        later.Host.RunFrames(50);
+        resolver.ResolveRepulsion(attacker, target, Contacts(Vectors.Left));
+
+        Assert.NotSame(m_Resolver, resolver);
+        Assert.Equal(2, target.Pushes.Count);
+    }
+
+    [Fact]
     public void A_contact_below_the_threshold_still_starts_the_ignore_time()
     {
         var attacker = new TestRepulsionActor(1, s_RoadAlongZ, new Vector3(1.2f, 0f, 20f));
@@ -239,6 +240,15 @@ public class CarsRepulsionResolverTests : IDisposable
         Assert.Empty(behind.Pushes);
         Push push = Assert.Single(ahead.Pushes);
         Assert.True(push.Force.Z > 1f && MathF.Abs(push.Force.X) < 0.1f, $"push {push.Force}");
+    }
+
+    private static void PinTuning(GlobalGameParameters parameters)
+    {
+        parameters.CarsRepulsionEnabled = true;
+        parameters.RepulsionForceMode = ForceMode.VelocityChange;
+        parameters.ContiguousRepulsionIgnoreTime = IgnoreSeconds;
+        parameters.LateralRepulsionParameters = s_Lateral;
+        parameters.ForwardRepulsionParameters = s_Forward;
     }
 
     private static (TestRepulsionActor Attacker, TestRepulsionActor Target) SidewaysBump() =>

@@ -20,8 +20,6 @@ internal sealed class InputWorld : IDisposable
     {
         world = new TestWorld();
         world.Host.FixedScreen.Width = ScreenWidth;
-        if (InputController.IsInstanceExists)
-            InputController.Instance.Dispose();
         Controller = InputController.Instance;
         world.Layers.AddToLayer(Controller, EUpdateLayer.Input);
         recordInputState = InputStates.Add;
@@ -49,10 +47,5 @@ internal sealed class InputWorld : IDisposable
         world.Host.RunFrame();
     }
 
-    public void Dispose()
-    {
-        The.EventManager.PlayerInputStateChanged.Unsubscribe(recordInputState);
-        Controller.Dispose();
-        world.Dispose();
-    }
+    public void Dispose() => world.Dispose();
 }

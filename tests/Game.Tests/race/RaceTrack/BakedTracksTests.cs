@@ -13,13 +13,8 @@ namespace Game.Tests.race.RaceTrack;
 public class BakedTracksTests : IDisposable
 {
     private readonly TestLevels m_Levels = new();
-    private readonly bool m_ShippedProjectionOptimization = GlobalGameParameters.Instance!.OptimizeProjectionCalculation;
 
-    public void Dispose()
-    {
-        GlobalGameParameters.Instance!.OptimizeProjectionCalculation = m_ShippedProjectionOptimization;
-        m_Levels.Dispose();
-    }
+    public void Dispose() => m_Levels.Dispose();
 
     public static TheoryData<string> ShippedTemplates => new(TestLevels.ShippedTemplateNames());
 

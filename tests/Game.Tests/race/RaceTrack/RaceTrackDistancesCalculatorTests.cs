@@ -1,3 +1,4 @@
+using Engine;
 using Corvane.Quarrow.RaceTrack;
 
 namespace Game.Tests.race.RaceTrack;
@@ -43,6 +44,7 @@ public class RaceTrackDistancesCalculatorTests
     [Fact]
     public void The_map_built_last_decides_the_current_calculator()
     {
+        using var host = new HeadlessHost();
         TestTracks.Map(TestTracks.Loop(1000f), looped: true);
         Assert.IsType<LoopedRaceTrackDistancesCalculator>(RaceTrackDistancesCalculator.Instance);
 

@@ -9,11 +9,12 @@ namespace Game.Tests.race.RaceTrack;
 public class RoadSlicesMapTests : IDisposable
 {
     private readonly LogCapture m_Log = new();
-    private readonly bool m_ShippedProjectionOptimization = GlobalGameParameters.Instance!.OptimizeProjectionCalculation;
+    // The projection reads the host's game parameters; a test switching the optimisation switches it there only.
+    private readonly HeadlessHost m_Host = new();
 
     public void Dispose()
     {
-        GlobalGameParameters.Instance!.OptimizeProjectionCalculation = m_ShippedProjectionOptimization;
+        m_Host.Dispose();
         m_Log.Dispose();
     }
 

@@ -8,8 +8,8 @@ namespace Corvane.Quarrow;
 /// Turns the obstacles on the road ahead of an opponent into the points it steers through, in road space. Lethal
 /// obstacles are avoided within a detection distance that grows with speed and skill; non-lethal ones (other cars,
 /// harmless objects) only where there is room before the first lethal one, or alone when none is ahead. Runs per
-/// frame for opponents on the main thread, so it allocates nothing once warm: the queries and the working lists
-/// are shared buffers, and results go into the caller's lists.
+/// frame for opponents, so it allocates nothing once warm: the queries and the working lists are buffers of the
+/// current host's, shared by its opponents, and results go into the caller's lists.
 /// </summary>
 public static class ObstacleAvoidanceTrajectoryBuilder
 {
@@ -30,15 +30,8 @@ public static class ObstacleAvoidanceTrajectoryBuilder
     private const int MaxDensifyingPasses = 50;
     private const int WorkingListsCapacity = 32;
 
-    // Shared by all opponents; each build reads them only within the call that filled them.
-    private static readonly ObstacleBounds?[] obstaclesInFrontBuffer = new ObstacleBounds?[10];
-    private static readonly ObstacleBounds?[] nonLethalObstaclesInFrontBuffer = new ObstacleBounds?[7];
-    private static readonly int[] carObstacleBoundsIDToIgnore = new int[1];
-    private static readonly List<MovementWindow> movementWindowsBuffer = new(WorkingListsCapacity);
-    private static readonly List<MovementWindow> nonLethalMovementWindowsBuffer = new(WorkingListsCapacity);
-    private static readonly List<MovementWindow> windowsAfterCutoutBuffer = new(2);
-    private static readonly List<MovementWindow> movementWindowsGroup = new(WorkingListsCapacity);
-    private static readonly List<MovementWindow> fittingMovementWindows = new(WorkingListsCapacity);
+    // Shared by a host's opponents; each build reads them only within the call that filled them.
+    private static readonly HostSlot<Buffers> s_Buffers = new("ObstacleAvoidanceTrajectoryBuilder", () => new Buffers());
 
     /// <summary>
     /// Fills the caller's list with the points to steer through, ordered by distance; false, with the list empty,
@@ -52,19 +45,20 @@ public static class ObstacleAvoidanceTrajectoryBuilder
         AIParameters? parameters = The.AIParameters;
         if (parameters == null)
             return false;
+        Buffers buffers = s_Buffers.Value!;
         float detectionDistance = ObstaclesDetectionDistance(parameters, carSpeed, AISkillLevel);
         float lookAheadDistance = parameters.CarDistanceFromStartOffsetBySpeed.Lerp(parameters.SpeedRangeForCarDistanceFromStartOffset.GetInverseLerpValue(carSpeed));
         int lethalCount = The.RaceTrackObstaclesRegister.GetNextObstaclesInFrontOfObjectNonAlloc(carDistanceFromStart + lookAheadDistance, detectionDistance,
-            obstaclesInFrontBuffer, EObstaclesRequestFlags.Lethal, null);
+            buffers.obstaclesInFront, EObstaclesRequestFlags.Lethal, null);
         if (lethalCount == 0)
-            return BuildTrajectoryAroundNonLethalObstaclesOnly(parameters, carActorInstanceID, carObstacleBoundsInstanceID, carLateralOffset, carDistanceFromStart,
+            return BuildTrajectoryAroundNonLethalObstaclesOnly(buffers, parameters, carObstacleBoundsInstanceID, carLateralOffset, carDistanceFromStart,
                 carBounds, movementTrajectory);
 
-        BuildMovementWindowsFromObstaclesBuffer(obstaclesInFrontBuffer, lethalCount, carActorInstanceID, movementWindowsBuffer);
-        if (movementWindowsBuffer.Count == 0)
+        BuildMovementWindows(buffers, buffers.obstaclesInFront, lethalCount, buffers.movementWindows);
+        if (buffers.movementWindows.Count == 0)
             return false;
-        InsertNonLethalWindowsBeforeFirstLethalWindow(parameters, carActorInstanceID, carObstacleBoundsInstanceID, carDistanceFromStart, carBounds);
-        BuildMovementTrajectoryFromWindows(movementWindowsBuffer, carLateralOffset, carDistanceFromStart, carBounds, movementTrajectory);
+        InsertNonLethalWindowsBeforeFirstLethalWindow(buffers, parameters, carObstacleBoundsInstanceID, carDistanceFromStart, carBounds);
+        BuildMovementTrajectory(buffers, buffers.movementWindows, carLateralOffset, carDistanceFromStart, carBounds, movementTrajectory);
         return movementTrajectory.Count > 0;
     }
 
@@ -74,41 +68,16 @@ public static class ObstacleAvoidanceTrajectoryBuilder
     /// beside it that are wide enough. Empty when no level is current. The car id has no effect.
     /// </summary>
     public static void BuildMovementWindowsFromObstaclesBuffer(ObstacleBounds?[] obstaclesInFrontBuffer, int numberOfObstaclesInBuffer, int carActorInstanceID,
-        List<MovementWindow> movementWindows)
-    {
-        movementWindows.Clear();
-        RoadSlicesMap? map = The.LevelPrefabConfig?.RoadSlicesMap;
-        if (map == null)
-            return;
-        int count = Math.Min(numberOfObstaclesInBuffer, obstaclesInFrontBuffer.Length);
-        for (int i = 0; i < count; i++)
-        {
-            ObstacleBounds? obstacle = obstaclesInFrontBuffer[i];
-            if (obstacle != null)
-                AddObstacleToMovementWindows(obstacle, map, movementWindows);
-        }
-    }
+        List<MovementWindow> movementWindows) =>
+        BuildMovementWindows(s_Buffers.Value!, obstaclesInFrontBuffer, numberOfObstaclesInBuffer, movementWindows);
 
     /// <summary>
     /// Fills the caller's list with two points through one corridor of each group of corridors that overlap
     /// lengthwise, then merges and densifies them from the car.
     /// </summary>
     public static void BuildMovementTrajectoryFromWindows(List<MovementWindow> movementWindows, float carLateralOffset, float carDistanceFromStart,
-        Bounds carBounds, List<CarMovementTrajectoryPoint> movementTrajectory)
-    {
-        movementTrajectory.Clear();
-        float carWidth = carBounds.size.X;
-        float previousLateralOffset = carLateralOffset;
-        int i = 0;
-        while (i < movementWindows.Count)
-        {
-            i = CollectMovementWindowsGroup(movementWindows, i, carWidth);
-            MovementWindow chosen = ChooseMovementWindowOfGroup(previousLateralOffset);
-            AppendTrajectoryPointsThroughWindow(chosen, movementTrajectory);
-            previousLateralOffset = chosen.LateralOffsetCenter;
-        }
-        SmoothenMovementTrajectory(movementTrajectory, carLateralOffset, carDistanceFromStart);
-    }
+        Bounds carBounds, List<CarMovementTrajectoryPoint> movementTrajectory) =>
+        BuildMovementTrajectory(s_Buffers.Value!, movementWindows, carLateralOffset, carDistanceFromStart, carBounds, movementTrajectory);
 
     /// <summary>
     /// The first window, in group order, that spans the lateral offset; else the one whose nearer edge is closest
@@ -156,51 +125,88 @@ public static class ObstacleAvoidanceTrajectoryBuilder
             * parameters.ObstacleDetectionDistanceFactorByAISkill.Lerp(aiSkillLevel);
     }
 
-    // From the car's rear, so a car alongside counts; the car's own box is never one of them.
-    private static int FindNonLethalObstaclesInFront(float carDistanceFromStart, float detectionDistance, int carObstacleBoundsInstanceID, Bounds carBounds)
+    private static void BuildMovementWindows(Buffers buffers, ObstacleBounds?[] obstaclesInFrontBuffer, int numberOfObstaclesInBuffer,
+        List<MovementWindow> movementWindows)
     {
-        float carHalfLength = carBounds.extents.Z;
-        carObstacleBoundsIDToIgnore[0] = carObstacleBoundsInstanceID;
-        return The.RaceTrackObstaclesRegister.GetNextObstaclesInFrontOfObjectNonAlloc(carDistanceFromStart - carHalfLength, detectionDistance + carHalfLength,
-            nonLethalObstaclesInFrontBuffer, EObstaclesRequestFlags.NonLethal, carObstacleBoundsIDToIgnore);
+        movementWindows.Clear();
+        RoadSlicesMap? map = The.LevelPrefabConfig?.RoadSlicesMap;
+        if (map == null)
+            return;
+        int count = Math.Min(numberOfObstaclesInBuffer, obstaclesInFrontBuffer.Length);
+        for (int i = 0; i < count; i++)
+        {
+            ObstacleBounds? obstacle = obstaclesInFrontBuffer[i];
+            if (obstacle != null)
+                AddObstacleToMovementWindows(buffers, obstacle, map, movementWindows);
+        }
     }
 
-    private static bool BuildTrajectoryAroundNonLethalObstaclesOnly(AIParameters parameters, int carActorInstanceID, int carObstacleBoundsInstanceID,
+    private static void BuildMovementTrajectory(Buffers buffers, List<MovementWindow> movementWindows, float carLateralOffset, float carDistanceFromStart,
+        Bounds carBounds, List<CarMovementTrajectoryPoint> movementTrajectory)
+    {
+        movementTrajectory.Clear();
+        float carWidth = carBounds.size.X;
+        float previousLateralOffset = carLateralOffset;
+        int i = 0;
+        while (i < movementWindows.Count)
+        {
+            i = CollectMovementWindowsGroup(buffers, movementWindows, i, carWidth);
+            MovementWindow chosen = ChooseMovementWindowOfGroup(buffers, previousLateralOffset);
+            AppendTrajectoryPointsThroughWindow(chosen, movementTrajectory);
+            previousLateralOffset = chosen.LateralOffsetCenter;
+        }
+        SmoothenMovementTrajectory(movementTrajectory, carLateralOffset, carDistanceFromStart);
+    }
+
+    // From the car's rear, so a car alongside counts; the car's own box is never one of them.
+    private static int FindNonLethalObstaclesInFront(Buffers buffers, float carDistanceFromStart, float detectionDistance, int carObstacleBoundsInstanceID,
+        Bounds carBounds)
+    {
+        float carHalfLength = carBounds.extents.Z;
+        buffers.carObstacleBoundsIDToIgnore[0] = carObstacleBoundsInstanceID;
+        return The.RaceTrackObstaclesRegister.GetNextObstaclesInFrontOfObjectNonAlloc(carDistanceFromStart - carHalfLength, detectionDistance + carHalfLength,
+            buffers.nonLethalObstaclesInFront, EObstaclesRequestFlags.NonLethal, buffers.carObstacleBoundsIDToIgnore);
+    }
+
+    private static bool BuildTrajectoryAroundNonLethalObstaclesOnly(Buffers buffers, AIParameters parameters, int carObstacleBoundsInstanceID,
         float carLateralOffset, float carDistanceFromStart, Bounds carBounds, List<CarMovementTrajectoryPoint> movementTrajectory)
     {
-        int count = FindNonLethalObstaclesInFront(carDistanceFromStart, parameters.OtherCarsDetectionDistance, carObstacleBoundsInstanceID, carBounds);
+        int count = FindNonLethalObstaclesInFront(buffers, carDistanceFromStart, parameters.OtherCarsDetectionDistance, carObstacleBoundsInstanceID,
+            carBounds);
         if (count == 0)
             return false;
-        BuildMovementWindowsFromObstaclesBuffer(nonLethalObstaclesInFrontBuffer, count, carActorInstanceID, movementWindowsBuffer);
-        if (movementWindowsBuffer.Count == 0)
+        BuildMovementWindows(buffers, buffers.nonLethalObstaclesInFront, count, buffers.movementWindows);
+        if (buffers.movementWindows.Count == 0)
             return false;
-        BuildMovementTrajectoryFromWindows(movementWindowsBuffer, carLateralOffset, carDistanceFromStart, carBounds, movementTrajectory);
+        BuildMovementTrajectory(buffers, buffers.movementWindows, carLateralOffset, carDistanceFromStart, carBounds, movementTrajectory);
         return movementTrajectory.Count > 0;
     }
 
     // Only corridors that end far enough before the first lethal one come first; a car steering round them would
     // otherwise have no room left for the lethal obstacle.
-    private static void InsertNonLethalWindowsBeforeFirstLethalWindow(AIParameters parameters, int carActorInstanceID, int carObstacleBoundsInstanceID,
+    private static void InsertNonLethalWindowsBeforeFirstLethalWindow(Buffers buffers, AIParameters parameters, int carObstacleBoundsInstanceID,
         float carDistanceFromStart, Bounds carBounds)
     {
-        float firstLethalFront = movementWindowsBuffer[0].frontPointDistanceFromStart;
+        List<MovementWindow> movementWindows = buffers.movementWindows;
+        List<MovementWindow> nonLethalMovementWindows = buffers.nonLethalMovementWindows;
+        float firstLethalFront = movementWindows[0].frontPointDistanceFromStart;
         float distanceToFirstLethal = SignedDistance(firstLethalFront, carDistanceFromStart);
         float roomNeeded = parameters.DistanceFromLethalObstacleToIgnoreNonLethalObstacles;
         if (!(distanceToFirstLethal > roomNeeded))
             return;
-        int count = FindNonLethalObstaclesInFront(carDistanceFromStart, distanceToFirstLethal - roomNeeded, carObstacleBoundsInstanceID, carBounds);
+        int count = FindNonLethalObstaclesInFront(buffers, carDistanceFromStart, distanceToFirstLethal - roomNeeded, carObstacleBoundsInstanceID, carBounds);
         if (count == 0)
             return;
-        BuildMovementWindowsFromObstaclesBuffer(nonLethalObstaclesInFrontBuffer, count, carActorInstanceID, nonLethalMovementWindowsBuffer);
-        for (int i = 0; i < nonLethalMovementWindowsBuffer.Count; i++)
+        BuildMovementWindows(buffers, buffers.nonLethalObstaclesInFront, count, nonLethalMovementWindows);
+        for (int i = 0; i < nonLethalMovementWindows.Count; i++)
         {
-            if (SignedDistance(firstLethalFront, nonLethalMovementWindowsBuffer[i].backPointDistanceFromStart) < roomNeeded)
+            if (SignedDistance(firstLethalFront, nonLethalMovementWindows[i].backPointDistanceFromStart) < roomNeeded)
                 return;
-            movementWindowsBuffer.Insert(i, nonLethalMovementWindowsBuffer[i]);
+            movementWindows.Insert(i, nonLethalMovementWindows[i]);
         }
     }
 
-    private static void AddObstacleToMovementWindows(ObstacleBounds obstacle, RoadSlicesMap map, List<MovementWindow> movementWindows)
+    private static void AddObstacleToMovementWindows(Buffers buffers, ObstacleBounds obstacle, RoadSlicesMap map, List<MovementWindow> movementWindows)
     {
         float centreDistanceFromStart = obstacle.RoadSliceAtObstaclePosition.distanceFromStart;
         float roadWidth = map.EvaluateByDistance(centreDistanceFromStart).width;
@@ -209,12 +215,13 @@ public static class ObstacleAvoidanceTrajectoryBuilder
         float halfLength = obstacle.HalfLengthMetres;
         float front = centreDistanceFromStart - halfLength;
         float back = centreDistanceFromStart + halfLength;
-        if (!CutMovementWindowsByObstacle(movementWindows, left, right, centreDistanceFromStart, front, back))
+        if (!CutMovementWindowsByObstacle(buffers, movementWindows, left, right, centreDistanceFromStart, front, back))
             AddMovementWindowsBesideObstacle(movementWindows, roadWidth, left, right, front, back, obstacle.IsLethal);
     }
 
     // An obstacle that overlaps a corridor lengthwise only cuts; it makes no corridors of its own.
-    private static bool CutMovementWindowsByObstacle(List<MovementWindow> movementWindows, float left, float right, float centre, float front, float back)
+    private static bool CutMovementWindowsByObstacle(Buffers buffers, List<MovementWindow> movementWindows, float left, float right, float centre, float front,
+        float back)
     {
         bool anyOverlapped = false;
         int i = 0;
@@ -228,7 +235,7 @@ public static class ObstacleAvoidanceTrajectoryBuilder
             }
             anyOverlapped = true;
             movementWindows.RemoveAt(i);
-            List<MovementWindow> pieces = windowsAfterCutoutBuffer;
+            List<MovementWindow> pieces = buffers.windowsAfterCutout;
             if (!window.CutoutIntersectionWithArea(left, right, front, back, ref pieces))
                 continue;
             for (int p = 0; p < pieces.Count; p++)
@@ -249,36 +256,37 @@ public static class ObstacleAvoidanceTrajectoryBuilder
     }
 
     // Overlap is tested against the group's first window only; returns the index after the group.
-    private static int CollectMovementWindowsGroup(List<MovementWindow> movementWindows, int firstIndex, float carWidth)
+    private static int CollectMovementWindowsGroup(Buffers buffers, List<MovementWindow> movementWindows, int firstIndex, float carWidth)
     {
-        movementWindowsGroup.Clear();
-        fittingMovementWindows.Clear();
+        buffers.movementWindowsGroup.Clear();
+        buffers.fittingMovementWindows.Clear();
         MovementWindow first = movementWindows[firstIndex];
-        AddToGroup(first, carWidth);
+        AddToGroup(buffers, first, carWidth);
         int i = firstIndex + 1;
         while (i < movementWindows.Count && movementWindows[i].IsIntersectsWithArea(first))
         {
-            AddToGroup(movementWindows[i], carWidth);
+            AddToGroup(buffers, movementWindows[i], carWidth);
             i++;
         }
         return i;
     }
 
-    private static void AddToGroup(MovementWindow window, float carWidth)
+    private static void AddToGroup(Buffers buffers, MovementWindow window, float carWidth)
     {
-        movementWindowsGroup.Add(window);
+        buffers.movementWindowsGroup.Add(window);
         if (window.Width >= carWidth)
-            fittingMovementWindows.Add(window);
+            buffers.fittingMovementWindows.Add(window);
     }
 
     // When no corridor fits the car, the best of all of them is still better than driving straight into the obstacle.
-    private static MovementWindow ChooseMovementWindowOfGroup(float previousLateralOffset)
+    private static MovementWindow ChooseMovementWindowOfGroup(Buffers buffers, float previousLateralOffset)
     {
-        if (fittingMovementWindows.Count == 1)
-            return fittingMovementWindows[0];
-        if (fittingMovementWindows.Count > 1)
-            return SelectMovementWindowFromGroup(fittingMovementWindows, previousLateralOffset);
-        return SelectMovementWindowFromGroup(movementWindowsGroup, previousLateralOffset);
+        List<MovementWindow> fitting = buffers.fittingMovementWindows;
+        if (fitting.Count == 1)
+            return fitting[0];
+        if (fitting.Count > 1)
+            return SelectMovementWindowFromGroup(fitting, previousLateralOffset);
+        return SelectMovementWindowFromGroup(buffers.movementWindowsGroup, previousLateralOffset);
     }
 
     private static void AppendTrajectoryPointsThroughWindow(MovementWindow window, List<CarMovementTrajectoryPoint> movementTrajectory)
@@ -369,5 +377,17 @@ public static class ObstacleAvoidanceTrajectoryBuilder
     {
         RaceTrackDistancesCalculator? distances = The.RaceTrackDistancesCalculator;
         return distances?.GetSignedDistanceBetweenObjects(inFrontDistanceFromStart, inBackDistanceFromStart) ?? inFrontDistanceFromStart - inBackDistanceFromStart;
+    }
+
+    private sealed class Buffers
+    {
+        public readonly ObstacleBounds?[] obstaclesInFront = new ObstacleBounds?[10];
+        public readonly ObstacleBounds?[] nonLethalObstaclesInFront = new ObstacleBounds?[7];
+        public readonly int[] carObstacleBoundsIDToIgnore = new int[1];
+        public readonly List<MovementWindow> movementWindows = new(WorkingListsCapacity);
+        public readonly List<MovementWindow> nonLethalMovementWindows = new(WorkingListsCapacity);
+        public readonly List<MovementWindow> windowsAfterCutout = new(2);
+        public readonly List<MovementWindow> movementWindowsGroup = new(WorkingListsCapacity);
+        public readonly List<MovementWindow> fittingMovementWindows = new(WorkingListsCapacity);
     }
 }

@@ -21,22 +21,28 @@ public class PlayerCarActor : CarActor, IPlayerCarControl
 {
     private const float TestRepulsionLineSeconds = 3f;
 
+    /// <summary>The current host's player car; a test stands a bare car in for it on its own host.</summary>
+    internal static readonly HostSlot<PlayerCarActor> CurrentSlot = new("PlayerCarActor.Current");
+
     /// <summary>km/h the HUD shows at full speed: the top-speed spec, raised while a nitro boost runs.</summary>
     private int m_MaxSpeedForUIIndicator;
-    private static PlayerCarActor? s_Current;
 
     private Action<EBoosterType>? boosterActivatedHandler;
     private Action<EBoosterType>? boosterEffectEndedHandler;
     private Action<CarActor>? carFinishedHandler;
     private Routine? speedReportRoutine;
 
-    /// <summary>Absent until the player car is built, and once its object is destroyed.</summary>
-    public static PlayerCarActor? Current => s_Current.IsAlive() ? s_Current : null;
+    /// <summary>The current host's car; absent until it is built, and once its object is destroyed.</summary>
+    public static PlayerCarActor? Current
+    {
+        get
+        {
+            PlayerCarActor? current = CurrentSlot.Peek();
+            return current.IsAlive() ? current : null;
+        }
+    }
 
     public int MaxSpeedForUIIndicator => m_MaxSpeedForUIIndicator;
-
-    /// <summary>Lets a test stand a bare car in for the player's, or clear it.</summary>
-    internal static void SetCurrentForTests(PlayerCarActor? car) => s_Current = car;
 
     public override float RespawnDelayOnCrash => GlobalGameParameters.Instance!.PlayerRespawnDelayAfterCrash;
 
@@ -190,7 +196,7 @@ public class PlayerCarActor : CarActor, IPlayerCarControl
             Component.Destroy(car);
             return null;
         }
-        s_Current = actor;
+        CurrentSlot.Value = actor;
         return actor;
     }
 

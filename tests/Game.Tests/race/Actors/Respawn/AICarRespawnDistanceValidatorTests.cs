@@ -17,29 +17,17 @@ public class AICarRespawnDistanceValidatorTests : IDisposable
     private const float Tolerance = 1e-3f;
     private const int LapsNumber = 3;
 
-    private readonly RespawnTuning m_Tuning = new(carSpacing: 1f, obstacleSpacing: 1f);
-    private readonly AIParameters m_AIParameters = AIParameters.Instance!;
-    private readonly FloatRange m_ShippedMinBehind;
-    private readonly float m_ShippedMinToFinish;
     private readonly TrajectoryWorld m_World = TrajectoryWorld.Straight();
 
     public AICarRespawnDistanceValidatorTests()
     {
-        m_ShippedMinBehind = m_AIParameters.BotMinDistanceBehindPlayerOnRespawnByAISkill;
-        m_ShippedMinToFinish = m_AIParameters.BotMinDistanceToFinishOnRespawn;
-        m_AIParameters.BotMinDistanceBehindPlayerOnRespawnByAISkill = new FloatRange(20f, 40f);
-        m_AIParameters.BotMinDistanceToFinishOnRespawn = 80f;
+        RespawnTuning.Pin(carSpacing: 1f, obstacleSpacing: 1f);
+        AIParameters parameters = AIParameters.Instance!;
+        parameters.BotMinDistanceBehindPlayerOnRespawnByAISkill = new FloatRange(20f, 40f);
+        parameters.BotMinDistanceToFinishOnRespawn = 80f;
     }
 
-    public void Dispose()
-    {
-        m_AIParameters.BotMinDistanceBehindPlayerOnRespawnByAISkill = m_ShippedMinBehind;
-        m_AIParameters.BotMinDistanceToFinishOnRespawn = m_ShippedMinToFinish;
-        Level.ClearCurrentLevelIfAny();
-        GameUtils.GetAllCarsInRace().Clear();
-        m_World.Dispose();
-        m_Tuning.Dispose();
-    }
+    public void Dispose() => m_World.Dispose();
 
     public static TheoryData<string, float, int, float, int, bool, float, float> Cases => new()
     {
@@ -99,8 +87,9 @@ public class AICarRespawnDistanceValidatorTests : IDisposable
         public static void Start(CarsRaceDataUpdateSystem raceData)
         {
             ClearCurrentLevelIfAny();
-            s_Current = new RaceDataLevel(raceData);
-            s_Current.Start();
+            var level = new RaceDataLevel(raceData);
+            s_Current.Value = level;
+            level.Start();
         }
     }
 }

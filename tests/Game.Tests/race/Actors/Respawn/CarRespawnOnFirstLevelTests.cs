@@ -8,11 +8,7 @@ public class CarRespawnOnFirstLevelTests : IDisposable
 {
     private readonly FirstLevelCarRig m_Rig = new();
 
-    public void Dispose()
-    {
-        GameUtils.GetAllCarsInRace().Clear();
-        m_Rig.Dispose();
-    }
+    public void Dispose() => m_Rig.Dispose();
 
     [Fact]
     public void A_car_whose_respawn_point_is_taken_by_another_car_restarts_the_spacing_behind_it_on_the_road_centre()

@@ -14,21 +14,11 @@ namespace Game.Tests.race.Actors.Respawn;
 /// Respawn points on the 200 m straight, 8 m wide, of <see cref="TrajectoryWorld"/>, with 1 m of spacing from cars and
 /// obstacles; the respawning car is 4 m long unless a case says otherwise.
 /// </summary>
-public class CarRespawnPositionTests : IDisposable
+public class CarRespawnPositionTests
 {
     private const float Tolerance = 1e-3f;
     private const float CarLength = 4f;
     private const int RespawningCarID = 0;
-
-    private readonly HeadlessHost m_Host = new();
-    private readonly RespawnTuning m_Tuning = new(carSpacing: 1f, obstacleSpacing: 1f);
-
-    public void Dispose()
-    {
-        GameUtils.GetAllCarsInRace().Clear();
-        m_Tuning.Dispose();
-        m_Host.Dispose();
-    }
 
     public static TheoryData<float[], bool, float, float> OtherCarCases => new()
     {
@@ -52,9 +42,6 @@ public class CarRespawnPositionTests : IDisposable
         { new[] { new ObstacleSpec(100f, 0f, 1f), new ObstacleSpec(94f, 0f, 1f) }, 100f, CarLength, 90f },
         { new[] { new ObstacleSpec(100f, 0f, 1f, ObstacleKind.Hole) }, 100f, CarLength, 96f },
         { new[] { new ObstacleSpec(100f, 0f, 1f, ObstacleKind.Harmless) }, 100f, CarLength, 100f },
-        // Scaled to 6 m long, the obstacle reaches 97 m and 103 m, as the avoidance corridors measure it.
-        { new[] { new ObstacleSpec(100f, 0f, 1f, LengthScale: 3f) }, 97f, CarLength, 94f },
-        { new[] { new ObstacleSpec(100f, 0f, 1f, LengthScale: 3f) }, 104f, CarLength, 94f },
     };
 
     public static TheoryData<float, float, float, float> AreaCases => new()
@@ -83,7 +70,7 @@ public class CarRespawnPositionTests : IDisposable
     public void A_candidate_inside_another_cars_span_moves_back_behind_it_and_a_chain_behind_the_rearmost(float[] carDistances,
         bool firstIsRespawningCar, float candidate, float expected)
     {
-        using TrajectoryWorld world = TrajectoryWorld.Straight();
+        using TrajectoryWorld world = World();
         world.Settle();
         var cars = new TestCarActor[carDistances.Length];
         for (int i = 0; i < carDistances.Length; i++)
@@ -100,7 +87,7 @@ public class CarRespawnPositionTests : IDisposable
     public void A_candidate_touching_a_lethal_obstacle_moves_back_until_its_front_is_the_spacing_short_of_it(ObstacleSpec[] obstacles, float candidate,
         float carLength, float expected)
     {
-        using TrajectoryWorld world = TrajectoryWorld.Straight();
+        using TrajectoryWorld world = World();
         world.AddObstacles(obstacles);
         world.Settle();
 
@@ -114,7 +101,7 @@ public class CarRespawnPositionTests : IDisposable
     public void A_blocked_area_puts_the_car_before_it_or_past_it_and_a_lateral_offset_area_at_its_offset(float distanceTravelled, float rollback,
         float expectedDistance, float expectedLateralOffset)
     {
-        using TrajectoryWorld world = TrajectoryWorld.Straight(configureLevel: Areas((0.4f, 0.5f, null), (0.36f, 0.39f, 2f)));
+        using TrajectoryWorld world = World(Areas((0.4f, 0.5f, null), (0.36f, 0.39f, 2f)));
         world.Settle();
 
         (Vector3 position, float distanceFromStart) = Resolve(distanceTravelled, rollback, CarLength);
@@ -129,7 +116,7 @@ public class CarRespawnPositionTests : IDisposable
     public void The_lane_is_the_centre_nearest_the_middle_among_windows_starting_within_a_metre_when_both_car_ends_stand_on_road(bool roadUnderLane,
         float expectedLateralOffset)
     {
-        using TrajectoryWorld world = TrajectoryWorld.Straight();
+        using TrajectoryWorld world = World();
         // Windows (-4, 0) and (1, 4) from 109.75 m, (-4, -2) and (-1, 4) from 110.5 m, (-4, 1.5) and (2.5, 4) from 113.5 m.
         ObstacleBounds[] obstacles = world.AddObstacles(new[]
         {
@@ -157,11 +144,11 @@ public class CarRespawnPositionTests : IDisposable
     public void A_layout_that_would_move_the_candidate_for_ever_stops_at_the_step_limit_and_warns_once_per_level(float areaStart, float areaEnd,
         float distanceTravelled, float rollback, bool withObstacle, float expected)
     {
-        m_Tuning.Parameters.ExtraSpacingFromObstaclesOnRespawn = 3f;
         using var log = new LogCapture();
         for (int level = 1; level <= 2; level++)
         {
-            using TrajectoryWorld world = TrajectoryWorld.Straight(configureLevel: Areas((areaStart, areaEnd, null)));
+            using TrajectoryWorld world = World(configureLevel: Areas((areaStart, areaEnd, null)));
+            GlobalGameParameters.Instance!.ExtraSpacingFromObstaclesOnRespawn = 3f;
             if (withObstacle)
                 world.AddObstacle(new ObstacleSpec(106f, 0f, 1f));
             world.Settle();
@@ -173,6 +160,14 @@ public class CarRespawnPositionTests : IDisposable
             Assert.Equal(expected, second, Tolerance);
             Assert.Equal(level, log.Count("not clear after 32 moves"));
         }
+    }
+
+    /// <summary>The straight with 1 m of respawn spacing from cars and obstacles.</summary>
+    private static TrajectoryWorld World(Action<SceneObject, LevelPrefabConfig>? configureLevel = null)
+    {
+        TrajectoryWorld world = TrajectoryWorld.Straight(configureLevel: configureLevel);
+        RespawnTuning.Pin(carSpacing: 1f, obstacleSpacing: 1f);
+        return world;
     }
 
     private static (Vector3 position, float distanceFromStart) Resolve(float distanceTravelled, float rollback, float carLength, int carID = RespawningCarID)

@@ -75,19 +75,20 @@ public class CarGravityWheelTests : IDisposable
     [InlineData(false)]
     public void A_gravity_wheel_disabled_where_there_are_no_update_layers_hands_its_slot_back_without_an_error(bool withConfigurator)
     {
+        // A host that never built the update layers, as a developer view or a tool may be.
+        using var bare = new HeadlessHost();
+        GameLayers.Apply();
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         var car = new SceneObject("Car");
         if (withConfigurator)
             car.AddComponent<CarVisualConfigurator>();
         (WheelVisualSync sync, _, CarGravityWheel wheel) = WheelSlot(car.Transform);
-        m_World.Host.RunFrames(1);
-        bool registered = wheel.IsRegistered;
+        bare.RunFrames(1);
         int entriesBefore = m_Log.Entries.Count;
-        // As on a host that never built them, or once they are gone.
-        UpdateLayersManager.ResetForTests();
 
         wheel.SceneObject.SetActive(false);
 
-        Assert.Equal(withConfigurator, registered);
+        Assert.False(wheel.IsRegistered);
         Assert.True(sync.Enabled);
         Assert.DoesNotContain(m_Log.Entries.Skip(entriesBefore), entry => entry.Severity != LogSeverity.Log);
     }

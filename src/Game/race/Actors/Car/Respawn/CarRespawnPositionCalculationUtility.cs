@@ -31,10 +31,7 @@ public static class CarRespawnPositionCalculationUtility
     private const float LeadingWindowsMaxFrontDistance = 1f;
     private const float RoadCheckRayLength = 3f;
 
-    private static readonly ObstacleBounds?[] obstaclesInFrontBuffer = new ObstacleBounds?[ObstaclesInFrontBufferSize];
-    private static readonly List<MovementWindow> movementWindowsBuffer = new();
-    // One warning per level is enough to find the layout; a new level brings a new map.
-    private static readonly WeakReference<RoadSlicesMap?> mapWarnedAboutStepLimit = new(null);
+    private static readonly HostSlot<Buffers> s_Buffers = new("CarRespawnPositionCalculationUtility", () => new Buffers());
 
     /// <summary>
     /// Resolves the respawn pose of a car from the candidate <paramref name="distanceTravelled"/> −
@@ -190,11 +187,13 @@ public static class CarRespawnPositionCalculationUtility
         ref Vector3 position)
     {
         float detectionDistance = GlobalGameParameters.Instance?.ObstaclesInFrontOfTheCarDetectionDistanceOnRespawn ?? 0f;
+        Buffers buffers = s_Buffers.Value!;
+        ObstacleBounds?[] obstaclesInFrontBuffer = buffers.obstaclesInFront;
         int count = The.RaceTrackObstaclesRegister.GetNextObstaclesInFrontOfObjectNonAlloc(distanceFromStart, detectionDistance, obstaclesInFrontBuffer,
             EObstaclesRequestFlags.Lethal | EObstaclesRequestFlags.Static, null);
         if (count == 0)
             return;
-        List<MovementWindow> windows = movementWindowsBuffer;
+        List<MovementWindow> windows = buffers.movementWindows;
         ObstacleAvoidanceTrajectoryBuilder.BuildMovementWindowsFromObstaclesBuffer(obstaclesInFrontBuffer, count, objectInstanceID, windows);
         // The buffer holds scene components; it must not keep them alive past the level.
         Array.Clear(obstaclesInFrontBuffer);
@@ -232,11 +231,21 @@ public static class CarRespawnPositionCalculationUtility
 
     private static void WarnStepLimitReachedOnce(RoadSlicesMap map, int objectInstanceID, float candidate)
     {
-        if (mapWarnedAboutStepLimit.TryGetTarget(out RoadSlicesMap? warned) && ReferenceEquals(warned, map))
+        Buffers buffers = s_Buffers.Value!;
+        if (ReferenceEquals(buffers.mapWarnedAboutStepLimit, map))
             return;
-        mapWarnedAboutStepLimit.SetTarget(map);
+        buffers.mapWarnedAboutStepLimit = map;
         Log.Warning("Respawn point of car " + objectInstanceID.ToString(CultureInfo.InvariantCulture) + " not clear after "
             + MaxResolutionSteps.ToString(CultureInfo.InvariantCulture) + " moves; it comes back at "
             + candidate.ToString("0.##", CultureInfo.InvariantCulture) + " m. Check the respawn areas, cars and obstacles there");
+    }
+
+    /// <summary>The lane search's buffers and the warned map, one set per host.</summary>
+    private sealed class Buffers
+    {
+        public readonly ObstacleBounds?[] obstaclesInFront = new ObstacleBounds?[ObstaclesInFrontBufferSize];
+        public readonly List<MovementWindow> movementWindows = new();
+        // One warning per level is enough to find the layout; a new level brings a new map.
+        public RoadSlicesMap? mapWarnedAboutStepLimit;
     }
 }
