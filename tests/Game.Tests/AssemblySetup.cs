@@ -1,3 +1,3 @@
-// The game's state belongs to its host, but the log and some engine state are still process-wide, so test classes
-// run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run side by side: each test builds its world on a host of its own, and the current host and the log's
+// listeners are async-local, so no test sees another's.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]
