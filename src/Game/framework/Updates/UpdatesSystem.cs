@@ -3,10 +3,14 @@ using Engine;
 /// <summary>
 /// The update root: receives the host's per-frame, per-physics-step and after-frame callbacks and ticks the layer
 /// updaters. Regular layers get the scaled frame delta, then the unscaled layer the unscaled delta; the physics
-/// layer gets the fixed delta once per step; the late layer gets the frame delta after the frame.
+/// layer gets the fixed delta once per step; the late layer gets the frame delta after the frame. It runs before
+/// every other component's callback of the same kind, so what a layer ticks is up to date for the components.
 /// </summary>
+[ExecutionOrder(UpdateRootExecutionOrder)]
 public sealed class UpdatesSystem : MonoSingleton<UpdatesSystem>
 {
+    public const int UpdateRootExecutionOrder = -1000;
+
     private readonly List<IUpdatable> regularUpdateSystems = new();
     private readonly List<IUpdatable> unscaledTimeSystems = new();
     private readonly List<IUpdatable> physicsUpdateSystems = new();
