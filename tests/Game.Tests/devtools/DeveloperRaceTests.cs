@@ -18,30 +18,22 @@ namespace Game.Tests.devtools;
 /// </summary>
 public class DeveloperRaceTests : IDisposable
 {
-    public const float StepSeconds = 0.02f;
-    public const int Opponents = 7;
+    public const int Opponents = TestRace.Opponents;
     /// <summary>About two and a half minutes of race: far more than the longest level needs.</summary>
     public const int MaxRaceFrames = 7500;
     public const float MaxSecondsStuck = 4f;
     /// <summary>Metres a car must gain within <see cref="MaxSecondsStuck"/> to count as moving.</summary>
     public const float MinProgressMetres = 2f;
-    private const int MaxStartFrames = 50;
     /// <summary>Longer than any finished car needs to stop, the slowest finisher included.</summary>
     private const float SecondsAfterLastFinish = 20f;
     /// <summary>Metres per second: a car slower than this is at rest.</summary>
     private const float MaxRestingSpeed = 0.3f;
-    /// <summary>Each race draws the same opponent lanes, skills and detection distances.</summary>
-    private const int RaceSeed = 1;
     /// <summary>Width, height and length along the road of the lethal boxes beside the centre.</summary>
     private static readonly Vector3 BoxSizeMetres = new(2f, 1f, 2f);
 
-    private readonly HeadlessHost m_Host = new(StepSeconds);
+    private readonly TestRace m_Test = TestRace.Boot();
 
-    public DeveloperRaceTests()
-    {
-        m_Host.Clock.FixedDeltaTime = StepSeconds;
-        GameBoot.Start(m_Host, new MemorySettingsStore());
-    }
+    private HeadlessHost m_Host => m_Test.Host;
 
     public static TheoryData<int> LevelNumbers()
     {
@@ -51,10 +43,7 @@ public class DeveloperRaceTests : IDisposable
         return numbers;
     }
 
-    public void Dispose()
-    {
-        m_Host.Dispose();
-    }
+    public void Dispose() => m_Test.Dispose();
 
     [Theory]
     [MemberData(nameof(LevelNumbers))]
@@ -115,9 +104,7 @@ public class DeveloperRaceTests : IDisposable
     [InlineData(EDeveloperRaceDriving.Finger, false)]
     public void A_finger_held_on_the_screen_drives_the_player_car_and_without_one_it_stays_on_the_grid(EDeveloperRaceDriving driving, bool drives)
     {
-        var settings = new DeveloperRaceSettings { Driving = driving, OpponentsNumber = 0 };
-        DeveloperRace race = DeveloperRace.Open(m_Host, 1, settings)!;
-        Assert.True(m_Host.RunUntil(() => race.IsStarted, MaxStartFrames));
+        DeveloperRace race = m_Test.Open(1, new DeveloperRaceSettings { Driving = driving, OpponentsNumber = 0 });
         float gridDistance = race.PlayerCar.DistanceFromStart;
 
         m_Host.RunSeconds(3f);
@@ -146,9 +133,7 @@ public class DeveloperRaceTests : IDisposable
     [InlineData(EDeveloperRaceDriving.ScriptedHold)]
     public void Once_the_player_has_finished_the_player_car_stops_accelerating(EDeveloperRaceDriving driving)
     {
-        var settings = new DeveloperRaceSettings { Driving = driving, OpponentsNumber = 0 };
-        DeveloperRace race = DeveloperRace.Open(m_Host, 1, settings)!;
-        Assert.True(m_Host.RunUntil(() => race.IsStarted, MaxStartFrames));
+        DeveloperRace race = m_Test.Open(1, new DeveloperRaceSettings { Driving = driving, OpponentsNumber = 0 });
         m_Host.RunSeconds(3f);
         Assert.True(race.PlayerCar.IsAccelerating);
 
@@ -229,15 +214,8 @@ public class DeveloperRaceTests : IDisposable
         Assert.Empty(crashesAfterLastFinish);
     }
 
-    private DeveloperRace StartRace(int levelNumber, int opponents = Opponents)
-    {
-        RandomService.Seed(RaceSeed);
-        var settings = new DeveloperRaceSettings { Driving = EDeveloperRaceDriving.HeldAcceleration, OpponentsNumber = opponents };
-        DeveloperRace race = DeveloperRace.Open(m_Host, levelNumber, settings)!;
-        Assert.NotNull(race);
-        Assert.True(m_Host.RunUntil(() => race.IsStarted, MaxStartFrames), "the race on level " + levelNumber + " did not start");
-        return race;
-    }
+    private DeveloperRace StartRace(int levelNumber, int opponents = Opponents) =>
+        m_Test.Open(levelNumber, new DeveloperRaceSettings { Driving = EDeveloperRaceDriving.HeldAcceleration, OpponentsNumber = opponents });
 
     /// <summary>
     /// Metres from the car's grid place to the end of the race: up to the finish line, and on a circuit, whose grid

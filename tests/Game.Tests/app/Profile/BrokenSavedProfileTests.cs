@@ -1,3 +1,4 @@
+using Game.Tests.devtools;
 using System.Text.Json.Nodes;
 using Corvane.Quarrow;
 using Corvane.Quarrow.DevTools;
@@ -14,8 +15,6 @@ namespace Game.Tests.app.Profile;
 /// </summary>
 public sealed class BrokenSavedProfileTests : IDisposable
 {
-    private const float StepSeconds = 0.02f;
-    private const int MaxStartFrames = 50;
     private const float MinDrivenMetres = 5f;
     /// <summary>A whole profile with every list filled takes a few kilobytes.</summary>
     private const long MaxSettingsFileBytes = 8 * 1024;
@@ -52,19 +51,18 @@ public sealed class BrokenSavedProfileTests : IDisposable
 
     private readonly string m_DataFolder = Path.Combine(Path.GetTempPath(), "quarrow-broken-profile-" + Guid.NewGuid().ToString("N"));
     private readonly LogCapture m_Log = new();
-    private readonly HeadlessHost m_Host = new(StepSeconds);
+    private TestRace? m_Race;
 
     public BrokenSavedProfileTests()
     {
         Directory.CreateDirectory(m_DataFolder);
-        m_Host.Clock.FixedDeltaTime = StepSeconds;
     }
 
     private string SettingsPath => Path.Combine(m_DataFolder, GameBoot.SettingsFileName);
 
     public void Dispose()
     {
-        m_Host.Dispose();
+        m_Race?.Dispose();
         m_Log.Dispose();
         Directory.Delete(m_DataFolder, recursive: true);
     }
@@ -255,13 +253,12 @@ public sealed class BrokenSavedProfileTests : IDisposable
     /// <summary>Boots as the executable does and races on the first level; returns the profile the race was dressed from.</summary>
     private PlayerProfile StartGameAndRace()
     {
-        GameBoot.Start(m_Host, new FileSettingsStore(SettingsPath));
+        m_Race = TestRace.Boot(new FileSettingsStore(SettingsPath));
         var settings = new DeveloperRaceSettings { UseGamePlayerCar = true, Driving = EDeveloperRaceDriving.HeldAcceleration, OpponentsNumber = 0 };
-        DeveloperRace race = DeveloperRace.Open(m_Host, 1, settings) ?? throw new InvalidOperationException("the race did not open");
-        Assert.True(m_Host.RunUntil(() => race.IsStarted, MaxStartFrames), "the race did not start");
+        DeveloperRace race = m_Race.Open(1, settings);
         float gridDistance = race.PlayerCar.DistanceFromStart;
 
-        m_Host.RunSeconds(2f);
+        m_Race.Host.RunSeconds(2f);
 
         float driven = race.PlayerCar.DistanceFromStart - gridDistance;
         Assert.True(driven > MinDrivenMetres, "the player's car went " + driven + " m");

@@ -1,3 +1,4 @@
+using Game.Tests.devtools;
 using System.Reflection;
 using System.Text.Json.Nodes;
 using Corvane.Quarrow;
@@ -13,7 +14,6 @@ namespace Game.Tests.app.Services;
 /// <summary>Game state belongs to the host that made it: a later host in the same process starts from nothing.</summary>
 public class HostStateTests
 {
-    private const float RaceStepSeconds = 0.02f;
 
     // The document, how it is applied on the current host, the value it changes there and what it sets that value to.
     private static readonly Dictionary<string, (Action import, Func<float> read, float imported)> s_RemoteImports = new()
@@ -75,13 +75,9 @@ public class HostStateTests
     public void After_a_host_that_ran_a_race_is_disposed_a_new_host_starts_with_an_empty_hub_layers_register_and_car_list()
     {
         EventManager raceHub;
-        using (var raceHost = new HeadlessHost(RaceStepSeconds))
+        using (TestRace race = TestRace.Start(1, opponents: 3, EDeveloperRaceDriving.ScriptedHold))
         {
-            raceHost.Clock.FixedDeltaTime = RaceStepSeconds;
-            GameBoot.Start(raceHost, new MemorySettingsStore());
-            DeveloperRace race = DeveloperRace.Open(raceHost, 1, new DeveloperRaceSettings { Driving = EDeveloperRaceDriving.ScriptedHold, OpponentsNumber = 3 })!;
-            Assert.True(raceHost.RunUntil(() => race.IsStarted, 50));
-            raceHost.RunFrames(50);
+            race.Host.RunFrames(50);
             raceHub = EventManager.Instance;
             Assert.True(HandlerCount(raceHub) > 0);
             Assert.True(UpdatableCount(UpdateLayersManager.Instance!) > 0);
@@ -90,6 +86,8 @@ public class HostStateTests
             Assert.NotNull(Level.Current);
         }
 
+        // Its components' ends ran as it was disposed, so nothing of it still listens.
+        Assert.Equal(0, HandlerCount(raceHub));
         using var host = new HeadlessHost();
 
         Assert.Null(Level.Current);

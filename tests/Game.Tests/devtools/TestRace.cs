@@ -1,0 +1,56 @@
+using Corvane.Quarrow.DevTools;
+using Corvane.Quarrow.Startup;
+using Engine;
+
+namespace Game.Tests.devtools;
+
+/// <summary>
+/// A developer race on a host of its own, booted as the game boots (a memory settings store unless the test gives
+/// one), one 0.02 s physics step a frame: <see cref="Boot"/> gives the booted host, <see cref="Open"/> seeds the
+/// random service and starts a race on it, <see cref="Start"/> does both. Disposing it disposes the host, and with
+/// it everything the race made.
+/// </summary>
+internal sealed class TestRace : IDisposable
+{
+    public const float StepSeconds = 0.02f;
+    public const int Opponents = 7;
+    /// <summary>Each race draws the same opponent lanes, skills and detection distances.</summary>
+    public const int Seed = 1;
+    public const int MaxStartFrames = 50;
+
+    private DeveloperRace? m_Race;
+
+    private TestRace(SettingsStore? settings)
+    {
+        Host = new HeadlessHost(StepSeconds);
+        Host.Clock.FixedDeltaTime = StepSeconds;
+        GameBoot.Start(Host, settings ?? new MemorySettingsStore());
+    }
+
+    public HeadlessHost Host { get; }
+
+    public DeveloperRace Race => m_Race ?? throw new InvalidOperationException("No race was opened on this host");
+
+    public static TestRace Boot(SettingsStore? settings = null) => new(settings);
+
+    /// <summary>A seeded race on <paramref name="levelNumber"/> with the player's car driven as <paramref name="driving"/>.</summary>
+    public static TestRace Start(int levelNumber, int opponents = Opponents, EDeveloperRaceDriving driving = EDeveloperRaceDriving.HeldAcceleration)
+    {
+        var test = new TestRace(null);
+        test.Open(levelNumber, new DeveloperRaceSettings { Driving = driving, OpponentsNumber = opponents });
+        return test;
+    }
+
+    /// <summary>Seeds the random service, opens the race and runs frames until it has started.</summary>
+    public DeveloperRace Open(int levelNumber, DeveloperRaceSettings settings, int seed = Seed)
+    {
+        RandomService.Seed(seed);
+        m_Race = DeveloperRace.Open(Host, levelNumber, settings);
+        Assert.NotNull(m_Race);
+        DeveloperRace race = m_Race;
+        Assert.True(Host.RunUntil(() => race.IsStarted, MaxStartFrames), "the race on level " + levelNumber + " did not start");
+        return race;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
