@@ -16,7 +16,7 @@ internal static class EffectTemplates
     public const string CarExplosionName = "CarExplosionVFX";
 
     /// <summary>Above the car's origin, about the middle of a body.</summary>
-    public static readonly Vector3 CarExplosionOffsetMetres = new(0f, 0.8f, 0f);
+    public static readonly Vector3 CarExplosionOffsetMetres = new(0f, 1f, 0f);
 
     private static readonly Color s_Opaque = new(1f, 1f, 1f, 1f);
     private static readonly Color s_Gone = new(1f, 1f, 1f, 0f);
@@ -28,7 +28,7 @@ internal static class EffectTemplates
     public static SceneObject CarExplosion(SceneObject car, EffectMaterials looks)
     {
         SceneObject root = Inactive(CarExplosionName, car, CarExplosionOffsetMetres);
-        Flash(Child(root, "Flash"), looks, sizeMetres: 5f);
+        Flash(Child(root, "Flash"), looks, sizeMetres: 4f);
         Fire(Child(root, "Fire"), looks);
         Sparks(Child(root, "Sparks"), looks, count: 40, speedMetresPerSecond: 11f);
         Smoke(Child(root, "Smoke"), looks);
@@ -96,10 +96,10 @@ internal static class EffectTemplates
     {
         TrailRenderer trail = light.AddComponent<TrailRenderer>();
         trail.Materials.Add(material);
-        trail.Time = 0.3f;
+        trail.Time = 0.15f;
         trail.StartWidth = 0.12f;
         trail.EndWidth = 0.02f;
-        trail.Color = new ColorGradient(new Color(1f, 0.08f, 0.04f, 0.9f), new Color(0.6f, 0f, 0f, 0f));
+        trail.Color = new ColorGradient(new Color(1f, 0.08f, 0.04f, 0.8f), new Color(0.6f, 0f, 0f, 0f));
         trail.MinVertexDistance = 0.25f;
         trail.MaxPoints = 64;
         return trail;
@@ -117,10 +117,10 @@ internal static class EffectTemplates
 
     private static void Fire(SceneObject target, EffectMaterials looks)
     {
-        ParticleSystem fire = System(target, looks.Fire, durationSeconds: 0.1f, lifetimeSeconds: 0.7f, speed: 3.5f, size: 1.4f,
+        ParticleSystem fire = System(target, looks.Fire, durationSeconds: 0.1f, lifetimeSeconds: 0.7f, speed: 2.6f, size: 1.1f,
             new Color(1f, 0.55f, 0.2f, 1f), maxParticles: 48);
         fire.Main.GravityModifier = -0.25f;
-        Burst(fire, 32);
+        Burst(fire, 24);
         SphereShape(fire, 0.7f);
         Grow(fire, 0.7f, 1.5f);
         // Starts nearly white-hot and cools to a dim red as it fades.
@@ -144,14 +144,14 @@ internal static class EffectTemplates
     // Emits for most of a second and each puff lives two, so the column stands about two seconds after the crash.
     private static void Smoke(SceneObject target, EffectMaterials looks)
     {
-        ParticleSystem smoke = System(target, looks.Smoke, durationSeconds: 0.9f, lifetimeSeconds: 2f, speed: 1.4f, size: 1.8f,
-            new Color(0.16f, 0.15f, 0.14f, 0.8f), maxParticles: 64);
+        ParticleSystem smoke = System(target, looks.Smoke, durationSeconds: 0.9f, lifetimeSeconds: 2f, speed: 1.2f, size: 1.5f,
+            new Color(0.16f, 0.15f, 0.14f, 0.7f), maxParticles: 64);
         smoke.Main.GravityModifier = -0.12f;
         smoke.Main.SimulationSpace = ParticleSimulationSpace.World;
         smoke.Emission.RateOverTime = 30f;
         Burst(smoke, 10);
         SphereShape(smoke, 0.8f);
-        Grow(smoke, 0.6f, 2.2f);
+        Grow(smoke, 0.6f, 1.6f);
         FadeOut(smoke, s_Opaque);
     }
 
