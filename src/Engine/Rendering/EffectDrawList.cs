@@ -9,7 +9,8 @@ namespace Engine.Rendering;
 /// (four vertices each) in world space. Batches come in drawing order: opaque ones first in list order, then the
 /// blended ones farthest first (equal depths keep list order), since blended effects do not write depth and must
 /// be painted over what lies behind them. Inside an alpha-blended system the particles are sorted farthest first
-/// as well; additive ones keep their order, which the sum does not depend on. Canvas systems are built apart, in
+/// as well; additive ones keep their order, which the sum does not depend on. A world system's particles are drawn
+/// at their size times the largest axis of the system's world scale, so an effect played scaled looks scaled. Canvas systems are built apart, in
 /// reference pixels, by <see cref="BuildCanvas"/>. Buffers grow to the largest frame seen and are reused, so
 /// building allocates nothing once warmed up.
 /// </summary>
@@ -116,13 +117,14 @@ public sealed class EffectDrawList
             Array.Sort(m_ParticleDepths, m_ParticleOrder, 0, count);
         EnsureVertexCapacity(m_VertexCount + count * VerticesPerQuad);
         ParticleRenderSettings drawing = system.Drawing;
+        float sizeScale = system.Main.InCanvas ? 1f : LargestAxis(system.Transform.LossyScale);
         bool stretched = drawing.Mode == ParticleRenderMode.StretchedBillboard;
         for (int n = 0; n < count; n++)
         {
             int index = backToFront ? m_ParticleOrder[count - 1 - n] : n;
             ref readonly Particle particle = ref particles[index];
             Vector3 position = local ? Vector3.Transform(particle.position, toWorld) : particle.position;
-            float size = system.GetCurrentSize(in particle);
+            float size = system.GetCurrentSize(in particle) * sizeScale;
             Color color = system.GetCurrentColor(in particle);
             if (stretched)
             {
@@ -199,6 +201,8 @@ public sealed class EffectDrawList
             return fallback;
         return across * (trail.WidthAt(m_TrailPoints[k].ageSeconds) * 0.5f / length);
     }
+
+    private static float LargestAxis(Vector3 scale) => MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
 
     private static float AlongTrail(TrailRenderer trail, float ageSeconds) => 1f - Maths.Clamp01(Maths.SafeDivide(ageSeconds, trail.Time));
 

@@ -92,6 +92,18 @@ public class EffectDrawListTests : IDisposable
     }
 
     [Fact]
+    public void A_system_scaled_up_draws_its_particles_bigger_by_its_largest_scale()
+    {
+        ParticleSystem system = Emitter("scaled", BlendMode.Additive, At(0, 0, 10, size: 1f));
+        system.Transform.LocalScale = new Vector3(1f, 3f, 2f);
+
+        m_List.BuildWorld(m_Camera, m_Visible);
+
+        ReadOnlySpan<EffectVertex> quad = m_List.VerticesOf(m_List.Batch(0));
+        Assert.Equal(3f, Vector3.Distance(quad[0].position, quad[1].position), 4);
+    }
+
+    [Fact]
     public void A_stretched_particle_reaches_back_from_its_head_along_its_velocity_by_size_and_speed()
     {
         ParticleSystem sparks = Emitter("sparks", BlendMode.Additive, At(0, 0, 10, size: 0.2f, velocity: new Vector3(10, 0, 0)));
