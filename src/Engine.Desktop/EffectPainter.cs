@@ -33,7 +33,7 @@ internal sealed class EffectPainter
         if (m_Shader.IsCompiled)
             Raylib.BeginShaderMode(m_Shader.Shader);
         for (int i = 0; i < m_World.BatchCount; i++)
-            Paint(m_World, in m_World.Batch(i), textures, default);
+            Paint(m_World, in m_World.Batch(i), textures, inCanvas: false, default);
         if (m_Shader.IsCompiled)
             Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
@@ -49,22 +49,22 @@ internal sealed class EffectPainter
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < m_Canvas.BatchCount; i++)
-            Paint(m_Canvas, in m_Canvas.Batch(i), textures, canvas);
+            Paint(m_Canvas, in m_Canvas.Batch(i), textures, inCanvas: true, canvas);
         Rlgl.EnableBackfaceCulling();
     }
 
     public void Unload() => m_Shader.Unload();
 
-    // A default canvas scale means the 3D pass: points are mirrored into Raylib's space, not mapped to the window.
-    private void Paint(EffectDrawList list, in EffectBatch batch, TextureCache textures, CanvasScale canvas)
+    // In the 3D pass points are mirrored into Raylib's space; on the canvas they are mapped to window pixels.
+    private void Paint(EffectDrawList list, in EffectBatch batch, TextureCache textures, bool inCanvas, CanvasScale canvas)
     {
-        bool inCanvas = canvas.Factor > 0f;
         bool additive = batch.blend == Engine.Rendering.BlendMode.Additive;
         Raylib.BeginBlendMode(additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-        if (batch.depthWrite)
-            Rlgl.EnableDepthMask();
-        else
+        // The canvas leaves the depth mask alone: a frame's clear does not reach a depth buffer that is masked off.
+        if (!inCanvas && !batch.depthWrite)
             Rlgl.DisableDepthMask();
+        else
+            Rlgl.EnableDepthMask();
         // Without the particle shader (the canvas, or a refused compile) the material colour goes into each vertex.
         bool tintVertices = inCanvas || !m_Shader.IsCompiled;
         if (!tintVertices)

@@ -19,7 +19,7 @@ internal static class ParticleTextures
     // Centre (u, v) and radius of the overlapping blobs of the puff, all inside the picture.
     private static readonly (float U, float V, float Radius)[] s_PuffBlobs =
     {
-        (0.5f, 0.5f, 0.34f),
+        (0.5f, 0.5f, 0.4f),
         (0.34f, 0.58f, 0.2f),
         (0.64f, 0.62f, 0.22f),
         (0.42f, 0.34f, 0.2f),
@@ -69,7 +69,8 @@ internal static class ParticleTextures
         float density = 0f;
         foreach ((float centreU, float centreV, float radius) in s_PuffBlobs)
             density += Bump(u, v, centreU, centreV, radius);
-        density = Maths.Clamp01(density * 0.8f);
+        // Lumps inside, but a soft rim all round, so overlapping puffs blend into one cloud.
+        density = Maths.Clamp01(density * 0.75f) * Bump(u, v, 0.5f, 0.5f, 0.5f);
         color = new Color(1f, 1f, 1f, density);
         return density > 0f;
     }
