@@ -52,6 +52,12 @@ public sealed class DesktopHost : GameHost
     /// <summary>The screenshot is taken once this many frames have been drawn (at least 1).</summary>
     public int ScreenshotAfterFrames { get; set; } = 10;
 
+    /// <summary>
+    /// Seconds every frame advances, as a headless host's do, whatever the wall clock says; null follows the wall
+    /// clock. A screenshot after N such frames shows the same moment on every run and machine.
+    /// </summary>
+    public float? FixedFrameSeconds { get; set; }
+
     public override bool IsHeadless => false;
 
     /// <summary>Runs frames until the window is closed, <see cref="GameHost.RequestQuit"/> is called, or <paramref name="maxFrames"/> have run (0: no limit).</summary>
@@ -67,7 +73,7 @@ public sealed class DesktopHost : GameHost
             Raylib.BeginDrawing();
             try
             {
-                RunFrame(Raylib.GetFrameTime());
+                RunFrame(FixedFrameSeconds ?? Raylib.GetFrameTime());
                 frames++;
                 if (ScreenshotPath != null && frames == Math.Max(1, ScreenshotAfterFrames))
                 {

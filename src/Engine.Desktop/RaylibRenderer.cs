@@ -10,8 +10,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// Draws a frame in the window, pass by pass in the order <see cref="RenderPasses"/> gives: each camera with a
 /// target texture into its texture, then the main camera to the screen, cleared to its background; each pass draws
-/// the renderers its camera culls with the lit shader, then the world text it sees. The canvas (labels and raw
-/// images) goes on top. Renderers, texts, canvas items and the light come from the host's render lists, in the
+/// the renderers its camera culls with the lit shader, then their particles and trails (<see cref="EffectPainter"/>),
+/// then the world text it sees. The canvas (labels and raw images, then canvas particles) goes on top. Renderers, texts, canvas items and the light come from the host's render lists, in the
 /// order their objects were made, with no walk over the scenes; the light is the first enabled
 /// <see cref="Light"/>; ambient and fog come from the host's <see cref="RenderSettings"/>. With no main camera the
 /// screen is only cleared. The host opens and closes the frame (BeginDrawing and EndDrawing) around the loop.
@@ -28,6 +28,7 @@ public sealed class RaylibRenderer : IRenderBackend
     private readonly MeshCache m_Meshes = new();
     private readonly TextureCache m_Textures = new();
     private readonly LabelPainter m_Labels;
+    private readonly EffectPainter m_Effects = new();
     private readonly List<Renderer> m_Visible = new();
     private readonly List<Camera> m_Passes = new();
     private readonly HashSet<string> m_WarnedShaderNames = new(StringComparer.Ordinal);
@@ -87,6 +88,7 @@ public sealed class RaylibRenderer : IRenderBackend
         m_IsUnloaded = true;
         m_Meshes.Clear();
         m_Labels.Unload();
+        m_Effects.Unload();
         // The material would unload the textures in its map slots, which belong to the cache.
         m_Shader.Properties?.ResetMaps(m_Material);
         m_Textures.Clear();
@@ -120,6 +122,7 @@ public sealed class RaylibRenderer : IRenderBackend
             if (m_Visible[i] is MeshRenderer renderer)
                 DrawRenderer(renderer, frame);
         }
+        m_Effects.DrawWorld(camera, m_Visible, settings, m_Textures);
         DrawWorldTexts(camera);
         DebugLineRenderer.Draw(m_Host);
         Raylib.EndMode3D();
@@ -211,6 +214,7 @@ public sealed class RaylibRenderer : IRenderBackend
             else if (items[i] is RawImage image)
                 DrawRawImage(image, canvas);
         }
+        m_Effects.DrawCanvas(m_Lists.Renderers, canvas, m_Textures);
     }
 
     private void DrawRawImage(RawImage image, CanvasScale canvas)

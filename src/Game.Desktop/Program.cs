@@ -7,7 +7,8 @@ namespace Corvane.Quarrow.Desktop;
 
 /// <summary>
 /// The game's executable. With no options it opens the window. `--headless --frames N` runs N frames with no window
-/// and prints one statistics line; `--screenshot FILE --frames N` renders N frames in the window, saves a PNG, exits;
+/// and prints one statistics line; `--screenshot FILE --frames N` renders N frames in the window, each the headless
+/// host's fixed 1/90 s, saves a PNG, exits;
 /// `--level N` shows baked level N (a developer view of its track); `--chase N` shows it with a car driving itself and
 /// the race camera following it; `--race N` starts a race on level N against its opponents, the mouse driving the
 /// player's car (a finger held still on the screen drives it instead with `--screenshot` or `--headless`). Options it
@@ -60,6 +61,7 @@ public static class Program
         {
             host.ScreenshotPath = Path.GetFullPath(options.ScreenshotPath);
             host.ScreenshotAfterFrames = options.Frames ?? 60;
+            host.FixedFrameSeconds = HeadlessHost.DefaultFrameSeconds;
         }
         GameBoot.Start(host);
         if (!DeveloperLaunch.TryOpen(host, options, out string error))

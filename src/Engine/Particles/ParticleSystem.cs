@@ -27,6 +27,7 @@ public sealed class ParticleSystem : Renderer, IRosterEntry
     [Serialized] private ParticleVelocityOverLifetime m_VelocityOverLifetime = new();
     [Serialized] private ParticleSizeOverLifetime m_SizeOverLifetime = new();
     [Serialized] private ParticleColorOverLifetime m_ColorOverLifetime = new();
+    [Serialized] private ParticleRenderSettings m_Drawing = new();
 
     private Particle[] m_Particles = Array.Empty<Particle>();
     private int m_Count;
@@ -52,6 +53,8 @@ public sealed class ParticleSystem : Renderer, IRosterEntry
     public ParticleSizeOverLifetime SizeOverLifetime => m_SizeOverLifetime ??= new ParticleSizeOverLifetime();
 
     public ParticleColorOverLifetime ColorOverLifetime => m_ColorOverLifetime ??= new ParticleColorOverLifetime();
+
+    public ParticleRenderSettings Drawing => m_Drawing ??= new ParticleRenderSettings();
 
     /// <summary>From <see cref="Play"/> (or <see cref="Emit"/>) until it emits no more and no particle is left.</summary>
     public bool IsPlaying => m_Playing;
@@ -164,6 +167,9 @@ public sealed class ParticleSystem : Renderer, IRosterEntry
         m_Count = count;
     }
 
+    /// <summary>The live particles in place, for drawing without a copy; valid until the system next changes.</summary>
+    internal ReadOnlySpan<Particle> LiveParticles => new(m_Particles, 0, m_Count);
+
     public float GetCurrentSize(in Particle particle) =>
         SizeOverLifetime.Enabled ? particle.startSize * SizeOverLifetime.Curve.Evaluate(particle.NormalizedAge) : particle.startSize;
 
@@ -177,6 +183,7 @@ public sealed class ParticleSystem : Renderer, IRosterEntry
         Emission.Check(owner);
         Shape.Check(owner);
         VelocityOverLifetime.Check(owner);
+        Drawing.Check(owner);
         m_SeedBase = Random.NextUInt();
         EnsureCapacity();
     }

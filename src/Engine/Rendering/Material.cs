@@ -20,12 +20,16 @@ public sealed class Material : DataAsset
     public const string MainTextureProperty = "_MainTex";
     public const string MainTextureScaleOffsetProperty = "_MainTex_ST";
 
+    /// <summary>The unlit shader particles and trails draw with.</summary>
+    public const string ParticleShaderName = "Particle";
+
     [Serialized] private string m_ShaderName = DefaultShaderName;
     [Serialized] private Color m_Color = Color.White;
     [Serialized] private Color m_EmissionColor = Color.Black;
     [Serialized] private Vector2 m_MainTextureOffset = Vector2.Zero;
     [Serialized] private Vector2 m_MainTextureScale = Vector2.One;
     [Serialized] private BlendMode m_BlendMode = BlendMode.Opaque;
+    [Serialized] private string m_MainTexturePath = string.Empty;
     private readonly Dictionary<string, float> m_Floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> m_Vectors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> m_Colors = new(StringComparer.Ordinal);
@@ -81,12 +85,25 @@ public sealed class Material : DataAsset
         set => m_MainTextureScale = value;
     }
 
-    /// <summary>Data only for now: how a surface drawn with this material blends (opaque by default).</summary>
+    /// <summary>How a surface drawn with this material blends (opaque by default); particles and trails follow it.</summary>
     public BlendMode BlendMode
     {
         get => m_BlendMode;
         set => m_BlendMode = value;
     }
+
+    /// <summary>
+    /// The resource path of the picture a material document draws with as its main texture, loaded with the
+    /// material; empty for none. A texture set in code takes the slot over.
+    /// </summary>
+    public string MainTexturePath
+    {
+        get => m_MainTexturePath ?? string.Empty;
+        set => m_MainTexturePath = value ?? string.Empty;
+    }
+
+    /// <summary>Lets <see cref="Resources"/> load material documents with their main texture; called at start-up.</summary>
+    public static void RegisterKind() => Resources.RegisterKind<Material>(".json", Load);
 
     public void SetFloat(string name, float value) => m_Floats[name] = value;
 
@@ -164,6 +181,7 @@ public sealed class Material : DataAsset
         m_MainTextureOffset = source.m_MainTextureOffset;
         m_MainTextureScale = source.m_MainTextureScale;
         m_BlendMode = source.m_BlendMode;
+        m_MainTexturePath = source.m_MainTexturePath;
         CopyValues(source.m_Floats, m_Floats);
         CopyValues(source.m_Vectors, m_Vectors);
         CopyValues(source.m_Colors, m_Colors);
@@ -176,6 +194,19 @@ public sealed class Material : DataAsset
         var copy = new Material(Name);
         copy.CopyFrom(this);
         return copy;
+    }
+
+    // A missing picture is logged by its own load and leaves the material untextured.
+    private static Material Load(string path, string fullPath)
+    {
+        var material = (Material)JsonFields.ReadAsset(typeof(Material), System.IO.File.ReadAllText(fullPath), asset =>
+        {
+            asset.Name = System.IO.Path.GetFileName(path);
+            asset.ResourcePath = path;
+        });
+        if (material.MainTexturePath.Length > 0)
+            material.MainTexture = Resources.Load<Texture2D>(material.MainTexturePath);
+        return material;
     }
 
     private static void CopyValues<T>(Dictionary<string, T> from, Dictionary<string, T> to)

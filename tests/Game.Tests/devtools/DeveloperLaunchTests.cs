@@ -47,4 +47,23 @@ public class DeveloperLaunchTests : IDisposable
         Assert.True(opened, error);
         Assert.NotNull(LevelPrefabConfig.Current);
     }
+
+    [Theory]
+    [InlineData("--screenshot", "shot.png", "--race", "1")]
+    [InlineData("--headless", "--race", "1")]
+    public void A_race_for_a_screenshot_or_a_headless_run_draws_as_a_race_the_tests_seed_with_1_whatever_came_before(params string[] args)
+    {
+        Assert.True(LaunchOptions.TryParse(args, out LaunchOptions options, out _));
+        RandomService.Seed(12345);
+
+        Assert.True(DeveloperLaunch.TryOpen(m_Host, options, out string error), error);
+        float launched = RandomService.Range(0f, 1f);
+
+        using var seeded = new HeadlessHost();
+        GameBoot.Start(seeded, new MemorySettingsStore());
+        RandomService.Seed(DeveloperLaunch.FixedRunRaceSeed);
+        DeveloperRace.Open(seeded, 1, new DeveloperRaceSettings { Driving = EDeveloperRaceDriving.ScriptedHold, UseGamePlayerCar = true });
+        Assert.Equal(RandomService.Range(0f, 1f), launched);
+        Assert.Equal(1, DeveloperLaunch.FixedRunRaceSeed);
+    }
 }

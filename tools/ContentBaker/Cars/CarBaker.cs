@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using ContentBaker.Cars;
+using ContentBaker.Effects;
 using ContentBaker.Icons;
 using Corvane.Localization;
 using Corvane.Quarrow;
@@ -62,7 +63,7 @@ public sealed class CarBaker : IBaker
 
         WriteMaterials(output, skins, tires, neons);
         WriteMeshes(output, cars);
-        var templates = new CarTemplateWriter(name => m_Materials[name], name => m_Meshes[name]);
+        var templates = new CarTemplateWriter(name => m_Materials[name], name => m_Meshes[name], EffectMaterials.Require(EffectMaterials.TailLightTrailPath));
         Material defaultSkin = m_Materials["Skins/" + skins[0].FileName];
         foreach (CarSource car in cars)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using ContentBaker.Effects;
 using Corvane.Quarrow;
 using Corvane.Quarrow.Actors.Car;
 using Corvane.Quarrow.CarMovement;
@@ -76,6 +77,13 @@ public static class CarRootBuilder
         SetField(typeof(CarActor), actor, "driveWheels", rig.Car.DriveWheels);
         SetField(typeof(CarActor), actor, "turnWheels", rig.Car.TurnWheels);
         SetField(typeof(CarActor), actor, "movementParameters", movement);
+    }
+
+    /// <summary>The explosion a lethal hit shows, stored inactive under the root and handed to the actor.</summary>
+    public static void AddExplosion(CarActor actor, SceneObject root)
+    {
+        SceneObject explosion = EffectTemplates.CarExplosion(root, EffectMaterials.Load());
+        SetField(typeof(CarActor), actor, "carExplosionVFX", explosion);
     }
 
     /// <summary>

@@ -6,6 +6,7 @@ using Engine;
 using Engine.Content;
 using Engine.Physics;
 using Engine.Rendering;
+using ContentBaker.Effects;
 
 namespace ContentBaker.Cars;
 
@@ -29,13 +30,16 @@ public sealed class CarTemplateWriter
 
     private readonly Func<string, Material> m_Material;
     private readonly Func<string, Mesh> m_Mesh;
+    private readonly Material m_TailLightTrail;
 
     /// <param name="material">A material asset by its name under "Materials/Cars/".</param>
     /// <param name="mesh">A mesh asset by its name under "CarBody/Meshes/".</param>
-    public CarTemplateWriter(Func<string, Material> material, Func<string, Mesh> mesh)
+    /// <param name="tailLightTrail">The effect material the tail lights' trails draw with.</param>
+    public CarTemplateWriter(Func<string, Material> material, Func<string, Mesh> mesh, Material tailLightTrail)
     {
         m_Material = material;
         m_Mesh = mesh;
+        m_TailLightTrail = tailLightTrail;
     }
 
     public string WriteBody(CarSource car, int tier, Material defaultSkin)
@@ -152,6 +156,9 @@ public sealed class CarTemplateWriter
             string suffix = side < 0f ? "Left" : "Right";
             AddBox(details, new TrimBox("Headlight" + suffix, new Vector3(side * 0.5f, car.HeadlightYZ.X, car.HeadlightYZ.Y), lamp), "Headlight");
             AddBox(details, new TrimBox("Taillight" + suffix, new Vector3(side * 0.5f, car.TaillightYZ.X, car.TaillightYZ.Y), lamp), "Taillight");
+            // Just behind the lamp's face, so the ribbon starts at the light rather than inside the body.
+            SceneObject trail = Child(details, "TaillightTrail" + suffix, new Vector3(side * 0.5f, car.TaillightYZ.X, car.TaillightYZ.Y - 0.05f));
+            EffectTemplates.TailLightTrail(trail, m_TailLightTrail);
         }
         var bumper = new Vector3(2f * halfWidth - 0.12f, 0.16f, 0.14f);
         AddBox(details, new TrimBox("BumperFront", new Vector3(0f, car.BumperY, frontZ + 0.02f), bumper), "Trim");

@@ -56,6 +56,7 @@ public sealed class OpponentCarBaker : IBaker
             DrivingRig rig = CarRootBuilder.AddDrivingRig(root, model, opponent.BodyName);
             var actor = root.AddComponent<AICarActor>();
             CarRootBuilder.WireActor(actor, rig, movement);
+            CarRootBuilder.AddExplosion(actor, root);
             CarRootBuilder.AddRollingTires("opponent " + opponent.Name, rig, OpponentTirePath);
             // Ignoring obstacles means driving through them: the body box goes, while the wheels keep the car on
             // the road and the trigger still meets the other cars.

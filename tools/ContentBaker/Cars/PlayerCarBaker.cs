@@ -43,7 +43,9 @@ public sealed class PlayerCarBaker : IBaker
         {
             SceneObject model = CarRootBuilder.InstantiateBody("player car", DefaultBodyName, null, root);
             DrivingRig rig = CarRootBuilder.AddDrivingRig(root, model, DefaultBodyName);
-            CarRootBuilder.WireActor(root.AddComponent<PlayerCarActor>(), rig, movement);
+            var actor = root.AddComponent<PlayerCarActor>();
+            CarRootBuilder.WireActor(actor, rig, movement);
+            CarRootBuilder.AddExplosion(actor, root);
             // The tire models roll and steer with the simulated wheels; the configurator hands each new model on.
             SceneObject[] tires = CarRootBuilder.AddRollingTires("player car", rig, DefaultTirePath);
             AddConfigurator(root, model, tires);

@@ -32,5 +32,6 @@ public static class EngineComponents
         ContentScenes.RegisterComponent<PunchScaleTween>();
         ContentScenes.RegisterComponent<ShakePositionTween>();
         AnimatorController.RegisterKinds();
+        Material.RegisterKind();
     }
 }

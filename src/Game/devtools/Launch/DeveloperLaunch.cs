@@ -9,6 +9,9 @@ namespace Corvane.Quarrow.DevTools;
 /// </summary>
 public static class DeveloperLaunch
 {
+    /// <summary>The seed the race tests draw with, so a screenshot's frame N is the moment the tests see at frame N.</summary>
+    public const int FixedRunRaceSeed = 1;
+
     /// <summary>
     /// Opens what <paramref name="options"/> ask for. A level number the level list lacks opens nothing: false,
     /// with the reason in <paramref name="error"/>.
@@ -41,6 +44,8 @@ public static class DeveloperLaunch
         {
             // Nobody holds the mouse while a screenshot is taken or without a window, so the finger is held for them.
             bool holdFinger = options.Headless || options.ScreenshotPath != null;
+            if (holdFinger)
+                RandomService.Seed(FixedRunRaceSeed);
             var settings = new DeveloperRaceSettings
             {
                 Driving = holdFinger ? EDeveloperRaceDriving.ScriptedHold : EDeveloperRaceDriving.Finger,
