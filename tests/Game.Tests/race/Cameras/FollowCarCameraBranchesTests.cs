@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane;
 using Corvane.Quarrow;
+using Corvane.Quarrow.CarMovement;
 using Corvane.Quarrow.Parameters;
 using Corvane.Quarrow.RaceTrack;
 using Engine;
@@ -126,7 +127,7 @@ public class FollowCarCameraBranchesTests
         const float carLateralOffsetMetres = 2f;
         // The right half of the road leans outward, as a crowned road does; the slices' own frames stay level.
         using var world = TrajectoryWorld.Straight(configureLevel: (_, level) => LeanRightHalf(level.roadSlices, leanDegrees));
-        TestCarActor car = TestCarActor.Build(Corvane.Quarrow.CarMovement.CarMovementExportImport.Instance!.Player!);
+        TestCarActor car = TestCarActor.Build(CarMovementExportImport.Instance!.Player!);
         RoadSliceNative start = world.Map.EvaluateByDistance(OpponentRig.StartDistanceMetres);
         car.Setup(start.GetRoadSlicePointByLateralOffset(carLateralOffsetMetres).position, start.Rotation, world.Map);
         FollowCarCameraParameters parameters = SnappingFollowCamera.Snapping();
