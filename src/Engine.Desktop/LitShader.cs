@@ -6,7 +6,7 @@ namespace Engine.Desktop;
 /// <summary>
 /// The one shader for world geometry: the material colour times the vertex colour times "_MainTex" (sampled at the
 /// mesh's texture coordinates under "_MainTex_ST"), lit by a directional light over an ambient term, plus emission,
-/// then linear fog by distance from the camera. A renderer that holds the strip coordinate (a distance in metres
+/// then fog by distance from the camera in the host's fog mode (<see cref="Engine.Rendering.RenderSettings.FogClearness"/>). A renderer that holds the strip coordinate (a distance in metres
 /// along a strip) is also darkened by the global strip texture sampled at that distance over the global strip
 /// length; every other renderer ignores the strip. The three names are the program's to choose
 /// (<see cref="DesktopHostOptions.ShadowStrip"/>), so the engine stays free of what the strip means. Its '_' uniforms are set per draw through
@@ -57,9 +57,11 @@ internal sealed class LitShader
         uniform vec3 ambientColor;
         uniform vec3 cameraPosition;
         uniform int fogEnabled;
+        uniform int fogMode;
         uniform vec3 fogColor;
         uniform float fogStart;
         uniform float fogEnd;
+        uniform float fogDensity;
         out vec4 finalColor;
         void main()
         {
@@ -77,8 +79,11 @@ internal sealed class LitShader
             if (fogEnabled != 0)
             {
                 float distanceToCamera = length(fragPosition - cameraPosition);
-                float clearness = clamp((fogEnd - distanceToCamera) / max(fogEnd - fogStart, 1e-4), 0.0, 1.0);
-                lit = mix(fogColor, lit, clearness);
+                float thickness = fogDensity * distanceToCamera;
+                float clearness = fogMode == 1 ? exp(-thickness)
+                    : fogMode == 2 ? exp(-thickness * thickness)
+                    : (fogEnd - distanceToCamera) / max(fogEnd - fogStart, 1e-4);
+                lit = mix(fogColor, lit, clamp(clearness, 0.0, 1.0));
             }
             finalColor = vec4(lit, albedo.a);
         }
@@ -90,9 +95,11 @@ internal sealed class LitShader
     private readonly int m_AmbientColor;
     private readonly int m_CameraPosition;
     private readonly int m_FogEnabled;
+    private readonly int m_FogMode;
     private readonly int m_FogColor;
     private readonly int m_FogStart;
     private readonly int m_FogEnd;
+    private readonly int m_FogDensity;
 
     public LitShader(ShadowStripNames shadowStrip)
     {
@@ -110,9 +117,11 @@ internal sealed class LitShader
         m_AmbientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
         m_CameraPosition = Raylib.GetShaderLocation(Shader, "cameraPosition");
         m_FogEnabled = Raylib.GetShaderLocation(Shader, "fogEnabled");
+        m_FogMode = Raylib.GetShaderLocation(Shader, "fogMode");
         m_FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         m_FogStart = Raylib.GetShaderLocation(Shader, "fogStart");
         m_FogEnd = Raylib.GetShaderLocation(Shader, "fogEnd");
+        m_FogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
         Properties = new ShaderProperties(Shader, VertexSource, fragmentSource);
     }
 
@@ -126,7 +135,7 @@ internal sealed class LitShader
 
     /// <summary>Values shared by every draw of one camera pass.</summary>
     public void SetScene(Vector3 lightTravel, Vector3 lightColor, Vector3 ambientColor, Vector3 cameraPosition,
-        bool fogEnabled, Vector3 fogColor, float fogStart, float fogEnd)
+        bool fogEnabled, Engine.Rendering.FogMode fogMode, Vector3 fogColor, float fogStart, float fogEnd, float fogDensity)
     {
         if (!IsLit)
             return;
@@ -135,9 +144,11 @@ internal sealed class LitShader
         Raylib.SetShaderValue(Shader, m_AmbientColor, ambientColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, m_CameraPosition, cameraPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, m_FogEnabled, fogEnabled ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, m_FogMode, (int)fogMode, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, m_FogColor, fogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, m_FogStart, fogStart, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, m_FogEnd, fogEnd, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, m_FogDensity, fogDensity, ShaderUniformDataType.Float);
     }
 
     /// <summary>Values of one draw, set just before its mesh is drawn.</summary>

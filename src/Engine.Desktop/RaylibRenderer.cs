@@ -13,7 +13,8 @@ namespace Engine.Desktop;
 /// the renderers its camera culls with the lit shader, then their particles and trails (<see cref="EffectPainter"/>),
 /// then the world text it sees. The canvas (labels and raw images, then canvas particles) goes on top. Renderers, texts, canvas items and the light come from the host's render lists, in the
 /// order their objects were made, with no walk over the scenes; the light is the first enabled
-/// <see cref="Light"/>; ambient and fog come from the host's <see cref="RenderSettings"/>. With no main camera the
+/// <see cref="Light"/>; ambient, fog and the sky come from the host's <see cref="RenderSettings"/>, the sky painted
+/// over each pass's background before its world. With no main camera the
 /// screen is only cleared. The host opens and closes the frame (BeginDrawing and EndDrawing) around the loop.
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend
@@ -25,6 +26,7 @@ public sealed class RaylibRenderer : IRenderBackend
     private readonly GameHost m_Host;
     private readonly RenderLists m_Lists;
     private readonly LitShader m_Shader;
+    private readonly SkyPainter m_Sky = new();
     private readonly MeshCache m_Meshes = new();
     private readonly TextureCache m_Textures = new();
     private readonly LabelPainter m_Labels;
@@ -89,6 +91,7 @@ public sealed class RaylibRenderer : IRenderBackend
         m_Meshes.Clear();
         m_Labels.Unload();
         m_Effects.Unload();
+        m_Sky.Unload();
         // The material would unload the textures in its map slots, which belong to the cache.
         m_Shader.Properties?.ResetMaps(m_Material);
         m_Textures.Clear();
@@ -108,6 +111,7 @@ public sealed class RaylibRenderer : IRenderBackend
 
     private void DrawWorld(Camera camera, RenderSettings settings)
     {
+        DrawSky(camera, settings.Skybox);
         CameraCulling.Cull(camera, m_Lists.Renderers, m_Visible);
         SetSceneValues(camera, settings);
         // Raylib's own clip planes would cut a long road short; each camera brings its own, kept in order so the
@@ -128,6 +132,21 @@ public sealed class RaylibRenderer : IRenderBackend
         Raylib.EndMode3D();
     }
 
+    private void DrawSky(Camera camera, Engine.Rendering.Material? sky)
+    {
+        if (sky == null)
+            return;
+        if (!string.Equals(sky.ShaderName, SkyGradient.ShaderName, StringComparison.Ordinal))
+        {
+            if (m_WarnedShaderNames.Add(sky.ShaderName))
+                Log.Warning("No sky shader named " + sky.ShaderName + "; the sky is left out");
+            return;
+        }
+        // A target's pixels are its own; the screen's are the framebuffer's, which a scaled window makes larger.
+        bool isTarget = camera.TargetTexture != null;
+        m_Sky.Draw(camera, sky, isTarget ? camera.PixelWidth : Raylib.GetRenderWidth(), isTarget ? camera.PixelHeight : Raylib.GetRenderHeight());
+    }
+
     private void SetSceneValues(Camera camera, RenderSettings settings)
     {
         Vector3 lightColor = Vector3.Zero;
@@ -146,9 +165,11 @@ public sealed class RaylibRenderer : IRenderBackend
             new Vector3(ambient.r, ambient.g, ambient.b),
             RaylibSpace.Point(camera.Transform.Position),
             settings.FogEnabled,
+            settings.FogMode,
             new Vector3(fog.r, fog.g, fog.b),
             settings.FogStartDistance,
-            settings.FogEndDistance);
+            settings.FogEndDistance,
+            settings.FogDensity);
     }
 
     private void DrawRenderer(MeshRenderer renderer, long frame)

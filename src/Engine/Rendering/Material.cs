@@ -8,9 +8,10 @@ namespace Engine.Rendering;
 /// <see cref="EmissionColor"/> are the named colours "_Color" and "_EmissionColor", <see cref="MainTexture"/> is the
 /// named texture "_MainTex", and its scale and offset are the named vector "_MainTex_ST" (scale in x and y, offset
 /// in z and w), so setting any of them by name or by property is the same write. A data asset: material documents
-/// under content/ hold the shader, the two saved colours and the main texture's offset and scale; textures and
-/// other named values are set in code. Shared by every renderer that lists it; per-renderer values go through a
-/// <see cref="MaterialPropertyBlock"/> instead, or through the renderer's own instance of the material.
+/// under content/ hold the shader, the two saved colours, the main texture's offset and scale and the colours set
+/// by other names; textures, floats and vectors are set in code. Shared by every renderer that lists it;
+/// per-renderer values go through a <see cref="MaterialPropertyBlock"/> instead, or through the renderer's own
+/// instance of the material.
 /// </summary>
 public sealed class Material : DataAsset
 {
@@ -32,7 +33,9 @@ public sealed class Material : DataAsset
     [Serialized] private string m_MainTexturePath = string.Empty;
     private readonly Dictionary<string, float> m_Floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> m_Vectors = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Color> m_Colors = new(StringComparer.Ordinal);
+    // Kept in documents, unlike the other named values, so a material such as a sky's can be content; a list
+    // because a material holds only a few and looks them up without allocating.
+    [Serialized] private List<NamedColor> m_Colors = new();
     private readonly Dictionary<string, Texture?> m_Textures = new(StringComparer.Ordinal);
 
     public Material()
@@ -142,7 +145,7 @@ public sealed class Material : DataAsset
         else if (name == EmissionColorProperty)
             m_EmissionColor = value;
         else
-            m_Colors[name] = value;
+            SetNamedColor(name, value);
     }
 
     /// <summary><see cref="Color.Clear"/> when the material has no colour of that name.</summary>
@@ -152,10 +155,11 @@ public sealed class Material : DataAsset
             return m_Color;
         if (name == EmissionColorProperty)
             return m_EmissionColor;
-        return m_Colors.TryGetValue(name, out Color value) ? value : Color.Clear;
+        int index = IndexOfNamedColor(name);
+        return index >= 0 ? m_Colors[index].value : Color.Clear;
     }
 
-    public bool HasColor(string name) => name == ColorProperty || name == EmissionColorProperty || m_Colors.ContainsKey(name);
+    public bool HasColor(string name) => name == ColorProperty || name == EmissionColorProperty || IndexOfNamedColor(name) >= 0;
 
     /// <summary>Null clears the texture of that name: the material then holds none and draws that slot white.</summary>
     public void SetTexture(string name, Texture? value) => m_Textures[name] = value;
@@ -184,7 +188,8 @@ public sealed class Material : DataAsset
         m_MainTexturePath = source.m_MainTexturePath;
         CopyValues(source.m_Floats, m_Floats);
         CopyValues(source.m_Vectors, m_Vectors);
-        CopyValues(source.m_Colors, m_Colors);
+        NamedColors.Clear();
+        NamedColors.AddRange(source.NamedColors);
         CopyValues(source.m_Textures, m_Textures);
     }
 
@@ -207,6 +212,29 @@ public sealed class Material : DataAsset
         if (material.MainTexturePath.Length > 0)
             material.MainTexture = Resources.Load<Texture2D>(material.MainTexturePath);
         return material;
+    }
+
+    // A document may have left the list out or written it as null.
+    private List<NamedColor> NamedColors => m_Colors ??= new List<NamedColor>();
+
+    private int IndexOfNamedColor(string name)
+    {
+        List<NamedColor> colors = NamedColors;
+        for (int i = 0; i < colors.Count; i++)
+        {
+            if (string.Equals(colors[i].name, name, StringComparison.Ordinal))
+                return i;
+        }
+        return -1;
+    }
+
+    private void SetNamedColor(string name, Color value)
+    {
+        int index = IndexOfNamedColor(name);
+        if (index >= 0)
+            m_Colors[index] = new NamedColor(name, value);
+        else
+            m_Colors.Add(new NamedColor(name, value));
     }
 
     private static void CopyValues<T>(Dictionary<string, T> from, Dictionary<string, T> to)

@@ -1,5 +1,6 @@
 using Corvane.Quarrow;
 using Engine;
+using Engine.Content;
 using Engine.Rendering;
 
 namespace Game.Tests.levels;
@@ -129,8 +130,8 @@ public class LevelsConfigTests : IDisposable
     public void Lighting_without_fog_switches_fog_off_and_keeps_the_previous_levels_fog_values()
     {
         using var host = new HeadlessHost();
-        var foggy = new LevelConfig { ambientColor = Color.Red, fogEnabled = true, fogColor = Color.Blue, fogStartDistance = 10f, fogEndDistance = 90f };
-        var clear = new LevelConfig { ambientColor = Color.Green, fogEnabled = false, fogColor = Color.Yellow, fogStartDistance = 1f, fogEndDistance = 2f };
+        var foggy = new LevelConfig { ambientColor = Color.Red, fogEnabled = true, fogMode = FogMode.Exponential, fogColor = Color.Blue, fogStartDistance = 10f, fogEndDistance = 90f };
+        var clear = new LevelConfig { ambientColor = Color.Green, fogEnabled = false, fogMode = FogMode.ExponentialSquared, fogColor = Color.Yellow, fogStartDistance = 1f, fogEndDistance = 2f };
 
         foggy.ApplyLightingSettings();
         clear.ApplyLightingSettings();
@@ -139,6 +140,47 @@ public class LevelsConfigTests : IDisposable
         Assert.Equal(Color.Green, settings.AmbientColor);
         Assert.False(settings.FogEnabled);
         Assert.Equal((Color.Blue, 10f, 90f), (settings.FogColor, settings.FogStartDistance, settings.FogEndDistance));
+        Assert.Equal(FogMode.Exponential, settings.FogMode);
+    }
+
+    [Fact]
+    public void Lighting_sets_the_levels_sky_and_reflections_and_the_sky_can_be_taken_away_and_put_back()
+    {
+        using var host = new HeadlessHost();
+        Material sky = SkyGradient.Create("Dusk", Color.Blue, Color.Yellow, Color.Green);
+        var shiny = new LevelConfig { skyBoxMaterial = sky, environmentReflections = "Icons/Cars/Brightfin_Mk1" };
+        var plain = new LevelConfig { fogEnabled = true, fogMode = FogMode.ExponentialSquared };
+        RenderSettings settings = RenderSettings.Current;
+
+        shiny.ApplyLightingSettings();
+        Assert.Same(sky, settings.Skybox);
+        Assert.NotNull(settings.CustomReflection);
+        Assert.Same(Resources.Load<Texture2D>("Icons/Cars/Brightfin_Mk1"), settings.CustomReflection);
+        shiny.RemoveSkybox();
+        Assert.Null(settings.Skybox);
+        shiny.RestoreSkybox();
+        Assert.Same(sky, settings.Skybox);
+
+        plain.ApplyLightingSettings();
+        Assert.Null(settings.Skybox);
+        Assert.Null(settings.CustomReflection);
+        Assert.Equal(FogMode.ExponentialSquared, settings.FogMode);
+    }
+
+    // Fogged scenery far off takes the fog colour, so a horizon of the same colour lets it melt into the sky.
+    [Fact]
+    public void Every_shipped_level_has_a_gradient_sky_whose_horizon_is_its_fog_colour()
+    {
+        using var host = new HeadlessHost();
+
+        foreach (LevelConfig level in LevelsConfig.Instance!.LevelConfigs)
+        {
+            Material sky = Assert.IsType<Material>(level.skyBoxMaterial);
+            Assert.Equal(SkyGradient.ShaderName, sky.ShaderName);
+            Assert.Equal(level.fogColor, sky.GetColor(SkyGradient.HorizonColorProperty));
+            Color overhead = sky.GetColor(SkyGradient.SkyColorProperty);
+            Assert.True(overhead.b > overhead.r, level.levelPrefabName + "'s sky is not blue overhead");
+        }
     }
 
     private static LevelsConfig FourLevels() => new(new[]

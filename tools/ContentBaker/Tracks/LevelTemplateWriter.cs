@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvane;
 using Corvane.Quarrow;
 using Corvane.Quarrow.RaceTrack;
@@ -9,7 +10,7 @@ namespace ContentBaker.Tracks;
 /// <summary>
 /// Builds a level template as live objects on the baker's headless host and writes it as a template document:
 /// the root with its <see cref="LevelPrefabConfig"/>, one child per baked mesh, the finish camera and the road's
-/// bake settings.
+/// bake settings with the spline they were baked along.
 /// </summary>
 public static class LevelTemplateWriter
 {
@@ -35,11 +36,14 @@ public static class LevelTemplateWriter
                     road = child;
             }
 
-            RoadSectionConfig section = (road ?? root).AddComponent<RoadSectionConfig>();
+            SceneObject sectionObject = road ?? root;
+            RoadSectionConfig section = sectionObject.AddComponent<RoadSectionConfig>();
             section.autoConfigure = false;
             section.roadType = RoadSectionConfig.ERoadType.OnlySpline;
             section.roadSurfaceDetetectionMethodType = RoadSectionConfig.ERoadSurfaceDetectionMethodType.Flat;
             section.width = slices[0].width;
+            section.spline = AddSpline(sectionObject, source);
+            section.splineMesh = road?.GetComponent<TrackMesh>();
             config.roadSectionsConfigs = new[] { section };
 
             var cameraObject = new SceneObject(FinishCameraObjectName);
@@ -55,6 +59,17 @@ public static class LevelTemplateWriter
         {
             Component.DestroyImmediate(root);
         }
+    }
+
+    private static RoadSpline AddSpline(SceneObject sectionObject, TrackSource source)
+    {
+        RoadSpline spline = sectionObject.AddComponent<RoadSpline>();
+        var points = new Vector3[source.ControlPoints.Count];
+        for (int i = 0; i < points.Length; i++)
+            points[i] = source.ControlPoints[i].Position;
+        spline.controlPoints = points;
+        spline.isClosed = source.IsLooped;
+        return spline;
     }
 
     private static SceneObject AddMeshObject(SceneObject root, TrackMeshPart part)

@@ -4,24 +4,27 @@ using Corvane.Quarrow.RaceTrack;
 using Corvane.Quarrow.Startup;
 using Engine;
 using Engine.Content;
+using Engine.Rendering;
 
 namespace ContentBaker.Tracks;
 
 /// <summary>
 /// Bakes every authored track into its level template under "LevelPrefabs/", its level asset under
-/// "LevelConfigs/" and the shipped level list "LevelConfigs/RELEASE_LevelsConfig", then reads all of it back and
-/// checks it as the game will see it.
+/// "LevelConfigs/" with its sky under "Materials/Skies/", and the shipped level list
+/// "LevelConfigs/RELEASE_LevelsConfig", then reads all of it back and checks it as the game will see it.
 /// </summary>
 public sealed class TrackBaker : IBaker
 {
     public const float MinTrackLengthMetres = 600f;
     public const float MaxTrackLengthMetres = 2000f;
+    public const string SkiesFolder = "Materials/Skies/";
 
     public string Name => "tracks";
 
     public void Bake(BakeOutput output)
     {
         using var host = new HeadlessHost();
+        Resources.ContentRoot = output.ContentRoot;
         GameLayers.Apply();
         EngineComponents.Register();
         GameComponents.Register();
@@ -56,7 +59,7 @@ public sealed class TrackBaker : IBaker
         List<TrackMeshPart> parts = TrackGeometryBaker.Bake(source, slices, map, placement.StartDistance(map.TrackLength), placement.FinishDistance(map.TrackLength));
         string template = LevelTemplateWriter.Write(source, slices, parts, placement);
         output.WriteText(LevelPrefabConfig.ResourceFolder + source.PrefabName + ".json", template);
-        output.WriteText(LevelsConfig.ResourceFolder + source.LevelName + ".json", JsonFields.Serialize(LevelFor(source)));
+        output.WriteText(LevelsConfig.ResourceFolder + source.LevelName + ".json", JsonFields.Serialize(LevelFor(source, BakeSky(output, source))));
 
         int triangles = 0;
         foreach (TrackMeshPart part in parts)
@@ -65,12 +68,22 @@ public sealed class TrackBaker : IBaker
             source.PrefabName, map.TrackLength, source.IsLooped ? "circuit" : "open   ", slices.Length, triangles, template.Length / 1024));
     }
 
-    private static LevelConfig LevelFor(TrackSource source) => new()
+    // Written first and read back, so the level names it by path.
+    private static Material BakeSky(BakeOutput output, TrackSource source)
+    {
+        string path = SkiesFolder + source.LevelName;
+        TrackTheme theme = source.Theme;
+        output.WriteText(path + ".json", JsonFields.Serialize(SkyGradient.Create(source.LevelName, theme.Sky, theme.Fog, theme.Ground)));
+        return Resources.Load<Material>(path) ?? throw new BakeException("The baked sky '" + path + "' does not load.");
+    }
+
+    private static LevelConfig LevelFor(TrackSource source, Material sky) => new()
     {
         isTutorialLevel = source.IsTutorialLevel,
         bossLevel = source.IsBossLevel,
         levelPrefabName = source.PrefabName,
         lapsNumber = source.Laps,
+        skyBoxMaterial = sky,
         ambientColor = source.Theme.Ambient,
         fogEnabled = source.Theme.FogEnabled,
         fogColor = source.Theme.Fog,

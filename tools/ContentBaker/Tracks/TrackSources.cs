@@ -287,6 +287,9 @@ public static class TrackSources
         },
     };
 
+    // The sky overhead leans from the haze at the horizon toward a clear blue.
+    private static readonly Color ClearSky = new(0.18f, 0.38f, 0.78f);
+
     private static TrackTheme Theme(Color asphalt, Color verge, Color wall, Color ground, Color foliage, Color building, float buildingShare, Color? fog = null) => new()
     {
         Asphalt = asphalt,
@@ -297,5 +300,6 @@ public static class TrackSources
         Building = building,
         BuildingShare = buildingShare,
         Fog = fog ?? new Color(0.75f, 0.82f, 0.9f),
+        Sky = Color.Lerp(fog ?? new Color(0.75f, 0.82f, 0.9f), ClearSky, 0.75f),
     };
 }

@@ -14,6 +14,9 @@ public sealed class TrackTheme
     public Color Building = new(0.7f, 0.62f, 0.52f);
     public Color Ambient = new(0.38f, 0.4f, 0.45f);
     public Color Fog = new(0.75f, 0.82f, 0.9f);
+
+    /// <summary>Straight up; the sky fades from it to the fog colour at the horizon, so distant scenery melts into it.</summary>
+    public Color Sky = new(0.32f, 0.49f, 0.81f);
     public bool FogEnabled = true;
     public float FogStartMetres = 60f;
     public float FogEndMetres = 320f;

@@ -30,6 +30,7 @@ public static class GameComponents
         ContentScenes.RegisterComponent<UpdatesSystem>();
         ContentScenes.RegisterComponent<LevelPrefabConfig>();
         ContentScenes.RegisterComponent<RoadSectionConfig>();
+        ContentScenes.RegisterComponent<RoadSpline>();
         ContentScenes.RegisterComponent<TrackMesh>();
         ContentScenes.RegisterComponent<CameraByAspectSettings>();
         ContentScenes.RegisterComponent<PerLayerCullingConfig>();

@@ -24,8 +24,16 @@ public sealed class LevelConfig : DataAsset
     /// <summary>When active, the level's opponent count instead of the global default.</summary>
     public IntValueOverride botsNumberOverride = new();
 
+    /// <summary>A <see cref="SkyGradient"/> material; none leaves the camera's background colour as the sky.</summary>
+    public Material? skyBoxMaterial;
+
     public Color ambientColor = new(0.35f, 0.35f, 0.4f);
+
+    /// <summary>Resource path of the picture shiny surfaces reflect; empty for none.</summary>
+    public string environmentReflections = string.Empty;
+
     public bool fogEnabled;
+    public FogMode fogMode = FogMode.Linear;
     public Color fogColor = Color.White;
 
     /// <summary>Metres from the camera.</summary>
@@ -35,18 +43,28 @@ public sealed class LevelConfig : DataAsset
     public float fogEndDistance = 200f;
 
     /// <summary>
-    /// Ambient light and fog for the running host. With fog off the fog colour and distances are left as the last
-    /// level set them, so switching fog back on later shows that level's fog until this one sets its own.
+    /// Sky, ambient light, reflections and fog for the running host. With fog off the fog mode, colour and distances
+    /// are left as the last level set them, so switching fog back on later shows that level's fog until this one
+    /// sets its own.
     /// </summary>
     public void ApplyLightingSettings()
     {
         RenderSettings settings = RenderSettings.Current;
+        settings.Skybox = skyBoxMaterial;
         settings.AmbientColor = ambientColor;
+        settings.CustomReflection = string.IsNullOrEmpty(environmentReflections) ? null : Resources.Load<Texture2D>(environmentReflections);
         settings.FogEnabled = fogEnabled;
         if (!fogEnabled)
             return;
+        settings.FogMode = fogMode;
         settings.FogColor = fogColor;
         settings.FogStartDistance = fogStartDistance;
         settings.FogEndDistance = fogEndDistance;
     }
+
+    /// <summary>Puts this level's sky back after something took it away.</summary>
+    public void RestoreSkybox() => RenderSettings.Current.Skybox = skyBoxMaterial;
+
+    /// <summary>Leaves the cameras' background colours in place of a sky.</summary>
+    public void RemoveSkybox() => RenderSettings.Current.Skybox = null;
 }

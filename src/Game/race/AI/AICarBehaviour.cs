@@ -30,6 +30,8 @@ public class AICarBehaviour : Component, IRegisterableUpdatable, IAISkillLevelPr
     [Serialized] protected RigidBody? carRigidbody = null;
     [Serialized] protected Collider[] collidersToDisableInObstacleIgnoreMode = Array.Empty<Collider>();
 
+    // Taken when enabled, so the distance queries need not look the level up each time.
+    private RoadSlicesMap? roadSlicesMap;
     private float movementTrajectoryRebuildIntervalTimer;
     // Reused for every rebuild; empty when there is nothing to follow.
     private readonly List<CarMovementTrajectoryPoint> movementTrajectory = new(MovementTrajectoryCapacity);
@@ -120,6 +122,7 @@ public class AICarBehaviour : Component, IRegisterableUpdatable, IAISkillLevelPr
         events.RaceStarted.Subscribe(raceStartedHandler!);
         events.PlayerBoosterActivated.Subscribe(playerBoosterActivatedHandler!);
         events.PlayerBoosterEffectEnded.Subscribe(playerBoosterEffectEndedHandler!);
+        roadSlicesMap = The.LevelPrefabConfig?.RoadSlicesMap;
     }
 
     protected override void OnDisabled()
@@ -163,6 +166,27 @@ public class AICarBehaviour : Component, IRegisterableUpdatable, IAISkillLevelPr
         // A profile without a deviation distance jumps straight to the extreme skill off its target.
         float deviation = maxDeviation > 0f ? Maths.Clamp01(MathF.Abs(fromTarget) / maxDeviation) : (fromTarget == 0f ? 0f : 1f);
         return Maths.Lerp(profile.AISkillNearTargetDistance, fromTarget < 0f ? 1f : 0f, deviation);
+    }
+
+    /// <summary>
+    /// Metres along the track from this car forward to the player and back to the player, the two ways round a
+    /// lap; they add up to the track length. A player level with the car is a whole lap ahead.
+    /// </summary>
+    internal void GetForwardAndBackwardDistanceToPlayer(CarRaceData playerCarRaceData, out float forwardDistanceToPlayer, out float backwardDistanceToPlayer)
+    {
+        float player = playerCarRaceData.carDistanceFromStart;
+        float car = carRaceData!.carDistanceFromStart;
+        float trackLength = roadSlicesMap!.TrackLength;
+        if (player > car)
+        {
+            forwardDistanceToPlayer = player - car;
+            backwardDistanceToPlayer = trackLength - forwardDistanceToPlayer;
+        }
+        else
+        {
+            backwardDistanceToPlayer = car - player;
+            forwardDistanceToPlayer = trackLength - backwardDistanceToPlayer;
+        }
     }
 
     /// <summary>The global multiplier, then the penalty while the player's nitro burns and while it fades out after.</summary>

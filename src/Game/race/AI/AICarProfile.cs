@@ -22,4 +22,16 @@ public class AICarProfile : DataAsset
     public float AISkillLevelAtRaceStart;
     public float distanceBehindPlayerToIgnoreObstacles;
     public CarMovementParameters? movementParameters;
+
+    /// <summary>
+    /// Start and end targets from the share of the range given by the match percentage times the factor (held to
+    /// 0..1): the start target is that share of the range ahead of the player, the end target the rest of it behind.
+    /// </summary>
+    public void GetTargetDistanceFromPlayerAtStartAndEnd(float trackDistancePercentToMatchWithThePlayerFactor, ref float targetDistanceFromPlayerAtTheStart,
+        ref float targetDistanceFromPlayerAtTheEnd)
+    {
+        float share = Maths.Clamp01(trackDistancePercentToMatchWithThePlayer * trackDistancePercentToMatchWithThePlayerFactor);
+        targetDistanceFromPlayerAtTheStart = share * offsetFromPlayerRange;
+        targetDistanceFromPlayerAtTheEnd = share * offsetFromPlayerRange - offsetFromPlayerRange;
+    }
 }

@@ -22,6 +22,12 @@ public sealed class RoadSectionConfig : Component
     /// <summary>Metres.</summary>
     public float raycastMaxDistanceInOnlySplineMode = 10f;
 
+    /// <summary>The centre line the stretch was baked along.</summary>
+    public RoadSpline? spline;
+
+    /// <summary>The road surface baked along <see cref="spline"/>.</summary>
+    public TrackMesh? splineMesh;
+
     public enum ERoadType
     {
         SplineMesh = 0,

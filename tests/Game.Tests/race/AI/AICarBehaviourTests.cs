@@ -63,6 +63,24 @@ public class AICarBehaviourTests : IDisposable
     }
 
     [Theory]
+    // this car's and the player's metres within the lap of the 200 m track, the distances forward and back to the player
+    [InlineData(20f, 150f, 130f, 70f)]
+    [InlineData(150f, 20f, 70f, 130f)]
+    [InlineData(50f, 50f, 200f, 0f)]
+    [InlineData(0f, 200f, 200f, 0f)]
+    public void The_distances_to_the_player_either_way_round_the_lap_add_up_to_the_track_length(float car, float player, float forward, float backward)
+    {
+        m_Rig.StartRace();
+        m_Rig.CarRaceData.carDistanceFromStart = car;
+        m_Rig.PlayerRaceData.carDistanceFromStart = player;
+
+        m_Rig.Behaviour.GetForwardAndBackwardDistanceToPlayer(m_Rig.PlayerRaceData, out float forwardDistance, out float backwardDistance);
+
+        Assert.Equal(forward, forwardDistance, Precision);
+        Assert.Equal(backward, backwardDistance, Precision);
+    }
+
+    [Theory]
     // multiplier, raw skill, skill
     [InlineData(2f, 0.7f, 1f)]
     [InlineData(0.5f, 0.7f, 0.35f)]

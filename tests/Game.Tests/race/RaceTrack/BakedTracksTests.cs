@@ -107,6 +107,28 @@ public class BakedTracksTests : IDisposable
         }
     }
 
+    [Theory]
+    [MemberData(nameof(ShippedTemplates))]
+    public void The_road_section_names_the_spline_the_slices_follow_and_the_road_mesh_baked_along_it(string templateName)
+    {
+        LevelPrefabConfig level = TestLevels.Instantiate(templateName);
+        RoadSlicesMap map = level.RoadSlicesMap!;
+        RoadSectionConfig section = Assert.Single(level.roadSectionsConfigs);
+
+        RoadSpline spline = Assert.IsType<RoadSpline>(section.spline);
+        Assert.Same(RoadLayerMesh(level, "Road"), section.splineMesh);
+        Assert.Equal(level.IsRaceTrackLooped, spline.isClosed);
+        Assert.True(spline.controlPoints.Length >= 2);
+        ValueAssert.Near(spline.controlPoints[0], level.roadSlices[0].CenterPointPosition, 0.01f);
+        ValueAssert.Near(spline.isClosed ? spline.controlPoints[0] : spline.controlPoints[^1], level.roadSlices[^1].CenterPointPosition, 0.01f);
+        // Between slices the centre line is cut short by a chord, a few centimetres in the tightest turns.
+        foreach (Vector3 point in spline.controlPoints)
+        {
+            Vector3 inSliceSpace = Matrices.MultiplyPoint3x4(map.Project(point, -1f).TRSMatrixInverse, point);
+            Assert.True(MathF.Abs(inSliceSpace.X) < 0.1f && MathF.Abs(inSliceSpace.Y) < 0.1f, $"control point {point} lies {inSliceSpace} off the slices");
+        }
+    }
+
     [Fact]
     public void The_shipped_tracks_hold_a_circuit_hairpins_banked_turns_a_narrowing_and_hills()
     {
