@@ -14,6 +14,9 @@ public class BaseAnimationVFX : BaseVFX
     [Serialized] protected Animator? m_Animator;
     [Serialized] protected AnimatorPropertyHash animationToPlay = new();
 
+    /// <summary>The state each play enters; set its name.</summary>
+    public AnimatorPropertyHash AnimationToPlay => animationToPlay;
+
     public override bool CanBeUsed => !SceneObject.ActiveSelf;
 
     public override void Play(VFXParameters? parameters)

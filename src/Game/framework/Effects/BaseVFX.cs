@@ -15,6 +15,12 @@ public abstract class BaseVFX : Component, IPoolObject, IVFXStopHandler
     [Serialized] protected string soundOnPlay = string.Empty;
     protected FollowTransformParameters? followTransformParameters;
 
+    public string SoundOnPlay
+    {
+        get => soundOnPlay;
+        set => soundOnPlay = value ?? string.Empty;
+    }
+
     public abstract bool CanBeUsed { get; }
 
     /// <summary>Once, when the pool makes the instance.</summary>
