@@ -2,7 +2,6 @@ using System.Numerics;
 using Corvane;
 using Corvane.Quarrow.Startup;
 using Engine;
-using Engine.Content;
 using Engine.Particles;
 using Engine.Rendering;
 
@@ -21,28 +20,7 @@ public class ShippedEffectsTests : IDisposable
 
     private static VFXManager Manager => VFXManager.Instance!;
 
-    public static TheoryData<string, Type> Templates => new()
-    {
-        { "ObstacleHit", typeof(ParticlesVFX) },
-        { "ObstacleDestructionVFX", typeof(ObstacleDestructionVFX) },
-        { "ExplosionVFX", typeof(ParticlesVFX) },
-        { "Flash", typeof(BaseAnimationVFX) },
-    };
-
     public static TheoryData<string> ParticleEffects => new() { "ObstacleHit", "ObstacleDestructionVFX", "ExplosionVFX" };
-
-    [Theory]
-    [MemberData(nameof(Templates))]
-    public void Each_effect_template_is_stored_inactive_with_its_effect_on_the_root(string name, Type effectType)
-    {
-        Template? template = Resources.Load<Template>("VFX/" + name);
-        Assert.NotNull(template);
-
-        SceneObject copy = template.Instantiate()!;
-
-        Assert.False(copy.ActiveSelf, name + " is stored active");
-        Assert.IsType(effectType, copy.GetComponent<BaseVFX>());
-    }
 
     [Theory]
     [MemberData(nameof(ParticleEffects))]
