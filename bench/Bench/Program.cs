@@ -19,6 +19,7 @@ public static class Program
         ["car-movement"] = CarMovementBenchmark.Run,
         ["race"] = RaceBenchmark.Run,
         ["races-in-a-row"] = RacesInARowBenchmark.Run,
+        ["animation"] = AnimationBenchmark.Run,
     };
 
     public static int Main(string[] args)

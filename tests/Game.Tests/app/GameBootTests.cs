@@ -1,3 +1,4 @@
+using Corvane;
 using Corvane.Quarrow;
 using Corvane.Quarrow.Parameters;
 using Corvane.Quarrow.Startup;
@@ -26,6 +27,19 @@ public class GameBootTests : IDisposable
         Assert.Equal(GameBoot.FirstSceneName, m_Host.Scenes.ActiveScene.Name);
         Assert.NotNull(UpdateLayersManager.Instance);
         Assert.True(m_Host.Scenes.FindFirst<UpdatesSystem>().IsAlive());
+    }
+
+    [Fact]
+    public void The_start_up_makes_the_effects_manager_on_the_effects_layer_with_its_root_kept_across_scene_loads()
+    {
+        GameBoot.Start(m_Host, new MemorySettingsStore());
+
+        VFXManager manager = VFXManager.Instance!;
+        Assert.Same(EUpdateLayer.Effects.GetUpdater(), manager.UpdateSystem);
+        Assert.Equal(VFXManager.EffectsParentName, manager.EffectsParent.Name);
+        Assert.True(manager.EffectsParent.Scene.IsPersistent);
+        VFXManager.Create(EUpdateLayer.Common.GetUpdater());
+        Assert.Same(manager, VFXManager.Instance);
     }
 
     public static TheoryData<int, int?> StoredBossIndices => new()

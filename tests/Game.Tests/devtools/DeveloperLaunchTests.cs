@@ -66,4 +66,46 @@ public class DeveloperLaunchTests : IDisposable
         Assert.Equal(RandomService.Range(0f, 1f), launched);
         Assert.Equal(1, DeveloperLaunch.FixedRunRaceSeed);
     }
+
+    public static TheoryData<string[], float?, string> ObstacleOptions => new()
+    {
+        // arguments, the distance read, the refusal
+        { new[] { "--race", "1", "--obstacle-at", "60" }, 60f, "" },
+        { new[] { "--obstacle-at", "12.5", "--race", "2" }, 12.5f, "" },
+        { new[] { "--race", "1" }, null, "" },
+        { new[] { "--race", "1", "--obstacle-at", "-1" }, null, "--obstacle-at needs a distance in metres past the start line, 0 or more" },
+        { new[] { "--race", "1", "--obstacle-at", "NaN" }, null, "--obstacle-at needs a distance in metres past the start line, 0 or more" },
+        { new[] { "--race", "1", "--obstacle-at", "far" }, null, "--obstacle-at needs a distance in metres past the start line, 0 or more" },
+        { new[] { "--race", "1", "--obstacle-at" }, null, "unknown or incomplete option: --obstacle-at" },
+        { new[] { "--level", "1", "--obstacle-at", "60" }, null, "--obstacle-at puts a box in a race; it needs --race" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ObstacleOptions))]
+    public void The_obstacle_distance_is_read_in_metres_for_a_race_and_refused_otherwise(string[] args, float? metres, string refusal)
+    {
+        bool parsed = LaunchOptions.TryParse(args, out LaunchOptions options, out string error);
+
+        Assert.Equal(refusal, error);
+        Assert.Equal(refusal.Length == 0, parsed);
+        Assert.Equal(metres, options.ObstacleAtMetres);
+    }
+
+    [Fact]
+    public void A_race_opened_with_an_obstacle_has_one_lethal_box_on_the_player_s_lane_that_far_past_the_start_line()
+    {
+        Assert.True(LaunchOptions.TryParse(new[] { "--headless", "--race", "1", "--obstacle-at", "60" }, out LaunchOptions options, out _));
+        Assert.True(DeveloperLaunch.TryOpen(m_Host, options, out string error), error);
+        DeveloperRace race = m_Host.Scenes.FindFirst<DeveloperRace>()!;
+
+        Assert.True(m_Host.RunUntil(() => race.IsPlaced, 10));
+
+        StaticBoxObstacle box = race.Obstacle!;
+        Assert.True(box.Bounds.IsLethal);
+        float startLine = race.LevelPrefab.NormalizedTrackStartPoint * race.Map.TrackLength;
+        Corvane.Quarrow.RaceTrack.RoadSliceNative slice = race.Map.Project(box.Root.Transform.Position, -1f);
+        Assert.Equal(startLine + 60f, slice.distanceFromStart, 0.5f);
+        float boxLane = Engine.Matrices.MultiplyPoint3x4(slice.TRSMatrixInverse, box.Root.Transform.Position).X;
+        Assert.Equal(race.PlayerCar.LateralOffset, boxLane, 0.1f);
+    }
 }

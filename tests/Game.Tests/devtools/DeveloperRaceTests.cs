@@ -6,7 +6,6 @@ using Corvane.Quarrow.Startup;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
-using Game.Tests.levels.Obstacles;
 using System.Numerics;
 
 namespace Game.Tests.devtools;

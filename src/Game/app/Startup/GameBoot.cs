@@ -13,7 +13,8 @@ namespace Corvane.Quarrow.Startup;
 /// 4. the game's own tables for the player profile (car bank, bosses, prize track, level list), before anything
 ///    can load the profile: a profile loaded against the empty base would lose its boss index and skip its patch;
 /// 5. the cars-in-race list starts following the opponent loader;
-/// 6. the first scene, loaded at once so its objects exist before the first frame.
+/// 6. the first scene, loaded at once so its objects exist before the first frame;
+/// 7. the effects manager, on the Effects layer the first scene built.
 /// </summary>
 public static class GameBoot
 {
@@ -34,5 +35,7 @@ public static class GameBoot
         GameUtils.Initialize();
         if (host.Scenes.LoadNow(FirstSceneName) == null)
             Log.Error("The first scene '" + FirstSceneName + "' is missing from " + Resources.ContentRoot);
+        if (UpdateLayersManager.Instance != null)
+            VFXManager.Create(EUpdateLayer.Effects.GetUpdater());
     }
 }

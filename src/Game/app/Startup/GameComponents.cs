@@ -1,7 +1,9 @@
+using Corvane.Animations;
 using Corvane.Quarrow.AI;
 using Corvane.Quarrow.Actors.Car;
 using Corvane.Quarrow.RaceTrack;
 using Corvane.Quarrow.RaceTrack.Shading;
+using Engine.Animation;
 using Engine.Content;
 
 namespace Corvane.Quarrow.Startup;
@@ -34,6 +36,13 @@ public static class GameComponents
         ContentScenes.RegisterComponent<TrackMesh>();
         ContentScenes.RegisterComponent<CameraByAspectSettings>();
         ContentScenes.RegisterComponent<PerLayerCullingConfig>();
+        ContentScenes.RegisterComponent<CameraAnimator>();
+        ContentScenes.RegisterComponent<ParticlesVFX>();
+        ContentScenes.RegisterComponent<ObstacleDestructionVFX>();
+        ContentScenes.RegisterComponent<BaseAnimationVFX>();
+        ContentScenes.RegisterComponent<RendererBlinker>();
+        ContentScenes.RegisterComponent<PlayStopValueAnimation>();
+        AnimatorStateBehaviour.Register<RandomTransitionSelector>();
         RegisterAreaModifier<RaceTrackBlockRespawnAreaModifier>();
         RegisterAreaModifier<RaceTrackRespawnAreaLateralOffsetModifier>();
         RegisterAreaModifier<ShadowArea>();

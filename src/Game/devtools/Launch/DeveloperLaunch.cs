@@ -4,8 +4,9 @@ using Engine;
 namespace Corvane.Quarrow.DevTools;
 
 /// <summary>
-/// What the executable opens on a booted host from its options: a race on a level (`--race`), a level with a car
-/// driving itself under the race camera (`--chase`), or the view of a level (`--level`); the start scene otherwise.
+/// What the executable opens on a booted host from its options: a race on a level (`--race`, with a lethal box on the
+/// player's lane with `--obstacle-at`), a level with a car driving itself under the race camera (`--chase`), or the
+/// view of a level (`--level`); the start scene otherwise.
 /// </summary>
 public static class DeveloperLaunch
 {
@@ -50,6 +51,7 @@ public static class DeveloperLaunch
             {
                 Driving = holdFinger ? EDeveloperRaceDriving.ScriptedHold : EDeveloperRaceDriving.Finger,
                 UseGamePlayerCar = true,
+                ObstacleAtMetres = options.ObstacleAtMetres,
             };
             DeveloperRace.Open(host, raceLevel, settings);
         }

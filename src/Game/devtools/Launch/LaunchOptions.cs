@@ -3,9 +3,10 @@ using System.Globalization;
 namespace Corvane.Quarrow.DevTools;
 
 /// <summary>The executable's options, read from its command line; <see cref="DeveloperLaunch"/> opens what they ask for.</summary>
-public readonly record struct LaunchOptions(bool Headless, int? Frames, string? ScreenshotPath, int? Level, int? ChaseLevel, int? RaceLevel)
+public readonly record struct LaunchOptions(bool Headless, int? Frames, string? ScreenshotPath, int? Level, int? ChaseLevel, int? RaceLevel,
+    float? ObstacleAtMetres = null)
 {
-    public const string Usage = "usage: Quarrow [--headless] [--frames N] [--screenshot FILE] [--level N] [--chase N] [--race N]";
+    public const string Usage = "usage: Quarrow [--headless] [--frames N] [--screenshot FILE] [--level N] [--chase N] [--race N [--obstacle-at METRES]]";
 
     /// <summary>The exit code of a run refused for its options, before any frame.</summary>
     public const int RefusedExitCode = 2;
@@ -20,6 +21,7 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
         int? level = null;
         int? chaseLevel = null;
         int? raceLevel = null;
+        float? obstacleAt = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -59,6 +61,14 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
                     }
                     raceLevel = raceNumber;
                     break;
+                case "--obstacle-at" when i + 1 < args.Length:
+                    if (!float.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out float metres) || !float.IsFinite(metres) || metres < 0f)
+                    {
+                        error = "--obstacle-at needs a distance in metres past the start line, 0 or more";
+                        return false;
+                    }
+                    obstacleAt = metres;
+                    break;
                 case "--screenshot" when i + 1 < args.Length:
                     screenshot = args[++i];
                     break;
@@ -77,7 +87,12 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
             error = "--race opens a level of its own; it cannot go with --level or --chase";
             return false;
         }
-        options = new LaunchOptions(headless, frames, screenshot, level, chaseLevel, raceLevel);
+        if (obstacleAt != null && raceLevel == null)
+        {
+            error = "--obstacle-at puts a box in a race; it needs --race";
+            return false;
+        }
+        options = new LaunchOptions(headless, frames, screenshot, level, chaseLevel, raceLevel, obstacleAt);
         return true;
     }
 }

@@ -122,5 +122,7 @@ public static class LevelViewer
         camera.FieldOfView = 60f;
         camera.FarClip = 1500f;
         camera.BackgroundColor = new Color(0.55f, 0.7f, 0.88f);
+        // Owned by the camera animator, as the game's main camera is, so a race on the view moves it as the game would.
+        cameraObject.AddComponent<CameraAnimator>();
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Corvane.Quarrow.Actors.Car;
@@ -5,7 +6,6 @@ using Corvane.Quarrow.Input;
 using Corvane.Quarrow.Parameters;
 using Corvane.Quarrow.RaceTrack;
 using Engine;
-using Engine.Rendering;
 using GameCameraParameters = Corvane.Quarrow.Parameters.CameraParameters;
 
 namespace Corvane.Quarrow.DevTools;
@@ -37,14 +37,19 @@ public sealed record DeveloperRaceSettings
     /// stand-in.
     /// </summary>
     public bool UseGamePlayerCar { get; init; }
+
+    /// <summary>Metres past the start line of one lethal box on the player's lane; null for none.</summary>
+    public float? ObstacleAtMetres { get; init; }
 }
 
 /// <summary>
 /// A race on one baked level started straight away, with no start screen: the level template with its lighting,
 /// the opponents, the player's car, all of them on the start grid, the running level, and the chase camera on the
 /// player's car. Tests, the benchmarks and the desktop's `--race` option share it.
-/// Before the first frame the level and the cars are made; once the level's colliders have joined the physics world
-/// the cars are placed and the race starts (<see cref="IsStarted"/>).
+/// Before the first frame the level and the cars are made. On the second frame the cars are placed and the camera
+/// animator puts the camera at the start-screen pose behind the player's car; once the level's colliders have
+/// settled in the physics world the race starts (<see cref="IsStarted"/>) and the camera blends from that pose into
+/// the chase camera. The camera moves only through the camera animator, as in a race of the game.
 /// </summary>
 public sealed class DeveloperRace : Component
 {
@@ -60,6 +65,8 @@ public sealed class DeveloperRace : Component
     private bool m_IsPlayerFinished;
     private Action? m_PlayerFinishedHandler;
     private Action? m_PlayerRespawnedHandler;
+    private CameraAnimator? m_CameraAnimator;
+    private FollowCarCameraBehaviour? m_ChaseCamera;
 
     /// <summary>1-based, as the level list is shown to players.</summary>
     public int LevelNumber { get; private set; }
@@ -75,7 +82,16 @@ public sealed class DeveloperRace : Component
     /// <summary>Every car of the race, the opponents first and the player's car last; the game's own list.</summary>
     public List<CarActor> Cars => GameUtils.GetAllCarsInRace();
 
+    /// <summary>On the grid, with the camera at the start-screen pose; from the second frame.</summary>
+    public bool IsPlaced { get; private set; }
+
     public bool IsStarted { get; private set; }
+
+    /// <summary>The camera behaviour the race blends into at its start; none before.</summary>
+    public FollowCarCameraBehaviour? ChaseCamera => m_ChaseCamera;
+
+    /// <summary>The box <see cref="DeveloperRaceSettings.ObstacleAtMetres"/> asked for, once the cars are placed.</summary>
+    public StaticBoxObstacle? Obstacle { get; private set; }
 
     public float FinishDistance => m_Level!.TrackFinishPointDistanceFromStart;
 
@@ -141,13 +157,29 @@ public sealed class DeveloperRace : Component
         cars.Add(playerCar);
     }
 
-    private void StartRace()
+    // The game's own player car takes its dressed body at the end of the first frame, when its old body goes, so
+    // the grid waits for the second frame.
+    protected override void OnStarted() => StartRoutine(PlaceOnTheNextFrame());
+
+    private IEnumerator PlaceOnTheNextFrame()
+    {
+        yield return null;
+        PlaceOnStartGrid();
+    }
+
+    // The start-screen moment of a race of the game: cars on the grid, the camera behind the player's car.
+    private void PlaceOnStartGrid()
     {
         // A level left running clears before the cars are placed, so its clearing cannot reach the new grid.
         Level.ClearCurrentLevelIfAny();
-        List<CarActor> cars = Cars;
-        CarsOnTrackStartPlacingUtility.SetupCars(cars);
+        CarsOnTrackStartPlacingUtility.SetupCars(Cars);
+        PlaceObstacle();
+        PlaceCameraAtStartScreen();
+        IsPlaced = true;
+    }
 
+    private void StartRace()
+    {
         Action raceStarted = () => m_RaceStartedRaised = true;
         EventManager.Instance.RaceStarted.Subscribe(raceStarted);
         Level.Start(m_LevelConfig!);
@@ -156,7 +188,8 @@ public sealed class DeveloperRace : Component
         if (!m_RaceStartedRaised)
             EventManager.Instance.RaceStarted.Invoke();
 
-        FollowPlayerCar();
+        // After the level's start: clearing the level stops a blend that is still running.
+        BlendIntoChaseCamera();
         StartDriving();
         m_PlayerFinishedHandler = OnPlayerFinished;
         EventManager.Instance.PlayerFinished.Subscribe(m_PlayerFinishedHandler);
@@ -171,17 +204,41 @@ public sealed class DeveloperRace : Component
             m_PlayerCar!.StartStopping();
     }
 
-    private void FollowPlayerCar()
+    private void PlaceObstacle()
     {
-        FollowCarCameraParameters? parameters = GameCameraParameters.InternalData?.followCarCameraParameters;
-        if (parameters == null || Camera.Main is not Camera camera)
+        if (m_Settings.ObstacleAtMetres is not float metres)
+            return;
+        float startLine = m_Level!.NormalizedTrackStartPoint * Map.TrackLength;
+        float distance = startLine + metres;
+        if (Map.IsLooped)
+            distance %= Map.TrackLength;
+        Obstacle = StaticBoxObstacle.Place(Map, "Developer Obstacle", distance, m_PlayerCar!.LateralOffset);
+    }
+
+    private void PlaceCameraAtStartScreen()
+    {
+        GameCameraParameters.Data? parameters = GameCameraParameters.InternalData;
+        m_CameraAnimator = The.CameraAnimator;
+        if (parameters == null || m_CameraAnimator == null)
+        {
+            Log.Error("No camera animator or camera tuning for the race on level " + LevelNumber.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        m_CameraAnimator.SetFov(parameters.StartScreenFov);
+        m_CameraAnimator.SetCameraRelativeToTransform(m_PlayerCar!.Transform, parameters.StartScreenParameters, animate: false, clearCameraBehaviour: true);
+    }
+
+    private void BlendIntoChaseCamera()
+    {
+        GameCameraParameters.Data? parameters = GameCameraParameters.InternalData;
+        if (parameters == null || !m_CameraAnimator.IsAlive())
         {
             Log.Error("No chase camera for the race on level " + LevelNumber.ToString(CultureInfo.InvariantCulture));
             return;
         }
-        var chase = new FollowCarCameraBehaviour(m_PlayerCar!, parameters, Map, EUpdateLayer.Physics);
-        chase.SetCamera(camera);
-        chase.Enable(calculateOnlyMode: false);
+        m_ChaseCamera = new FollowCarCameraBehaviour(m_PlayerCar!, parameters.followCarCameraParameters, Map, EUpdateLayer.Physics);
+        m_CameraAnimator.BlendCameraBehaviours(new CameraStaticBehaviour(), m_ChaseCamera, parameters.StartScreenToInGameCameraTransitionTime,
+            parameters.StartScreenToGameTransitionCurve);
     }
 
     private void HoldCentreAndAccelerate()
@@ -231,6 +288,8 @@ public sealed class DeveloperRace : Component
             EventManager.Instance.PlayerFinished.Unsubscribe(m_PlayerFinishedHandler);
         if (m_PlayerRespawnedHandler != null && m_PlayerCar.IsAlive())
             m_PlayerCar!.Respawned -= m_PlayerRespawnedHandler;
+        // Off the Physics layer, so a chase camera of this race does not go on computing in the next scene.
+        m_CameraAnimator?.ClearCameraBehaviourAndStopAllBehaviourBlendingAnimations();
         if (IsStarted)
             Level.ClearCurrentLevelIfAny();
     }

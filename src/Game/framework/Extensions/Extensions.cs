@@ -3,6 +3,8 @@ using System.Numerics;
 using System.Reflection;
 using System.Text;
 using Engine;
+using Engine.Animation;
+using Engine.Particles;
 using Engine.Physics;
 using Engine.Rendering;
 
@@ -174,6 +176,37 @@ public static class Extensions
         renderers.Clear();
         return found;
     }
+
+    /// <summary>Switches off the emission of every particle system in children; particles already out live on.</summary>
+    public static void DisableParticlesEmission(this SceneObject obj)
+    {
+        List<ParticleSystem> systems = s_Buffers.Value!.ParticleSystems;
+        obj.GetComponentsInChildren(systems);
+        for (int i = 0; i < systems.Count; i++)
+            systems[i].Emission.Enabled = false;
+        systems.Clear();
+    }
+
+    /// <summary>True when a clip of the layer's current state has that name, ignoring case in every culture alike.</summary>
+    public static bool IsAnimationClipCurrentlyPlaying(this Animator animator, string animClipName, int layerIndex)
+    {
+        List<string> names = s_Buffers.Value!.ClipNames;
+        animator.GetCurrentClipNames(layerIndex, names);
+        bool playing = false;
+        for (int i = 0; i < names.Count && !playing; i++)
+            playing = string.Equals(names[i], animClipName, StringComparison.InvariantCultureIgnoreCase);
+        names.Clear();
+        return playing;
+    }
+
+    /// <summary>Plays the state on whichever layer holds it and shows its pose in this frame.</summary>
+    public static void PlayAnimationAndUpdateAnimator(this Animator animator, int stateNameHash)
+    {
+        animator.Play(stateNameHash);
+        animator.Update(0f);
+    }
+
+    public static void DisableAnimator(this Animator animator) => animator.Enabled = false;
 
     /// <summary>Sets the layer of the object and every descendant, active or not; parents are left alone.</summary>
     public static void SetLayerForAllInChildAndParent(this SceneObject obj, int layer) => obj.SetLayerRecursively(layer);
@@ -348,5 +381,7 @@ public static class Extensions
     {
         public readonly List<Collider> Colliders = new();
         public readonly List<Renderer> Renderers = new();
+        public readonly List<ParticleSystem> ParticleSystems = new();
+        public readonly List<string> ClipNames = new();
     }
 }

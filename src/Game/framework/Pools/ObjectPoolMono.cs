@@ -2,25 +2,36 @@ using Engine;
 using Engine.Content;
 
 /// <summary>
-/// Copies of a template scene object, each handing out its first component of type T (on the copy's root or below).
-/// Hands out the first free component in creation order and grows by exactly one copy when none is free.
+/// Copies of a template scene object, or of a template document, each handing out its first component of type T (on
+/// the copy's root or below). Hands out the first free component in creation order and grows by exactly one copy
+/// when none is free.
 /// </summary>
 public class ObjectPoolMono<T> where T : Component, IPoolObject
 {
     public List<T> objectsList { get; set; } = new();
 
     private readonly SceneObject? objectPrefab;
+    private readonly Template? objectTemplate;
     /// <summary>Where copies are made; none for the scene root.</summary>
     private readonly Transform? parentTransf;
     /// <summary>Copies made since the last <see cref="Clear"/>.</summary>
     private int count;
 
     public ObjectPoolMono(SceneObject? template, Transform? parent, int startNumber)
+        : this(template, null, parent, startNumber)
     {
-        objectPrefab = template;
+    }
+
+    private ObjectPoolMono(SceneObject? prefab, Template? template, Transform? parent, int startNumber)
+    {
+        objectPrefab = prefab;
+        objectTemplate = template;
         parentTransf = parent;
         Init(startNumber);
     }
+
+    /// <summary>Copies are built from the document, as content stores them, rather than from a live object.</summary>
+    public static ObjectPoolMono<T> FromTemplate(Template template, Transform? parent, int startNumber) => new(null, template, parent, startNumber);
 
     /// <summary>The first free component, returned untouched; when none is free, one new copy's. None when the template cannot give one.</summary>
     public T? GetObjectFromPool()
@@ -64,18 +75,19 @@ public class ObjectPoolMono<T> where T : Component, IPoolObject
 
     private T? CreateNewObject()
     {
-        if (!objectPrefab.IsAlive())
+        if (!objectPrefab.IsAlive() && objectTemplate == null)
         {
             Log.Error("Pool of " + typeof(T).Name + " has no template");
             return null;
         }
-        SceneObject? copy = SceneDocument.Copy(objectPrefab, parentTransf != null && parentTransf.SceneObject.IsAlive() ? parentTransf : null);
+        Transform? parent = parentTransf != null && parentTransf.SceneObject.IsAlive() ? parentTransf : null;
+        SceneObject? copy = objectTemplate != null ? objectTemplate.Instantiate(parent) : SceneDocument.Copy(objectPrefab!, parent);
         if (copy == null)
             return null;
         T? pooled = copy.GetComponentInChildren<T>(includeInactive: true);
         if (pooled == null)
         {
-            Log.Error("Pool template " + objectPrefab.Name + " has no " + typeof(T).Name);
+            Log.Error("Pool template " + (objectTemplate?.ResourcePath ?? objectPrefab!.Name) + " has no " + typeof(T).Name);
             Component.Destroy(copy);
             return null;
         }

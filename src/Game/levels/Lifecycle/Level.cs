@@ -1,4 +1,5 @@
 using System.Collections.ObjectModel;
+using Corvane.Animations;
 using Corvane.Quarrow.Input;
 using Corvane.Quarrow.RaceTrack;
 using Engine;
@@ -83,11 +84,15 @@ public abstract class Level
         IsStarted = true;
     }
 
-    /// <summary>The race-progress system disables itself on the <c>LevelCleared</c> raised here.</summary>
+    /// <summary>
+    /// The race-progress system disables itself on the <c>LevelCleared</c> raised here; counted animations of the
+    /// level are forgotten first, so nothing waits for an animation that will never end.
+    /// </summary>
     public void Clear()
     {
         if (s_Current.Peek() == this)
             s_Current.Value = null;
+        AnimationsTracker.Instance.Reset();
         OnLevelClearing();
         EventManager.Instance.LevelCleared.Invoke();
     }

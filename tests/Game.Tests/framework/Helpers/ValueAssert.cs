@@ -15,6 +15,10 @@ internal static class ValueAssert
     public static void Near(Vector2 expected, Vector2 actual, float tolerance = Tolerance) =>
         Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 
+    /// <summary>The same rotation, whichever sign the quaternion carries.</summary>
+    public static void Near(Quaternion expected, Quaternion actual, float tolerance = Tolerance) =>
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) >= 1f - tolerance, $"expected {expected}, got {actual}");
+
     public static void Finite(Vector3 v) =>
         Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z), $"not finite: {v}");
 }

@@ -1,8 +1,10 @@
+using Corvane.Animations;
 using Corvane.Quarrow;
 using Corvane.Quarrow.Actors.Car;
 using Corvane.Quarrow.CarMovement;
 using Corvane.Quarrow.RaceTrack;
 using Engine;
+using Game.Tests.framework.Animations;
 using Game.Tests.levels.RaceProgress;
 using Game.Tests.race.Actors;
 
@@ -87,6 +89,30 @@ public class LevelOnRingTrackTests : IDisposable
         Assert.Null(m_Player.GetRaceData());
         Assert.Equal(1, m_LevelClearedCount);
         Assert.False(system.IsEnabled);
+    }
+
+    [Fact]
+    public void Clearing_forgets_the_level_s_counted_animations_which_stop_without_completing_and_drops_what_waited_for_them()
+    {
+        Level.Start(m_Rig.LevelConfig);
+        var box = new ValueBox();
+        var animation = new ValueBox.Animation(box);
+        int completions = 0;
+        int released = 0;
+        animation.Completed += () => completions++;
+        animation.Start(1f, new FloatLerpableData(0f, 1f), EUpdateLayer.Animations.GetUpdater(), registerToTracker: true);
+        AnimationsTracker.Instance.CallActionWhenAllAnimationsCompleted(() => released++);
+        m_Rig.Host.RunFrame();
+
+        Level.ClearCurrentLevelIfAny();
+        float valueAtClear = box.Value;
+        m_Rig.RunSeconds(2f);
+
+        Assert.Equal(0, AnimationsTracker.Instance.ActiveAnimationsCount);
+        Assert.Equal((0, 0), (completions, released));
+        Assert.Equal(valueAtClear, box.Value);
+        AnimationsTracker.Instance.CallActionWhenAllAnimationsCompleted(() => released++);
+        Assert.Equal(1, released);
     }
 
     [Fact]

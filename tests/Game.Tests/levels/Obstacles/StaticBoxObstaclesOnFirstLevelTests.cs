@@ -1,4 +1,5 @@
 using Corvane.Quarrow;
+using Corvane.Quarrow.DevTools;
 using Game.Tests.race.Actors;
 
 namespace Game.Tests.levels.Obstacles;

@@ -3,7 +3,7 @@ using Corvane.Quarrow;
 using Corvane.Quarrow.Actors.Car;
 using Engine;
 using Engine.Physics;
-using Game.Tests.levels.Obstacles;
+using Corvane.Quarrow.DevTools;
 
 namespace Game.Tests.race.Actors;
 

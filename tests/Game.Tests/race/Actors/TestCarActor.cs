@@ -22,6 +22,9 @@ internal sealed class TestCarActor : CarActor
 
     public override float TargetPositionLateralOffsetChangeSmoothingMaxSpeed => 10f;
 
+    /// <summary>What a car template wires as the car's explosion.</summary>
+    public void SetExplosion(SceneObject explosion) => carExplosionVFX = explosion;
+
     public static TestCarActor Build(CarMovementParameters parameters, float boundsHalfWidthMetres = HalfWidthMetres)
     {
         CarRig rig = BuildRig();

@@ -5,6 +5,7 @@ using Corvane.Quarrow.RaceTrack;
 using Corvane.Sound;
 using Engine;
 using Engine.Content;
+using Engine.Particles;
 using Engine.Physics;
 
 namespace Corvane.Quarrow.Actors.Car;
@@ -73,6 +74,10 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
     private CarRaceData? carRaceData;
 
     private Action? respawnAction;
+    // The explosion's systems, found once: the explosion belongs to the car, not to the body.
+    private List<ParticleSystem>? carExplosionParticleSystems;
+    // The body's trails, found again whenever the body changes; cleared after a respawn's teleport.
+    private readonly List<TrailRenderer> trailRenderers = new();
     private Action? levelClearedHandler;
     private Action? raceStartedHandler;
 
@@ -200,6 +205,7 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
             m_MovementModule = new CarMovementModule(Body, movementParameters!, wheelColliders, driveWheels, turnWheels);
         m_CarBody ??= GetComponentInChildren<CarBody>(includeInactive: true);
         LinkBakedBody();
+        CacheTrailRenderers();
 
         carExplosionVFX?.SetActive(false);
         SceneObject.SetActive(true);
@@ -338,7 +344,7 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
         EventManager.Instance.CarCollidedWithObstacle.Invoke(this, isLethalCollision);
         if (!isLethalCollision)
             return;
-        carExplosionVFX?.SetActive(true);
+        PlayCarExplosion();
         EventManager.Instance.CarCrashed.Invoke(this, new CarCrashData(Transform.Position, m_DistanceFromStart, ECarCrashReason.ObstacleCollision));
         TriggerRespawn(m_DistanceFromStart, RespawnDelayOnCrash);
     }
@@ -382,6 +388,7 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
         this.centerOfMass = centerOfMass;
         m_Rigidbody.CenterOfMass = centerOfMass.Transform.LocalPosition;
         m_CarBody = newCarBody;
+        CacheTrailRenderers();
     }
 
     /// <summary>True when at least <paramref name="minWheelsGroundContacts"/> wheels have ground within their radius plus the offset below them.</summary>
@@ -606,12 +613,47 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
         Body.Rotation = rotation;
         Body.Velocity = Vector3.Zero;
         Body.AngularVelocity = Vector3.Zero;
+        // The car has jumped from the wreck to the road: a trail kept now would streak across the track.
+        ClearTrailRenderers();
 
         EventManager.Instance.CarRespawned.Invoke(this);
         Respawned?.Invoke();
     }
 
     private void OnRaceStarted() => carRaceData = this.GetRaceData();
+
+    private void PlayCarExplosion()
+    {
+        if (carExplosionVFX == null)
+            return;
+        carExplosionVFX.SetActive(true);
+        if (carExplosionParticleSystems == null)
+        {
+            carExplosionParticleSystems = new List<ParticleSystem>();
+            carExplosionVFX.GetComponentsInChildren(carExplosionParticleSystems, includeInactive: true);
+        }
+        // Every system of the tree from its start, as playing the root with its children would.
+        for (int i = 0; i < carExplosionParticleSystems.Count; i++)
+        {
+            if (carExplosionParticleSystems[i].IsAlive())
+                carExplosionParticleSystems[i].Play(withChildren: false);
+        }
+    }
+
+    private void CacheTrailRenderers()
+    {
+        trailRenderers.Clear();
+        SceneObject.GetComponentsInChildren(trailRenderers, includeInactive: true);
+    }
+
+    private void ClearTrailRenderers()
+    {
+        for (int i = 0; i < trailRenderers.Count; i++)
+        {
+            if (trailRenderers[i].IsAlive())
+                trailRenderers[i].Clear();
+        }
+    }
 
     private void OnLevelCleared()
     {

@@ -1,18 +1,17 @@
 using System.Numerics;
-using Corvane.Quarrow;
 using Corvane.Quarrow.RaceTrack;
 using Engine;
 using Engine.Physics;
 
-namespace Game.Tests.levels.Obstacles;
+namespace Corvane.Quarrow.DevTools;
 
 /// <summary>
 /// A box standing on the road of the current level, turned with the road: a solid box collider, its road-space box
-/// (static, so it joins the obstacle register one frame after it is placed), an <see cref="Corvane.Quarrow.Obstacle"/>
+/// (static, so it joins the obstacle register one frame after it is placed), an <see cref="Obstacle"/>
 /// and a "Wall" zone a little larger than the box, so a car's trigger enters the zone before its body meets the box.
 /// A lethal box is not destructible; a harmless one is, so a car destroying obstacles hits it without crashing.
 /// </summary>
-internal sealed class StaticBoxObstacle
+public sealed class StaticBoxObstacle
 {
     public static readonly Vector3 DefaultSize = new(3f, 1.5f, 1f);
 
