@@ -19,8 +19,6 @@ namespace Game.Tests.devtools;
 public class DeveloperRacePresentationTests : IDisposable
 {
     private const int LevelNumber = 1;
-    private const int RaceSeed = 1;
-    private const int MaxStartFrames = 60;
     private const float ObstacleAtMetres = 60f;
     /// <summary>Far more than the car needs to reach the box from the grid.</summary>
     private const int MaxFramesToCrash = 1200;
@@ -29,18 +27,19 @@ public class DeveloperRacePresentationTests : IDisposable
     private const float NearCarMetres = 2f;
     private const string ExplosionName = "CarExplosionVFX";
 
-    private readonly HeadlessHost m_Host = new();
+    // The window's frames, so frame numbers here are the frames a screenshot names.
+    private readonly TestRace m_Test = TestRace.Boot(frameSeconds: HeadlessHost.DefaultFrameSeconds);
 
-    public DeveloperRacePresentationTests() => GameBoot.Start(m_Host, new MemorySettingsStore());
+    private HeadlessHost m_Host => m_Test.Host;
 
-    public void Dispose() => m_Host.Dispose();
+    public void Dispose() => m_Test.Dispose();
 
     private static CameraTuning.Data Tuning => CameraTuning.InternalData!;
 
     [Fact]
     public void Before_the_start_the_camera_stands_at_the_start_pose_behind_the_player_s_car_with_the_start_field_of_view()
     {
-        DeveloperRace race = Open(m_Host, new DeveloperRaceSettings { Driving = EDeveloperRaceDriving.HeldAcceleration, OpponentsNumber = 0 });
+        DeveloperRace race = m_Test.OpenUnstarted(LevelNumber, new DeveloperRaceSettings { Driving = EDeveloperRaceDriving.HeldAcceleration, OpponentsNumber = 0 });
 
         m_Host.RunFrames(2);
 
@@ -57,7 +56,7 @@ public class DeveloperRacePresentationTests : IDisposable
     [Fact]
     public void During_the_blend_no_behaviour_is_current_and_the_camera_lies_between_the_start_pose_and_the_chase_camera()
     {
-        DeveloperRace race = StartRace(m_Host, new DeveloperRaceSettings { Driving = EDeveloperRaceDriving.HeldAcceleration, OpponentsNumber = 0 });
+        DeveloperRace race = m_Test.Open(LevelNumber, new DeveloperRaceSettings { Driving = EDeveloperRaceDriving.HeldAcceleration, OpponentsNumber = 0 });
         Vector3 startPose = Camera.Main!.Transform.Position;
 
         m_Host.RunSeconds(Tuning.StartScreenToInGameCameraTransitionTime * 0.5f);
@@ -74,7 +73,7 @@ public class DeveloperRacePresentationTests : IDisposable
     [Fact]
     public void Once_the_transition_time_has_passed_the_chase_camera_drives()
     {
-        DeveloperRace race = StartRace(m_Host, new DeveloperRaceSettings { Driving = EDeveloperRaceDriving.HeldAcceleration, OpponentsNumber = 0 });
+        DeveloperRace race = m_Test.Open(LevelNumber, new DeveloperRaceSettings { Driving = EDeveloperRaceDriving.HeldAcceleration, OpponentsNumber = 0 });
 
         m_Host.RunSeconds(Tuning.StartScreenToInGameCameraTransitionTime + 0.1f);
 
@@ -89,7 +88,7 @@ public class DeveloperRacePresentationTests : IDisposable
     [Fact]
     public void A_lethal_box_ahead_crashes_the_car_into_a_burning_explosion_and_the_respawn_hides_it_leaving_no_streak()
     {
-        DeveloperRace race = StartRace(m_Host, CrashSettings());
+        DeveloperRace race = m_Test.Open(LevelNumber, CrashSettings());
         PlayerCarActor car = race.PlayerCar;
         SceneObject explosion = Explosion(car);
         var crashes = new List<CarCrashData>();
@@ -142,9 +141,9 @@ public class DeveloperRacePresentationTests : IDisposable
 
     private static List<Particle> ExplosionParticlesAfterTheCrash()
     {
-        using var host = new HeadlessHost();
-        GameBoot.Start(host, new MemorySettingsStore());
-        DeveloperRace race = StartRace(host, CrashSettings());
+        using TestRace test = TestRace.Boot(frameSeconds: HeadlessHost.DefaultFrameSeconds);
+        HeadlessHost host = test.Host;
+        DeveloperRace race = test.Open(LevelNumber, CrashSettings());
         PlayerCarActor car = race.PlayerCar;
         bool crashed = false;
         Action<CarActor, CarCrashData> recordCrash = (crashedCar, _) => crashed |= crashedCar == car;
@@ -152,21 +151,6 @@ public class DeveloperRacePresentationTests : IDisposable
         Assert.True(host.RunUntil(() => crashed, MaxFramesToCrash), "the car never reached the box");
         host.RunFrames(FramesOfExplosionCompared);
         return LiveParticles(Explosion(car));
-    }
-
-    private static DeveloperRace Open(HeadlessHost host, DeveloperRaceSettings settings)
-    {
-        RandomService.Seed(RaceSeed);
-        DeveloperRace? race = DeveloperRace.Open(host, LevelNumber, settings);
-        Assert.NotNull(race);
-        return race;
-    }
-
-    private static DeveloperRace StartRace(HeadlessHost host, DeveloperRaceSettings settings)
-    {
-        DeveloperRace race = Open(host, settings);
-        Assert.True(host.RunUntil(() => race.IsStarted, MaxStartFrames), "the race did not start");
-        return race;
     }
 
     private static SceneObject Explosion(CarActor car)

@@ -6,8 +6,9 @@ namespace Game.Tests.devtools;
 
 /// <summary>
 /// A developer race on a host of its own, booted as the game boots (a memory settings store unless the test gives
-/// one), one 0.02 s physics step a frame: <see cref="Boot"/> gives the booted host, <see cref="Open"/> seeds the
-/// random service and starts a race on it, <see cref="Start"/> does both. Disposing it disposes the host, and with
+/// one), 0.02 s physics steps and by default one a frame (the window's 1/90 s frames when a test looks at what a
+/// screenshot shows): <see cref="Boot"/> gives the booted host, <see cref="Open"/> seeds the random service and
+/// starts a race on it, <see cref="Start"/> does both. Disposing it disposes the host, and with
 /// it everything the race made.
 /// </summary>
 internal sealed class TestRace : IDisposable
@@ -20,9 +21,9 @@ internal sealed class TestRace : IDisposable
 
     private DeveloperRace? m_Race;
 
-    private TestRace(SettingsStore? settings)
+    private TestRace(SettingsStore? settings, float frameSeconds)
     {
-        Host = new HeadlessHost(StepSeconds);
+        Host = new HeadlessHost(frameSeconds);
         Host.Clock.FixedDeltaTime = StepSeconds;
         GameBoot.Start(Host, settings ?? new MemorySettingsStore());
     }
@@ -31,12 +32,12 @@ internal sealed class TestRace : IDisposable
 
     public DeveloperRace Race => m_Race ?? throw new InvalidOperationException("No race was opened on this host");
 
-    public static TestRace Boot(SettingsStore? settings = null) => new(settings);
+    public static TestRace Boot(SettingsStore? settings = null, float frameSeconds = StepSeconds) => new(settings, frameSeconds);
 
     /// <summary>A seeded race on <paramref name="levelNumber"/> with the player's car driven as <paramref name="driving"/>.</summary>
     public static TestRace Start(int levelNumber, int opponents = Opponents, EDeveloperRaceDriving driving = EDeveloperRaceDriving.HeldAcceleration)
     {
-        var test = new TestRace(null);
+        var test = new TestRace(null, StepSeconds);
         test.Open(levelNumber, new DeveloperRaceSettings { Driving = driving, OpponentsNumber = opponents });
         return test;
     }
@@ -44,12 +45,18 @@ internal sealed class TestRace : IDisposable
     /// <summary>Seeds the random service, opens the race and runs frames until it has started.</summary>
     public DeveloperRace Open(int levelNumber, DeveloperRaceSettings settings, int seed = Seed)
     {
+        DeveloperRace race = OpenUnstarted(levelNumber, settings, seed);
+        Assert.True(Host.RunUntil(() => race.IsStarted, MaxStartFrames), "the race on level " + levelNumber + " did not start");
+        return race;
+    }
+
+    /// <summary>Seeds the random service and opens the race, running no frame: the cars are not yet placed.</summary>
+    public DeveloperRace OpenUnstarted(int levelNumber, DeveloperRaceSettings settings, int seed = Seed)
+    {
         RandomService.Seed(seed);
         m_Race = DeveloperRace.Open(Host, levelNumber, settings);
         Assert.NotNull(m_Race);
-        DeveloperRace race = m_Race;
-        Assert.True(Host.RunUntil(() => race.IsStarted, MaxStartFrames), "the race on level " + levelNumber + " did not start");
-        return race;
+        return m_Race;
     }
 
     public void Dispose() => Host.Dispose();
