@@ -5,19 +5,29 @@ using Engine;
 namespace Bench;
 
 /// <summary>
-/// Frame benchmarks on the headless host, run by hand: `dotnet run --project bench/Bench -c Release [-- NAME]`.
-/// Each prints frames per second and managed bytes allocated per frame after warm-up.
+/// Benchmarks on the headless host, run by hand: `dotnet run --project bench/Bench -c Release [-- NAME]`.
+/// A frame benchmark runs twice in a row on fresh hosts: the first run shows what the start costs while the runtime
+/// still compiles and optimises the code (its first second of game time), the second what a long race costs once it
+/// has settled. The settled run prints frames per second and managed bytes allocated per frame after its warm-up.
 /// </summary>
 public static class Program
 {
-    private static readonly Dictionary<string, Func<int, FrameStatisticsResult>> s_Benchmarks = new(StringComparer.Ordinal)
+    // Time for the runtime's background compiler to finish the optimised code the first run asked for.
+    private const int SettleMilliseconds = 500;
+
+    private static readonly Dictionary<string, Func<int, BenchmarkRun>> s_FrameBenchmarks = new(StringComparer.Ordinal)
     {
         ["update-layers"] = UpdateLayersBenchmark.Run,
         ["physics-step"] = PhysicsStepBenchmark.Run,
         ["framework"] = FrameworkBenchmark.Run,
-        ["road-map"] = RoadSliceMapBenchmark.Run,
         ["car-movement"] = CarMovementBenchmark.Run,
+        ["physics-baseline"] = PhysicsBaselineBenchmark.Run,
         ["race"] = RaceBenchmark.Run,
+    };
+
+    private static readonly Dictionary<string, Func<int, FrameStatisticsResult>> s_OtherBenchmarks = new(StringComparer.Ordinal)
+    {
+        ["road-map"] = RoadSliceMapBenchmark.Run,
         ["races-in-a-row"] = RacesInARowBenchmark.Run,
     };
 
@@ -35,18 +45,56 @@ public static class Program
                 names.Add(args[i]);
         }
         if (names.Count == 0)
-            names.AddRange(s_Benchmarks.Keys);
+        {
+            names.AddRange(s_FrameBenchmarks.Keys);
+            names.AddRange(s_OtherBenchmarks.Keys);
+        }
         foreach (string name in names)
         {
-            if (!s_Benchmarks.TryGetValue(name, out var run))
+            if (s_FrameBenchmarks.TryGetValue(name, out var frameBenchmark))
+                RunFrameBenchmark(name, frameBenchmark, frames);
+            else if (s_OtherBenchmarks.TryGetValue(name, out var other))
+                Print(name, other(frames));
+            else
             {
-                Console.Error.WriteLine("Unknown benchmark: " + name + " (known: " + string.Join(", ", s_Benchmarks.Keys) + ")");
+                Console.Error.WriteLine("Unknown benchmark: " + name + " (known: " + string.Join(", ", s_FrameBenchmarks.Keys) + ", " + string.Join(", ", s_OtherBenchmarks.Keys) + ")");
                 return 2;
             }
-            FrameStatisticsResult result = run(frames);
-            double microsecondsPerFrame = result.Frames > 0 ? result.Seconds * 1e6 / result.Frames : 0;
-            Console.WriteLine(name + ": " + result.Format() + ", cost per frame " + microsecondsPerFrame.ToString("0.00", CultureInfo.InvariantCulture) + " us");
         }
         return 0;
+    }
+
+    private static BenchmarkRun RunFrameBenchmark(string name, Func<int, BenchmarkRun> run, int frames)
+    {
+        BenchmarkRun first = run(frames);
+        Thread.Sleep(SettleMilliseconds);
+        BenchmarkRun settled = run(frames);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "{0}: steady: {1}, cost per frame {2:0.00} us ({3})",
+            name, settled.Result.Format(), settled.CostPerFrameMicroseconds, settled.DescribeMeasuredFrames()));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "{0}: first second: {1} frames, cost per frame {2:0.00} us ({3:0.0} times the steady cost)",
+            name, first.FirstSecondFrames, first.FirstSecondCostPerFrameMicroseconds,
+            first.FirstSecondCostPerFrameMicroseconds / Math.Max(settled.CostPerFrameMicroseconds, 1e-9)));
+        if (name == "race")
+            CompareWithBaseline(settled, frames);
+        return settled;
+    }
+
+    // The race's cost beside the bare physics engine's for the same bodies, both settled, in this process.
+    private static void CompareWithBaseline(BenchmarkRun race, int frames)
+    {
+        PhysicsBaselineBenchmark.Run(frames);
+        Thread.Sleep(SettleMilliseconds);
+        BenchmarkRun baseline = PhysicsBaselineBenchmark.Run(frames);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "race: {0:0.00} times physics-baseline ({1:0.00} us against {2:0.00} us a frame; goal at most 3, on the way to 2)",
+            race.CostPerFrameMicroseconds / Math.Max(baseline.CostPerFrameMicroseconds, 1e-9), race.CostPerFrameMicroseconds, baseline.CostPerFrameMicroseconds));
+    }
+
+    private static void Print(string name, FrameStatisticsResult result)
+    {
+        double microsecondsPerFrame = result.Frames > 0 ? result.Seconds * 1e6 / result.Frames : 0;
+        Console.WriteLine(name + ": " + result.Format() + ", cost per frame " + microsecondsPerFrame.ToString("0.00", CultureInfo.InvariantCulture) + " us");
     }
 }

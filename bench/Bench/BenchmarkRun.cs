@@ -1,0 +1,31 @@
+using System.Globalization;
+using Corvane.Quarrow.Startup;
+using Engine;
+
+namespace Bench;
+
+/// <summary>
+/// One run of a frame benchmark: its measured frames, the time of every frame it ran (warm-up included) and how
+/// long one frame is in game time, so the first second of the run can be read beside the rest.
+/// </summary>
+public sealed record BenchmarkRun(FrameStatisticsResult Result, FrameTimes Times, int WarmUpFrames, float FrameSeconds)
+{
+    /// <summary>The frames of the run's first second of game time, counted from its first recorded frame.</summary>
+    public int FirstSecondFrames => Math.Min(Times.Count, Math.Max(1, (int)MathF.Round(1f / FrameSeconds)));
+
+    public double CostPerFrameMicroseconds => Result.Frames > 0 ? Result.Seconds * 1e6 / Result.Frames : 0;
+
+    public double FirstSecondCostPerFrameMicroseconds => Times.Sum(0, FirstSecondFrames) * 1e6 / FirstSecondFrames;
+
+    /// <summary>The measured frames alone: median, 95th percentile and worst, in microseconds.</summary>
+    public string DescribeMeasuredFrames() => string.Format(CultureInfo.InvariantCulture,
+        "median {0:0.0} us, 95th percentile {1:0.0} us, worst {2:0.0} us",
+        Times.Percentile(0.5, WarmUpFrames) * 1e6, Times.Percentile(0.95, WarmUpFrames) * 1e6, Times.Worst(WarmUpFrames) * 1e6);
+
+    public static BenchmarkRun Measure(HeadlessHost host, int frames, int warmUpFrames)
+    {
+        var times = new FrameTimes(warmUpFrames + frames);
+        FrameStatisticsResult result = FrameStatistics.Measure(host, frames, warmUpFrames, times);
+        return new BenchmarkRun(result, times, warmUpFrames, host.FrameSeconds);
+    }
+}
