@@ -6,14 +6,16 @@ namespace Bench;
 
 /// <summary>
 /// Benchmarks on the headless host, run by hand: `dotnet run --project bench/Bench -c Release [-- NAME]`.
-/// A frame benchmark runs twice in a row on fresh hosts: the first run shows what the start costs while the runtime
-/// still compiles and optimises the code (its first second of game time), the second what a long race costs once it
-/// has settled. The settled run prints frames per second and managed bytes allocated per frame after its warm-up.
+/// A frame benchmark runs again and again on fresh hosts: the first run shows what the start costs while the runtime
+/// still compiles and optimises the code (its first second of game time), the runs after it what a long race costs
+/// once the code has settled. The settled figure prints frames per second and managed bytes allocated per frame after
+/// the run's warm-up.
 /// </summary>
 public static class Program
 {
     // Time for the runtime's background compiler to finish the optimised code the first run asked for.
     private const int SettleMilliseconds = 500;
+    private const int SettledRounds = 3;
 
     private static readonly Dictionary<string, Func<int, BenchmarkRun>> s_FrameBenchmarks = new(StringComparer.Ordinal)
     {
@@ -64,32 +66,44 @@ public static class Program
         return 0;
     }
 
-    private static BenchmarkRun RunFrameBenchmark(string name, Func<int, BenchmarkRun> run, int frames)
+    private static void RunFrameBenchmark(string name, Func<int, BenchmarkRun> run, int frames)
     {
         BenchmarkRun first = run(frames);
-        Thread.Sleep(SettleMilliseconds);
-        BenchmarkRun settled = run(frames);
+        // The race is measured beside the bare physics engine in the same rounds, so both see the same machine.
+        bool withBaseline = name == "race";
+        var settled = new BenchmarkRun[SettledRounds];
+        var baselines = new BenchmarkRun[SettledRounds];
+        if (withBaseline)
+            PhysicsBaselineBenchmark.Run(frames);
+        for (int i = 0; i < SettledRounds; i++)
+        {
+            Thread.Sleep(SettleMilliseconds);
+            if (withBaseline)
+                baselines[i] = PhysicsBaselineBenchmark.Run(frames);
+            settled[i] = run(frames);
+        }
+        BenchmarkRun steady = Median(settled);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "{0}: steady: {1}, cost per frame {2:0.00} us ({3})",
-            name, settled.Result.Format(), settled.CostPerFrameMicroseconds, settled.DescribeMeasuredFrames()));
+            "{0}: steady: {1}, cost per frame {2:0.00} us ({3}; the median of {4} settled runs)",
+            name, steady.Result.Format(), steady.CostPerFrameMicroseconds, steady.DescribeMeasuredFrames(), SettledRounds));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "{0}: first second: {1} frames, cost per frame {2:0.00} us ({3:0.0} times the steady cost)",
             name, first.FirstSecondFrames, first.FirstSecondCostPerFrameMicroseconds,
-            first.FirstSecondCostPerFrameMicroseconds / Math.Max(settled.CostPerFrameMicroseconds, 1e-9)));
-        if (name == "race")
-            CompareWithBaseline(settled, frames);
-        return settled;
+            first.FirstSecondCostPerFrameMicroseconds / Math.Max(steady.CostPerFrameMicroseconds, 1e-9)));
+        if (!withBaseline)
+            return;
+        BenchmarkRun baseline = Median(baselines);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "race: {0:0.00} times physics-baseline ({1:0.00} us against {2:0.00} us a frame, medians; goal at most 3, on the way to 2)",
+            steady.CostPerFrameMicroseconds / Math.Max(baseline.CostPerFrameMicroseconds, 1e-9), steady.CostPerFrameMicroseconds, baseline.CostPerFrameMicroseconds));
     }
 
-    // The race's cost beside the bare physics engine's for the same bodies, both settled, in this process.
-    private static void CompareWithBaseline(BenchmarkRun race, int frames)
+    // The machine may be shared: the run of median cost stands for the settled runs.
+    private static BenchmarkRun Median(BenchmarkRun[] runs)
     {
-        PhysicsBaselineBenchmark.Run(frames);
-        Thread.Sleep(SettleMilliseconds);
-        BenchmarkRun baseline = PhysicsBaselineBenchmark.Run(frames);
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "race: {0:0.00} times physics-baseline ({1:0.00} us against {2:0.00} us a frame; goal at most 3, on the way to 2)",
-            race.CostPerFrameMicroseconds / Math.Max(baseline.CostPerFrameMicroseconds, 1e-9), race.CostPerFrameMicroseconds, baseline.CostPerFrameMicroseconds));
+        var sorted = (BenchmarkRun[])runs.Clone();
+        Array.Sort(sorted, (a, b) => a.CostPerFrameMicroseconds.CompareTo(b.CostPerFrameMicroseconds));
+        return sorted[sorted.Length / 2];
     }
 
     private static void Print(string name, FrameStatisticsResult result)
