@@ -127,6 +127,20 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask) =>
         RaycastIgnoringBody(origin, direction, out hit, maxDistance, layerMask, null);
 
+    /// <summary>See <see cref="Physics.RaycastSameSurface(in RaycastHit, Vector3, Vector3, out RaycastHit, float, int)"/>.</summary>
+    public bool RaycastSameSurface(in RaycastHit previous, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        hit = default;
+        return !m_IsDisposed && m_Queries.RaycastShape(previous.Shape, origin, direction, out hit, maxDistance, layerMask);
+    }
+
+    /// <summary>See <see cref="Physics.RaycastSameSurface(in WheelHit, Vector3, Vector3, out RaycastHit, float, int)"/>.</summary>
+    public bool RaycastSameSurface(in WheelHit previous, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        hit = default;
+        return !m_IsDisposed && m_Queries.RaycastShape(previous.Shape, origin, direction, out hit, maxDistance, layerMask);
+    }
+
     public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance, int layerMask) =>
         m_IsDisposed ? 0 : m_Queries.RaycastAll(origin, direction, results, maxDistance, layerMask);
 

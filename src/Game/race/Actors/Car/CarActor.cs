@@ -71,6 +71,8 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
     private float m_HeightAboveRoad;
     private Vector3 m_VelocityBeforeCollision;
     private CarRaceData? carRaceData;
+    /// <summary>What the last target-point ray met (nothing when it missed).</summary>
+    private RaycastHit m_TargetPointRoadHit;
 
     private Action? respawnAction;
     private Action? levelClearedHandler;
@@ -463,8 +465,11 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
         RoadSliceNative ahead = Map.EvaluateByDistance(m_DistanceFromStart + TargetPositionOffset);
         Vector3 target = ahead.GetRoadSlicePointByLateralOffset(targetPositionCurrentLateralOffsetValue).position;
         Vector3 rayStart = target + ahead.Normal * RaycastToRoadForTargetPointCalculationVerticalOffset;
-        if (Physics.Raycast(rayStart, -ahead.Normal, out RaycastHit hit, RaycastToRoadForTargetPointCalculationLength, RaycastMasksAndLayers.RoadLayerMask))
+        // The point moves well under a metre a step, so the triangle the last cast found is usually still under it.
+        if (Physics.RaycastSameSurface(m_TargetPointRoadHit, rayStart, -ahead.Normal, out RaycastHit hit, RaycastToRoadForTargetPointCalculationLength, RaycastMasksAndLayers.RoadLayerMask)
+            || Physics.Raycast(rayStart, -ahead.Normal, out hit, RaycastToRoadForTargetPointCalculationLength, RaycastMasksAndLayers.RoadLayerMask))
             target = hit.Point;
+        m_TargetPointRoadHit = hit;
         return target;
     }
 
@@ -487,7 +492,7 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
         for (int i = 0; i < wheelColliders.Length; i++)
         {
             Vector3 rayStart = wheelColliders[i].Transform.Position + roadNormal * WheelRayStartAboveRoadMetres;
-            if (!Physics.Raycast(rayStart, -roadNormal, out RaycastHit hit, WheelToRoadRaycastMaxDistance, RaycastMasksAndLayers.RoadLayerMask))
+            if (!FindRoadUnderWheel(wheelColliders[i], rayStart, -roadNormal, out RaycastHit hit))
                 continue;
             normalSum += hit.Normal;
             pointSum += hit.Point;
@@ -498,6 +503,18 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
             return;
         roadNormal = normalSum / hits;
         positionOnRoad = pointSum / hits;
+    }
+
+    // A wheel on the road already knows the triangle under it: its suspension ray met it in the last step. While
+    // the road ray still meets that triangle, it is the answer the long cast would give (no road runs within a metre
+    // above another), so only a wheel off the road, in the air or past its triangle's edge casts through the world,
+    // to learn whether any road lies below it.
+    private static bool FindRoadUnderWheel(WheelCollider wheel, Vector3 rayStart, Vector3 down, out RaycastHit hit)
+    {
+        if (wheel.GetGroundHit(out WheelHit ground)
+            && Physics.RaycastSameSurface(ground, rayStart, down, out hit, WheelToRoadRaycastMaxDistance, RaycastMasksAndLayers.RoadLayerMask))
+            return true;
+        return Physics.Raycast(rayStart, down, out hit, WheelToRoadRaycastMaxDistance, RaycastMasksAndLayers.RoadLayerMask);
     }
 
     private Matrix4x4 UpdateRoadSample(Vector3 roadNormal, Vector3 positionOnRoad)
