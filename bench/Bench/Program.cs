@@ -30,6 +30,7 @@ public static class Program
     private static readonly Dictionary<string, Func<int, FrameStatisticsResult>> s_OtherBenchmarks = new(StringComparer.Ordinal)
     {
         ["road-map"] = RoadSliceMapBenchmark.Run,
+        ["race-levels"] = RaceLevelsBenchmark.Run,
         ["races-in-a-row"] = RacesInARowBenchmark.Run,
     };
 
