@@ -1,6 +1,7 @@
 using System.Globalization;
 using Corvane.Quarrow.Startup;
 using Engine;
+using Engine.Physics;
 
 namespace Bench;
 
@@ -8,8 +9,11 @@ namespace Bench;
 /// One run of a frame benchmark: its measured frames, the time of every frame it ran (warm-up included) and how
 /// long one frame is in game time, so the first second of the run can be read beside the rest.
 /// </summary>
-public sealed record BenchmarkRun(FrameStatisticsResult Result, FrameTimes Times, int WarmUpFrames, float FrameSeconds)
+public sealed record BenchmarkRun(FrameStatisticsResult Result, FrameTimes Times, int WarmUpFrames, float FrameSeconds, long SolverAllocatedBytes)
 {
+    /// <summary>Of the measured frames' allocation, what the physics library's own steps allocated, per frame.</summary>
+    public double SolverBytesPerFrame => Result.Frames > 0 ? (double)SolverAllocatedBytes / Result.Frames : 0;
+
     /// <summary>The frames of the run's first second of game time, counted from its first recorded frame.</summary>
     public int FirstSecondFrames => Math.Min(Times.Count, Math.Max(1, (int)MathF.Round(1f / FrameSeconds)));
 
@@ -25,7 +29,11 @@ public sealed record BenchmarkRun(FrameStatisticsResult Result, FrameTimes Times
     public static BenchmarkRun Measure(HeadlessHost host, int frames, int warmUpFrames)
     {
         var times = new FrameTimes(warmUpFrames + frames);
-        FrameStatisticsResult result = FrameStatistics.Measure(host, frames, warmUpFrames, times);
-        return new BenchmarkRun(result, times, warmUpFrames, host.FrameSeconds);
+        FrameStatistics.Measure(host, warmUpFrames, 0, times);
+        PhysicsWorld? world = host.Services.Find<PhysicsWorld>();
+        long solverBefore = world?.SolverAllocatedBytes ?? 0;
+        FrameStatisticsResult result = FrameStatistics.Measure(host, frames, 0, times);
+        long solverAllocated = (world?.SolverAllocatedBytes ?? 0) - solverBefore;
+        return new BenchmarkRun(result, times, warmUpFrames, host.FrameSeconds, solverAllocated);
     }
 }
