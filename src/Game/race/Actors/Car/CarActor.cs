@@ -60,6 +60,7 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
     private float targetPositionCurrentLateralOffsetValue;
     /// <summary>Metres; the requested lateral offset of the target point.</summary>
     private float targetPositionTargetLateralOffset;
+    /// <summary>The car's one respawn timer, started again at each crash, so a crash mid-race allocates nothing.</summary>
     private BaseTimer? respawnTimer;
     private bool m_IsAboveRoad;
     private CarBody? m_CarBody;
@@ -136,6 +137,7 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
     {
         m_CarInstanceID = SceneObject.InstanceId;
         respawnAction = Respawn;
+        respawnTimer = new BaseTimer(0f, false, respawnAction, false);
         levelClearedHandler = OnLevelCleared;
         raceStartedHandler = OnRaceStarted;
     }
@@ -149,7 +151,6 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
     protected override void OnDisabled()
     {
         respawnTimer?.Stop();
-        respawnTimer = null;
         EventManager.Instance.LevelCleared.Unsubscribe(levelClearedHandler!);
         EventManager.Instance.RaceStarted.Unsubscribe(raceStartedHandler!);
         LeavePhysicsLayer();
@@ -202,6 +203,7 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
             m_MovementModule = new CarMovementModule(Body, movementParameters!, wheelColliders, driveWheels, turnWheels);
         m_CarBody ??= GetComponentInChildren<CarBody>(includeInactive: true);
         LinkBakedBody();
+        CarRespawnPositionCalculationUtility.Prepare();
 
         carExplosionVFX?.SetActive(false);
         SceneObject.SetActive(true);
@@ -417,7 +419,11 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
         if (respawnDelay <= 0f)
             Respawn();
         else
-            respawnTimer = EUpdateLayer.Gameplay.GetUpdater().CallActionDelayed(respawnAction!, respawnDelay);
+        {
+            // As a delayed call, but the same timer every time (an updater holds it at most once).
+            respawnTimer!.Start(respawnDelay);
+            EUpdateLayer.Gameplay.GetUpdater().AddToUpdate(respawnTimer);
+        }
     }
 
     /// <summary>Wires a car put together in code (developer cars, test rigs) the way a car template's document does.</summary>
@@ -593,7 +599,7 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
 
     private void Respawn()
     {
-        respawnTimer = null;
+        respawnTimer?.Stop();
         m_IsRespawning = false;
         m_IsAboveRoad = true;
         carExplosionVFX?.SetActive(false);
