@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -56,6 +57,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         m_Contacts = new ContactReports(m_ColliderByShapeId);
         m_TriggerReports = new TriggerReports(m_World.DynamicTree, m_Filter);
         m_Queries = new RaycastQueries(m_World.DynamicTree);
+        // A trigger never touches anything in the solver (the trigger test looks its overlaps up itself), so its
+        // pairs are kept out of the broad phase's list altogether rather than rejected one by one every step.
+        m_World.DynamicTree.Filter = MayTouchInSolver;
         m_World.PostSubStep += OnSubstepSolved;
         PrefillArbiterPool();
         host.AddFixedStepSystem(this);
@@ -452,6 +456,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     private void OnSubstepSolved(TimeStep timeStep) => m_Contacts.AccumulateSubstepImpulses(m_Bodies);
+
+    private static bool MayTouchInSolver(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        World.DefaultDynamicTreeFilter(a, b) && !IsTrigger(a) && !IsTrigger(b);
+
+    private static bool IsTrigger(IDynamicTreeProxy proxy) => CollisionFilter.ColliderOf(proxy) is { ActsAsTrigger: true };
 
     // The solver makes a contact pair object (and grows its pair table) the first time more pairs touch at once
     // than its pool holds; pairs made and dropped here, before any step, leave the pool and table that large. The
