@@ -9,10 +9,10 @@ namespace Bench;
 /// One run of a frame benchmark: its measured frames, the time of every frame it ran (warm-up included) and how
 /// long one frame is in game time, so the first second of the run can be read beside the rest.
 /// </summary>
-public sealed record BenchmarkRun(FrameStatisticsResult Result, FrameTimes Times, int WarmUpFrames, float FrameSeconds, long SolverAllocatedBytes)
+public sealed record BenchmarkRun(FrameStatisticsResult Result, FrameTimes Times, int WarmUpFrames, float FrameSeconds, long? SolverAllocatedBytes)
 {
-    /// <summary>Of the measured frames' allocation, what the physics library's own steps allocated, per frame.</summary>
-    public double SolverBytesPerFrame => Result.Frames > 0 ? (double)SolverAllocatedBytes / Result.Frames : 0;
+    /// <summary>Of the measured frames' allocation, what the physics library's own steps allocated, per frame; null without physics.</summary>
+    public double? SolverBytesPerFrame => SolverAllocatedBytes is long bytes && Result.Frames > 0 ? (double)bytes / Result.Frames : null;
 
     /// <summary>The frames of the run's first second of game time, counted from its first recorded frame.</summary>
     public int FirstSecondFrames => Math.Min(Times.Count, Math.Max(1, (int)MathF.Round(1f / FrameSeconds)));
@@ -26,14 +26,20 @@ public sealed record BenchmarkRun(FrameStatisticsResult Result, FrameTimes Times
         "median {0:0.0} us, 95th percentile {1:0.0} us, worst {2:0.0} us",
         Times.Percentile(0.5, WarmUpFrames) * 1e6, Times.Percentile(0.95, WarmUpFrames) * 1e6, Times.Worst(WarmUpFrames) * 1e6);
 
-    public static BenchmarkRun Measure(HeadlessHost host, int frames, int warmUpFrames)
+    /// <summary>
+    /// Runs the warm-up and then the measured frames; <paramref name="solverAllocatedBytes"/> reads the physics
+    /// library's own allocation so far (by default the host's physics world's, when it has one).
+    /// </summary>
+    public static BenchmarkRun Measure(HeadlessHost host, int frames, int warmUpFrames, Func<long>? solverAllocatedBytes = null)
     {
         var times = new FrameTimes(warmUpFrames + frames);
         FrameStatistics.Measure(host, warmUpFrames, 0, times);
         PhysicsWorld? world = host.Services.Find<PhysicsWorld>();
-        long solverBefore = world?.SolverAllocatedBytes ?? 0;
+        if (solverAllocatedBytes == null && world != null)
+            solverAllocatedBytes = () => world.SolverAllocatedBytes;
+        long solverBefore = solverAllocatedBytes?.Invoke() ?? 0;
         FrameStatisticsResult result = FrameStatistics.Measure(host, frames, 0, times);
-        long solverAllocated = (world?.SolverAllocatedBytes ?? 0) - solverBefore;
+        long? solverAllocated = solverAllocatedBytes?.Invoke() - solverBefore;
         return new BenchmarkRun(result, times, warmUpFrames, host.FrameSeconds, solverAllocated);
     }
 }

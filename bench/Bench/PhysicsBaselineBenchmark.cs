@@ -31,7 +31,7 @@ public static class PhysicsBaselineBenchmark
         host.Clock.FixedDeltaTime = StepSeconds;
         using var simulation = new Simulation(track);
         host.AddFixedStepSystem(simulation);
-        return BenchmarkRun.Measure(host, Math.Min(frames, MaxFrames), WarmUpFrames);
+        return BenchmarkRun.Measure(host, Math.Min(frames, MaxFrames), WarmUpFrames, () => simulation.SolverAllocatedBytes);
     }
 
     /// <summary>The level's collision triangles and its road centre line, from the baked documents.</summary>
@@ -159,6 +159,9 @@ public static class PhysicsBaselineBenchmark
                 m_Cars[i] = BuildCar(s_Lanes[i % s_Lanes.Length], track.StartDistance - i / s_Lanes.Length * GridRowMetres);
         }
 
+        /// <summary>Managed bytes the library's steps allocated on this thread, as the engine's world counts them.</summary>
+        public long SolverAllocatedBytes { get; private set; }
+
         public void Step(float deltaSeconds)
         {
             for (int i = 0; i < m_Cars.Length; i++)
@@ -169,7 +172,9 @@ public static class PhysicsBaselineBenchmark
                 PushSuspension(car);
                 Drive(car);
             }
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             m_World.Step(deltaSeconds, false);
+            SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         }
 
         public void Dispose() => m_World.Dispose();

@@ -15,7 +15,7 @@ public static class Program
 {
     // Time for the runtime's background compiler to finish the optimised code the first run asked for.
     private const int SettleMilliseconds = 500;
-    private const int SettledRounds = 3;
+    private const int SettledRounds = 5;
 
     private static readonly Dictionary<string, Func<int, BenchmarkRun>> s_FrameBenchmarks = new(StringComparer.Ordinal)
     {
@@ -85,8 +85,10 @@ public static class Program
         }
         BenchmarkRun steady = Median(settled);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "{0}: steady: {1} ({2:0.0} of them inside the physics library's step), cost per frame {3:0.00} us ({4}; the median of {5} settled runs)",
-            name, steady.Result.Format(), steady.SolverBytesPerFrame, steady.CostPerFrameMicroseconds, steady.DescribeMeasuredFrames(), SettledRounds));
+            "{0}: steady: {1}{2}, cost per frame {3:0.00} us ({4}; the median of {5} settled runs)",
+            name, steady.Result.Format(),
+            steady.SolverBytesPerFrame is double solverBytes ? string.Format(CultureInfo.InvariantCulture, " ({0:0.0} of them inside the physics library's step)", solverBytes) : "",
+            steady.CostPerFrameMicroseconds, steady.DescribeMeasuredFrames(), SettledRounds));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "{0}: first second: {1} frames, cost per frame {2:0.00} us ({3:0.0} times the steady cost)",
             name, first.FirstSecondFrames, first.FirstSecondCostPerFrameMicroseconds,

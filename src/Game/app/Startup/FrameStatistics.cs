@@ -12,8 +12,8 @@ public static class FrameStatistics
     public const int DefaultWarmUpFrames = 30;
 
     /// <summary>
-    /// As the three-argument form; <paramref name="frameTimes"/>, when given, also receives the wall-clock time of
-    /// every frame run, the warm-up's first.
+    /// Runs the warm-up, then measures <paramref name="frames"/> frames. <paramref name="frameTimes"/>, when given,
+    /// also receives the wall-clock time of every frame run, the warm-up's first.
     /// </summary>
     public static FrameStatisticsResult Measure(HeadlessHost host, int frames, int warmUpFrames = DefaultWarmUpFrames, FrameTimes? frameTimes = null)
     {
