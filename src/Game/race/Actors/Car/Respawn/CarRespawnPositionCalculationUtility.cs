@@ -34,6 +34,16 @@ public static class CarRespawnPositionCalculationUtility
     private static readonly HostSlot<Buffers> s_Buffers = new("CarRespawnPositionCalculationUtility", () => new Buffers());
 
     /// <summary>
+    /// Makes the current host's search buffers and obstacle register now (cars call it when they are placed), so
+    /// the first respawn of a race does not.
+    /// </summary>
+    public static void Prepare()
+    {
+        Buffers buffers = s_Buffers.Value!;
+        buffers.lethalObstacles.EnsureCapacity(The.RaceTrackObstaclesRegister.AllObstacles.Count);
+    }
+
+    /// <summary>
     /// Resolves the respawn pose of a car from the candidate <paramref name="distanceTravelled"/> −
     /// <paramref name="desiredRespawnOffsetDistance"/>. Without a current level the results are left as given.
     /// </summary>
@@ -46,16 +56,6 @@ public static class CarRespawnPositionCalculationUtility
     /// The same on the road the car was set on; a car always has that map, also when it races on a road that no
     /// level template owns (developer views, test rigs).
     /// </summary>
-    /// <summary>
-    /// Makes the current host's search buffers and obstacle register now (cars call it when they are placed), so
-    /// the first respawn of a race does not.
-    /// </summary>
-    public static void Prepare()
-    {
-        Buffers buffers = s_Buffers.Value!;
-        buffers.lethalObstacles.EnsureCapacity(The.RaceTrackObstaclesRegister.AllObstacles.Count);
-    }
-
     public static void ResolveRespawnPoint(RoadSlicesMap? map, int objectInstanceID, float distanceTravelled, float desiredRespawnOffsetDistance,
         Bounds objectBounds, ref Vector3 respawnPointPosition, ref Quaternion respawnPointRotation, ref float respawnPointDistanceFromStart)
     {
