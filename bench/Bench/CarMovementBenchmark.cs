@@ -30,7 +30,7 @@ public static class CarMovementBenchmark
     // track (the drivers and modules allocate nothing from the first step on).
     public const int WarmUpFrames = 1200;
 
-    public static FrameStatisticsResult Run(int frames)
+    public static BenchmarkRun Run(int frames)
     {
         using var host = new HeadlessHost(frameSeconds: StepSeconds);
         host.Clock.FixedDeltaTime = StepSeconds;
@@ -45,7 +45,7 @@ public static class CarMovementBenchmark
         var drivers = new SceneObject("CarMovementDrivers").AddComponent<Drivers>();
         drivers.Setup(level, tuning);
         int measuredFrames = Math.Min(frames, MaxFrames);
-        FrameStatisticsResult result = FrameStatistics.Measure(host, measuredFrames, warmUpFrames: WarmUpFrames);
+        BenchmarkRun result = BenchmarkRun.Measure(host, measuredFrames, WarmUpFrames);
 
         long carSteps = drivers.MeasuredCarSteps;
         double moduleSeconds = drivers.MeasuredModuleTicks / (double)Stopwatch.Frequency;

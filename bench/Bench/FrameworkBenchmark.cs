@@ -13,7 +13,7 @@ public static class FrameworkBenchmark
     public const int Listeners = 20;
     public const int TimersPerFrame = 20;
 
-    public static FrameStatisticsResult Run(int frames)
+    public static BenchmarkRun Run(int frames)
     {
         using var host = new HeadlessHost();
         UpdatesSystem root = MonoSingleton<UpdatesSystem>.CreateInstanceIfNone(false);
@@ -24,7 +24,7 @@ public static class FrameworkBenchmark
             gameEvent.Subscribe(sink.Hear);
         var timers = new ObjectPool<BaseTimer>(TimersPerFrame * 4, () => new BaseTimer());
         new SceneObject("Driver").AddComponent<Driver>().Set(gameEvent, timers);
-        return FrameStatistics.Measure(host, frames);
+        return BenchmarkRun.Measure(host, frames, FrameStatistics.DefaultWarmUpFrames);
     }
 
     private sealed class Sink

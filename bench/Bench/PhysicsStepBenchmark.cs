@@ -16,7 +16,7 @@ public static class PhysicsStepBenchmark
     public const int StaticBoxes = 50;
     public const float RoadLengthMetres = 2000f;
 
-    public static FrameStatisticsResult Run(int frames)
+    public static BenchmarkRun Run(int frames)
     {
         using var host = new HeadlessHost(frameSeconds: 0.02f);
         host.Clock.FixedDeltaTime = 0.02f;
@@ -29,7 +29,7 @@ public static class PhysicsStepBenchmark
         }
         for (int i = 0; i < Cars; i++)
             BuildCar(new Vector3(-3f + (i % 4) * 2f, 0.4f, i / 4 * 8f));
-        return FrameStatistics.Measure(host, Math.Min(frames, 4000), warmUpFrames: 60);
+        return BenchmarkRun.Measure(host, Math.Min(frames, 4000), warmUpFrames: 60);
     }
 
     private static void BuildRoad()

@@ -5,19 +5,32 @@ using Engine;
 namespace Bench;
 
 /// <summary>
-/// Frame benchmarks on the headless host, run by hand: `dotnet run --project bench/Bench -c Release [-- NAME]`.
-/// Each prints frames per second and managed bytes allocated per frame after warm-up.
+/// Benchmarks on the headless host, run by hand: `dotnet run --project bench/Bench -c Release [-- NAME]`.
+/// A frame benchmark runs again and again on fresh hosts: the first run shows what the start costs while the runtime
+/// still compiles and optimises the code (its first second of game time), the runs after it what a long race costs
+/// once the code has settled. The settled figure prints frames per second and managed bytes allocated per frame after
+/// the run's warm-up.
 /// </summary>
 public static class Program
 {
-    private static readonly Dictionary<string, Func<int, FrameStatisticsResult>> s_Benchmarks = new(StringComparer.Ordinal)
+    // Time for the runtime's background compiler to finish the optimised code the first run asked for.
+    private const int SettleMilliseconds = 500;
+    private const int SettledRounds = 5;
+
+    private static readonly Dictionary<string, Func<int, BenchmarkRun>> s_FrameBenchmarks = new(StringComparer.Ordinal)
     {
         ["update-layers"] = UpdateLayersBenchmark.Run,
         ["physics-step"] = PhysicsStepBenchmark.Run,
         ["framework"] = FrameworkBenchmark.Run,
-        ["road-map"] = RoadSliceMapBenchmark.Run,
         ["car-movement"] = CarMovementBenchmark.Run,
+        ["physics-baseline"] = PhysicsBaselineBenchmark.Run,
         ["race"] = RaceBenchmark.Run,
+    };
+
+    private static readonly Dictionary<string, Func<int, FrameStatisticsResult>> s_OtherBenchmarks = new(StringComparer.Ordinal)
+    {
+        ["road-map"] = RoadSliceMapBenchmark.Run,
+        ["race-levels"] = RaceLevelsBenchmark.Run,
         ["races-in-a-row"] = RacesInARowBenchmark.Run,
         ["animation"] = AnimationBenchmark.Run,
     };
@@ -36,18 +49,70 @@ public static class Program
                 names.Add(args[i]);
         }
         if (names.Count == 0)
-            names.AddRange(s_Benchmarks.Keys);
+        {
+            names.AddRange(s_FrameBenchmarks.Keys);
+            names.AddRange(s_OtherBenchmarks.Keys);
+        }
         foreach (string name in names)
         {
-            if (!s_Benchmarks.TryGetValue(name, out var run))
+            if (s_FrameBenchmarks.TryGetValue(name, out var frameBenchmark))
+                RunFrameBenchmark(name, frameBenchmark, frames);
+            else if (s_OtherBenchmarks.TryGetValue(name, out var other))
+                Print(name, other(frames));
+            else
             {
-                Console.Error.WriteLine("Unknown benchmark: " + name + " (known: " + string.Join(", ", s_Benchmarks.Keys) + ")");
+                Console.Error.WriteLine("Unknown benchmark: " + name + " (known: " + string.Join(", ", s_FrameBenchmarks.Keys) + ", " + string.Join(", ", s_OtherBenchmarks.Keys) + ")");
                 return 2;
             }
-            FrameStatisticsResult result = run(frames);
-            double microsecondsPerFrame = result.Frames > 0 ? result.Seconds * 1e6 / result.Frames : 0;
-            Console.WriteLine(name + ": " + result.Format() + ", cost per frame " + microsecondsPerFrame.ToString("0.00", CultureInfo.InvariantCulture) + " us");
         }
         return 0;
+    }
+
+    private static void RunFrameBenchmark(string name, Func<int, BenchmarkRun> run, int frames)
+    {
+        BenchmarkRun first = run(frames);
+        // The race is measured beside the bare physics engine in the same rounds, so both see the same machine.
+        bool withBaseline = name == "race";
+        var settled = new BenchmarkRun[SettledRounds];
+        var baselines = new BenchmarkRun[SettledRounds];
+        if (withBaseline)
+            PhysicsBaselineBenchmark.Run(frames);
+        for (int i = 0; i < SettledRounds; i++)
+        {
+            Thread.Sleep(SettleMilliseconds);
+            if (withBaseline)
+                baselines[i] = PhysicsBaselineBenchmark.Run(frames);
+            settled[i] = run(frames);
+        }
+        BenchmarkRun steady = Median(settled);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "{0}: steady: {1}{2}, cost per frame {3:0.00} us ({4}; the median of {5} settled runs)",
+            name, steady.Result.Format(),
+            steady.SolverBytesPerFrame is double solverBytes ? string.Format(CultureInfo.InvariantCulture, " ({0:0.0} of them inside the physics library's step)", solverBytes) : "",
+            steady.CostPerFrameMicroseconds, steady.DescribeMeasuredFrames(), SettledRounds));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "{0}: first second: {1} frames, cost per frame {2:0.00} us ({3:0.0} times the steady cost)",
+            name, first.FirstSecondFrames, first.FirstSecondCostPerFrameMicroseconds,
+            first.FirstSecondCostPerFrameMicroseconds / Math.Max(steady.CostPerFrameMicroseconds, 1e-9)));
+        if (!withBaseline)
+            return;
+        BenchmarkRun baseline = Median(baselines);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "race: {0:0.00} times physics-baseline ({1:0.00} us against {2:0.00} us a frame, medians; goal at most 3, on the way to 2)",
+            steady.CostPerFrameMicroseconds / Math.Max(baseline.CostPerFrameMicroseconds, 1e-9), steady.CostPerFrameMicroseconds, baseline.CostPerFrameMicroseconds));
+    }
+
+    // The machine may be shared: the run of median cost stands for the settled runs.
+    private static BenchmarkRun Median(BenchmarkRun[] runs)
+    {
+        var sorted = (BenchmarkRun[])runs.Clone();
+        Array.Sort(sorted, (a, b) => a.CostPerFrameMicroseconds.CompareTo(b.CostPerFrameMicroseconds));
+        return sorted[sorted.Length / 2];
+    }
+
+    private static void Print(string name, FrameStatisticsResult result)
+    {
+        double microsecondsPerFrame = result.Frames > 0 ? result.Seconds * 1e6 / result.Frames : 0;
+        Console.WriteLine(name + ": " + result.Format() + ", cost per frame " + microsecondsPerFrame.ToString("0.00", CultureInfo.InvariantCulture) + " us");
     }
 }

@@ -26,7 +26,7 @@ public static class RaceBenchmark
     public const int MaxFrames = 1500;
     public const int RaceSeed = 1;
 
-    public static FrameStatisticsResult Run(int frames)
+    public static BenchmarkRun Run(int frames)
     {
         using var host = new HeadlessHost(StepSeconds);
         host.Clock.FixedDeltaTime = StepSeconds;
@@ -38,7 +38,7 @@ public static class RaceBenchmark
         if (race == null || !host.RunUntil(() => race.IsStarted, MaxStartFrames))
             throw new InvalidOperationException("The race on level " + LevelNumber + " did not start");
 
-        FrameStatisticsResult result = FrameStatistics.Measure(host, Math.Min(frames, MaxFrames), WarmUpFrames);
+        BenchmarkRun result = BenchmarkRun.Measure(host, Math.Min(frames, MaxFrames), WarmUpFrames);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "race: level {0}, {1} cars, the player's car at {2:0} m of {3:0} m",
             LevelNumber, race.Cars.Count, race.PlayerCar.DistanceFromStart, race.FinishDistance));

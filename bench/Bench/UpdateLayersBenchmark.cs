@@ -8,7 +8,7 @@ public static class UpdateLayersBenchmark
 {
     public const int UpdatablesPerLayer = 40;
 
-    public static FrameStatisticsResult Run(int frames)
+    public static BenchmarkRun Run(int frames)
     {
         using var host = new HeadlessHost();
         UpdatesSystem root = MonoSingleton<UpdatesSystem>.CreateInstanceIfNone(false);
@@ -23,7 +23,7 @@ public static class UpdateLayersBenchmark
                 layer.AddToUpdate(updatable);
             }
         }
-        FrameStatisticsResult result = FrameStatistics.Measure(host, frames);
+        BenchmarkRun result = BenchmarkRun.Measure(host, frames, FrameStatistics.DefaultWarmUpFrames);
         GC.KeepAlive(updatables);
         return result;
     }

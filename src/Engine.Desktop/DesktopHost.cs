@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine.Audio;
 using Engine.Desktop.Audio;
 using Raylib_cs;
@@ -21,7 +22,7 @@ public sealed class DesktopHost : GameHost
     private bool m_IsDisposed;
 
     public DesktopHost(DesktopHostOptions options)
-        : this(WindowScreen.Open(options.Width, options.Height, options.Title), options)
+        : this(WindowScreen.Open(options.Width, options.Height, options.Title, options.Multisampling), options)
     {
     }
 
@@ -60,12 +61,19 @@ public sealed class DesktopHost : GameHost
 
     public override bool IsHeadless => false;
 
+    /// <summary>Whether the window's frame is drawn with 4x multisampling (see <see cref="DesktopHostOptions.Multisampling"/>).</summary>
+    public bool IsMultisampled => m_Window.IsMultisampled;
+
+    /// <summary>When set, <see cref="Run"/> adds the wall-clock time of every frame it draws, presenting and waiting included.</summary>
+    public FrameTimes? FrameTimes { get; set; }
+
     /// <summary>Runs frames until the window is closed, <see cref="GameHost.RequestQuit"/> is called, or <paramref name="maxFrames"/> have run (0: no limit).</summary>
     public void Run(int maxFrames = 0)
     {
         if (!m_Window.IsOpen)
             return;
         int frames = 0;
+        long frameStarted = Stopwatch.GetTimestamp();
         while (!QuitRequested && !Raylib.WindowShouldClose() && (maxFrames <= 0 || frames < maxFrames))
         {
             ApplyTargetFrameRate();
@@ -88,6 +96,12 @@ public sealed class DesktopHost : GameHost
             finally
             {
                 Raylib.EndDrawing();
+            }
+            if (FrameTimes != null)
+            {
+                long frameEnded = Stopwatch.GetTimestamp();
+                FrameTimes.Add(Stopwatch.GetElapsedTime(frameStarted, frameEnded).TotalSeconds);
+                frameStarted = frameEnded;
             }
         }
     }

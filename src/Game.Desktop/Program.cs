@@ -11,13 +11,15 @@ namespace Corvane.Quarrow.Desktop;
 /// host's fixed 1/90 s, saves a PNG, exits;
 /// `--level N` shows baked level N (a developer view of its track); `--chase N` shows it with a car driving itself and
 /// the race camera following it; `--race N` starts a race on level N against its opponents, the mouse driving the
-/// player's car (a finger held still on the screen drives it instead with `--screenshot` or `--headless`). Options it
-/// cannot carry out, a level the level list lacks among them, are printed and end the run with exit code 2 before
-/// any frame.
+/// player's car (a finger held still on the screen drives it instead with `--screenshot` or `--headless`). `--stats`
+/// prints at exit the frames drawn (or run, headless) and their median, 95th percentile and worst frame time, whatever
+/// else the run was asked to do; `--msaa on|off` forces the window's multisampling, which otherwise is on except under
+/// software GL. Options it cannot carry out, a level the level list lacks among them, are printed and end the run with
+/// exit code 2 before any frame.
 /// </summary>
 public static class Program
 {
-    private static readonly DesktopHostOptions s_WindowOptions = new()
+    private static readonly DesktopHostOptions s_DefaultWindowOptions = new()
     {
         Title = "Quarrow",
         // The track's shadow strip, as the level set-up hands it to the shaders.
@@ -43,8 +45,11 @@ public static class Program
         GameBoot.Start(host);
         if (!DeveloperLaunch.TryOpen(host, options, out string error))
             return Refuse(error);
-        FrameStatisticsResult result = FrameStatistics.Measure(host, options.Frames ?? 300);
+        FrameTimes? frameTimes = options.Stats ? new FrameTimes() : null;
+        FrameStatisticsResult result = FrameStatistics.Measure(host, options.Frames ?? 300, FrameStatistics.DefaultWarmUpFrames, frameTimes);
         Console.WriteLine(result.Format());
+        if (frameTimes != null)
+            Console.WriteLine("stats: " + frameTimes.Describe("frames run"));
         return 0;
     }
 
@@ -56,7 +61,15 @@ public static class Program
 
     private static int RunWindow(LaunchOptions options)
     {
-        using var host = new DesktopHost(s_WindowOptions);
+        Multisampling multisampling = options.Multisampling switch
+        {
+            true => Multisampling.On,
+            false => Multisampling.Off,
+            null => Multisampling.Auto,
+        };
+        using var host = new DesktopHost(s_DefaultWindowOptions with { Multisampling = multisampling });
+        if (options.Stats)
+            host.FrameTimes = new FrameTimes();
         if (options.ScreenshotPath != null)
         {
             host.ScreenshotPath = Path.GetFullPath(options.ScreenshotPath);
@@ -67,6 +80,8 @@ public static class Program
         if (!DeveloperLaunch.TryOpen(host, options, out string error))
             return Refuse(error);
         host.Run(options.ScreenshotPath == null ? options.Frames ?? 0 : 0);
+        if (host.FrameTimes != null)
+            Console.WriteLine("stats: " + host.FrameTimes.Describe("frames drawn") + (host.IsMultisampled ? ", multisampling on" : ", multisampling off"));
         return 0;
     }
 }

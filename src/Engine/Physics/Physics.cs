@@ -44,6 +44,22 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
         World("Physics.Raycast").Raycast(origin, direction, out _, maxDistance, layerMask);
 
+    /// <summary>
+    /// The ray against only the piece of geometry an earlier hit found (one triangle of a mesh, the shape of any other
+    /// collider), with the rules of <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int)"/>; false when it
+    /// misses that piece, when the piece has left the world or its layer is not in the mask, or when the earlier cast
+    /// hit nothing. Far cheaper than a cast through the world: a caller that knows the earlier piece is the one a
+    /// new cast would meet first (the road under a wheel, one step later) tries it before casting.
+    /// </summary>
+    public static bool RaycastSameSurface(in RaycastHit previous, Vector3 origin, Vector3 direction, out RaycastHit hit,
+        float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
+        World("Physics.RaycastSameSurface").RaycastSameSurface(previous, origin, direction, out hit, maxDistance, layerMask);
+
+    /// <summary>As the other form, against the piece a wheel's suspension ray met in the last step.</summary>
+    public static bool RaycastSameSurface(in WheelHit previous, Vector3 origin, Vector3 direction, out RaycastHit hit,
+        float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
+        World("Physics.RaycastSameSurface").RaycastSameSurface(previous, origin, direction, out hit, maxDistance, layerMask);
+
     /// <summary>The nearest hit on the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
     public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = AllLayers)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -21,6 +22,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 {
     private const float LongestSolverSubstepSeconds = 1f / 60f;
 
+    // Contact pairs the solver can hold at once without making new ones: a full race's cars against each other,
+    // the road and the walls, with room to spare.
+    private const int PrefilledArbiters = 256;
+
     private readonly World m_World;
     private readonly CollisionFilter m_Filter = new();
     private readonly Dictionary<ulong, Collider> m_ColliderByShapeId = new();
@@ -35,6 +40,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly RaycastQueries m_Queries;
     private bool m_Stepping;
     private bool m_IsDisposed;
+    private long m_SolverAllocatedBytes;
 
     private PhysicsWorld(GameHost host)
     {
@@ -51,7 +57,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         m_Contacts = new ContactReports(m_ColliderByShapeId);
         m_TriggerReports = new TriggerReports(m_World.DynamicTree, m_Filter);
         m_Queries = new RaycastQueries(m_World.DynamicTree);
+        // A trigger never touches anything in the solver (the trigger test looks its overlaps up itself), so its
+        // pairs are kept out of the broad phase's list altogether rather than rejected one by one every step.
+        m_World.DynamicTree.Filter = MayTouchInSolver;
         m_World.PostSubStep += OnSubstepSolved;
+        PrefillArbiterPool();
         host.AddFixedStepSystem(this);
     }
 
@@ -69,6 +79,13 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     public int BodyCount => m_Bodies.Count;
+
+    /// <summary>
+    /// Managed bytes the solver's own steps have allocated on this thread since the world was made. It grows its
+    /// bookkeeping when bodies first meet more pieces at once than ever before (see docs/architecture.md,
+    /// "Measurement"), so the figure stops growing once a race has seen its busiest moments.
+    /// </summary>
+    public long SolverAllocatedBytes => m_SolverAllocatedBytes;
 
     public static PhysicsWorld ForHost(GameHost host)
     {
@@ -126,6 +143,20 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask) =>
         RaycastIgnoringBody(origin, direction, out hit, maxDistance, layerMask, null);
+
+    /// <summary>See <see cref="Physics.RaycastSameSurface(in RaycastHit, Vector3, Vector3, out RaycastHit, float, int)"/>.</summary>
+    public bool RaycastSameSurface(in RaycastHit previous, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        hit = default;
+        return !m_IsDisposed && m_Queries.RaycastShape(previous.Shape, origin, direction, out hit, maxDistance, layerMask);
+    }
+
+    /// <summary>See <see cref="Physics.RaycastSameSurface(in WheelHit, Vector3, Vector3, out RaycastHit, float, int)"/>.</summary>
+    public bool RaycastSameSurface(in WheelHit previous, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        hit = default;
+        return !m_IsDisposed && m_Queries.RaycastShape(previous.Shape, origin, direction, out hit, maxDistance, layerMask);
+    }
 
     public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance, int layerMask) =>
         m_IsDisposed ? 0 : m_Queries.RaycastAll(origin, direction, results, maxDistance, layerMask);
@@ -413,7 +444,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         m_Contacts.BeginStep();
         m_World.SubstepCount = substeps;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         m_World.Step(deltaSeconds, false);
+        m_SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
     }
 
     private void EndBodySteps()
@@ -423,6 +456,24 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     private void OnSubstepSolved(TimeStep timeStep) => m_Contacts.AccumulateSubstepImpulses(m_Bodies);
+
+    private static bool MayTouchInSolver(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        World.DefaultDynamicTreeFilter(a, b) && !IsTrigger(a) && !IsTrigger(b);
+
+    private static bool IsTrigger(IDynamicTreeProxy proxy) => CollisionFilter.ColliderOf(proxy) is { ActsAsTrigger: true };
+
+    // The solver makes a contact pair object (and grows its pair table) the first time more pairs touch at once
+    // than its pool holds; pairs made and dropped here, before any step, leave the pool and table that large. The
+    // ids are far above any shape's, and the pairs never reach a step.
+    private void PrefillArbiterPool()
+    {
+        var arbiters = new Arbiter[PrefilledArbiters];
+        SolverBody anchor = m_World.NullBody;
+        for (int i = 0; i < arbiters.Length; i++)
+            m_World.GetOrCreateArbiter(ulong.MaxValue - 2 * (ulong)i - 1, ulong.MaxValue - 2 * (ulong)i, anchor, anchor, out arbiters[i]);
+        for (int i = 0; i < arbiters.Length; i++)
+            m_World.Remove(arbiters[i]);
+    }
 
     /// <summary>Contacts of pairs that may no longer touch go at once, not when they would have broken.</summary>
     private void DropFilteredContacts()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Engine.Physics;
 
@@ -14,6 +15,9 @@ public struct RaycastHit
     public float Distance;
 
     public Collider Collider;
+
+    // The piece of the collider the ray met: one triangle of a mesh, or the collider's shape.
+    internal RigidBodyShape? Shape;
 
     /// <summary>The rigid body the hit collider moves with; null for static geometry.</summary>
     public readonly RigidBody? RigidBody => Collider?.AttachedRigidBody;

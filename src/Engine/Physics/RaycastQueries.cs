@@ -47,6 +47,30 @@ internal sealed class RaycastQueries
             Normal = ToNumerics(normal),
             Distance = lambda,
             Collider = collider,
+            Shape = proxy as RigidBodyShape,
+        };
+        return true;
+    }
+
+    /// <summary>The ray against one piece of geometry still in the world, with the rules of a cast through the world.</summary>
+    public bool RaycastShape(RigidBodyShape? shape, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        hit = default;
+        if (shape?.RigidBody == null || !TryNormalize(direction, maxDistance, out Vector3 unit))
+            return false;
+        m_LayerMask = layerMask;
+        m_IgnoredBody = null;
+        if (!AcceptsCandidate(shape) || CollisionFilter.ColliderOf(shape) is not Collider collider || !collider.IsInWorld)
+            return false;
+        if (!shape.RayCast(ToJitter(origin), ToJitter(unit), out JVector normal, out float lambda) || lambda > maxDistance || normal.LengthSquared() == 0f)
+            return false;
+        hit = new RaycastHit
+        {
+            Point = origin + unit * lambda,
+            Normal = ToNumerics(normal),
+            Distance = lambda,
+            Collider = collider,
+            Shape = shape,
         };
         return true;
     }
@@ -77,6 +101,7 @@ internal sealed class RaycastQueries
                 Normal = ToNumerics(normal),
                 Distance = lambda,
                 Collider = CollisionFilter.ColliderOf(shape)!,
+                Shape = shape,
             };
             KeepNearestPerCollider(results, first, hit);
         }

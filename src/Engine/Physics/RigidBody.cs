@@ -297,13 +297,19 @@ public sealed class RigidBody : Component
 
     /// <summary>
     /// Kinematic: the body turns to the rotation during the next step. Dynamic: turns at once about the object's
-    /// origin, keeping its velocities (the way a physics-step callback steers a body within the step).
+    /// origin, keeping its velocities and its contacts (the way a physics-step callback steers a body within the
+    /// step); its broad-phase bounds follow at the end of the next step.
     /// </summary>
     public void MoveRotation(Quaternion rotation)
     {
-        if (!m_IsKinematic || m_Body == null)
+        if (m_Body == null)
         {
             Rotation = rotation;
+            return;
+        }
+        if (!m_IsKinematic)
+        {
+            TurnInPlace(rotation);
             return;
         }
         if (!m_HasMoveTarget)
@@ -455,6 +461,23 @@ public sealed class RigidBody : Component
                 m_HasMoveTarget = false;
         }
         Transform.SetPositionAndRotation(position, rotation);
+        RememberTransformPose();
+    }
+
+    // A steering turn every step must not cost a teleport: the pose setters take the body's shapes out of the broad
+    // phase, put them back and drop its saved contacts. The solver reads the raw pose at its next step and refreshes
+    // the bounds of every moving body after it; only the world inertia, read before that, is brought up to date here.
+    private void TurnInPlace(Quaternion rotation)
+    {
+        rotation = Quaternion.Normalize(rotation);
+        Vector3 objectPosition = Position;
+        ref RigidBodyData data = ref m_Body!.Data;
+        data.Orientation = ToJitter(rotation);
+        data.Position = ToJitter(ObjectToSolverPosition(objectPosition, rotation));
+        JMatrix turn = JMatrix.CreateFromQuaternion(data.Orientation);
+        JSymmetricMatrix inverseInertia = m_Body.InverseInertia;
+        JSymmetricMatrix.Transform(inverseInertia, turn, out data.InverseInertiaWorld);
+        Transform.SetPositionAndRotation(objectPosition, rotation);
         RememberTransformPose();
     }
 

@@ -53,6 +53,9 @@ internal sealed class TriggerReports : IPairCallbacks<TriggerReports.TriggerPair
     private void CollectOverlaps(Collider trigger)
     {
         m_MatchedThisTrigger.Clear();
+        // The broad phase hands out every shape near the box, dozens of road triangles among them: the layer
+        // test comes first, since it rejects most of them for the price of a mask.
+        int layerMask = m_Filter.CollisionMask(trigger.Layer);
         for (int s = 0; s < trigger.Shapes.Count; s++)
         {
             RigidBodyShape triggerShape = trigger.Shapes[s];
@@ -65,7 +68,7 @@ internal sealed class TriggerReports : IPairCallbacks<TriggerReports.TriggerPair
                 if (m_Candidates[i] is not RigidBodyShape otherShape)
                     continue;
                 Collider? other = CollisionFilter.ColliderOf(otherShape);
-                if (other == null || m_MatchedThisTrigger.Contains(other.InstanceId) || !MayPair(trigger, other))
+                if (other == null || !Layers.MaskContains(layerMask, other.Layer) || m_MatchedThisTrigger.Contains(other.InstanceId) || !MayPair(trigger, other))
                     continue;
                 if (!Overlaps(triggerShape, otherShape))
                     continue;

@@ -161,7 +161,7 @@ public sealed class WheelCollider : Component
         body.LandingWheelCount++;
         m_GroundBelowMountMetres = groundBelowMount;
         m_MountBelowGroundMetres = MathF.Max(0f, -groundBelowMount);
-        m_Hit = new WheelHit { Point = ground.Point, Normal = ground.Normal, Collider = ground.Collider };
+        m_Hit = new WheelHit { Point = ground.Point, Normal = ground.Normal, Collider = ground.Collider, Shape = ground.Shape };
         if (groundBelowMount > reach)
             return;
         m_IsGrounded = true;

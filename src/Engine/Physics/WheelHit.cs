@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Engine.Physics;
 
@@ -28,4 +29,7 @@ public struct WheelHit
     public float SidewaysSlip;
 
     public Collider Collider;
+
+    // The piece of the collider the suspension ray met (see RaycastHit).
+    internal RigidBodyShape? Shape;
 }

@@ -118,6 +118,57 @@ public class PhysicsWorldTests : IDisposable
         Assert.NotSame(start, hit.Collider);
     }
 
+    public static TheoryData<string, Vector3, Vector3, bool> LaterRays => new()
+    {
+        // The earlier ray went straight down at (1, 0.5), inside the road triangle with corners (0, 0), (0, 2) and
+        // (3, 0) on the ground: what a later ray from the origin along the direction meets of that same triangle.
+        { "a little further on", new Vector3(1.2f, 5f, 0.7f), Vectors.Down, true },
+        { "tilted, onto the same triangle", new Vector3(0.5f, 3f, 0.4f), Vector3.Normalize(new Vector3(0.1f, -1f, 0.05f)), true },
+        { "past the triangle's diagonal", new Vector3(2.5f, 5f, 1.5f), Vectors.Down, false },
+        { "on the next row of the road", new Vector3(1f, 5f, 2.5f), Vectors.Down, false },
+        { "too short to reach it", new Vector3(1f, 60f, 0.5f), Vectors.Down, false },
+        { "from below, at its back", new Vector3(1f, -1f, 0.5f), Vectors.Up, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LaterRays))]
+    public void A_ray_against_the_surface_an_earlier_hit_found_gives_the_world_casts_answer_while_it_meets_it(string what, Vector3 origin, Vector3 direction, bool meetsIt)
+    {
+        TestRoads.Straight(100f);
+        m_Host.RunFrame();
+        Assert.True(PhysicsApi.Raycast(new Vector3(1f, 5f, 0.5f), Vectors.Down, out RaycastHit earlier, 50f, RoadMask));
+
+        bool again = PhysicsApi.RaycastSameSurface(earlier, origin, direction, out RaycastHit hit, 50f, RoadMask);
+
+        Assert.True(meetsIt == again, what);
+        if (!again)
+            return;
+        Assert.True(PhysicsApi.Raycast(origin, direction, out RaycastHit world, 50f, RoadMask));
+        Assert.Equal(world.Point, hit.Point);
+        Assert.Equal(world.Normal, hit.Normal);
+        Assert.Equal(world.Distance, hit.Distance);
+        Assert.Same(world.Collider, hit.Collider);
+    }
+
+    [Fact]
+    public void A_ray_against_an_earlier_surface_misses_after_a_miss_off_the_mask_and_once_the_collider_has_left()
+    {
+        MeshCollider road = TestRoads.Straight(100f);
+        m_Host.RunFrame();
+        var origin = new Vector3(1f, 5f, 0.5f);
+        PhysicsApi.Raycast(origin, Vectors.Down, out RaycastHit earlier, 50f, RoadMask);
+        PhysicsApi.Raycast(origin, Vectors.Up, out RaycastHit missed, 50f, RoadMask);
+
+        bool afterMiss = PhysicsApi.RaycastSameSurface(missed, origin, Vectors.Down, out _, 50f, RoadMask);
+        bool offMask = PhysicsApi.RaycastSameSurface(earlier, origin, Vectors.Down, out _, 50f, DefaultMask);
+        road.Enabled = false;
+        bool afterLeaving = PhysicsApi.RaycastSameSurface(earlier, origin, Vectors.Down, out _, 50f, RoadMask);
+
+        Assert.False(afterMiss);
+        Assert.False(offMask);
+        Assert.False(afterLeaving);
+    }
+
     [Fact]
     public void Raycast_all_appends_one_hit_per_collider_nearest_first_to_the_callers_list()
     {

@@ -187,6 +187,26 @@ public class RigidBodyTests : IDisposable
     }
 
     [Fact]
+    public void A_rotation_move_on_a_dynamic_body_turns_its_inertia_with_it()
+    {
+        // A 1 x 1 x 4 m box turned a quarter about y lies along x: about x it turns as easily as about its own length.
+        var obj = new SceneObject("Beam");
+        obj.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 4f);
+        RigidBody body = obj.AddComponent<RigidBody>();
+        body.Mass = 12f;
+        body.UseGravity = false;
+        body.AngularDrag = 0f;
+        m_Host.RunFrame();
+
+        body.MoveRotation(Rotations.Euler(0f, 90f, 0f));
+        body.AddTorque(new Vector3(1f, 0f, 0f), ForceMode.Impulse);
+        m_Host.RunFrame();
+
+        // About its length the beam's inertia is m (1 + 1) / 12 = 2 kg m²; across it, 17 kg m².
+        Assert.Equal(0.5f, body.AngularVelocity.X, 3);
+    }
+
+    [Fact]
     public void Drag_slows_by_one_over_one_plus_drag_times_step_each_step()
     {
         RigidBody body = TestBodies.Box(Vector3.Zero);

@@ -34,6 +34,37 @@ public class DeveloperLaunchTests : IDisposable
         Assert.Equal(framesBefore, m_Host.Clock.FrameCount);
     }
 
+    public static TheoryData<string, bool, bool?> StatsAndMultisampling => new()
+    {
+        // A command line, then whether it asks for the frame statistics and how it sets the window's multisampling.
+        { "--race 1", false, null },
+        { "--race 1 --stats", true, null },
+        { "--race 1 --stats --screenshot shot.png", true, null },
+        { "--headless --stats --frames 10", true, null },
+        { "--msaa on --level 2", false, true },
+        { "--stats --msaa off", true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(StatsAndMultisampling))]
+    public void Frame_statistics_go_with_any_run_and_multisampling_is_forced_only_when_asked(string commandLine, bool stats, bool? multisampling)
+    {
+        Assert.True(LaunchOptions.TryParse(commandLine.Split(' '), out LaunchOptions options, out string error), error);
+
+        Assert.Equal(stats, options.Stats);
+        Assert.Equal(multisampling, options.Multisampling);
+    }
+
+    [Theory]
+    [InlineData("--msaa 4", "--msaa needs on or off")]
+    [InlineData("--race 1 --msaa", "unknown or incomplete option: --msaa")]
+    public void Multisampling_takes_only_on_or_off(string commandLine, string expectedError)
+    {
+        Assert.False(LaunchOptions.TryParse(commandLine.Split(' '), out _, out string error));
+
+        Assert.Equal(expectedError, error);
+    }
+
     [Theory]
     [InlineData("--level")]
     [InlineData("--chase")]

@@ -1,3 +1,4 @@
+using Corvane.Quarrow.CarMovement;
 using Engine;
 
 namespace Corvane.Quarrow.Startup;
@@ -12,5 +13,8 @@ public sealed class BootScene : Component
     {
         UpdatesSystem root = MonoSingleton<UpdatesSystem>.CreateInstanceIfNone(false);
         UpdateLayersManager.Create(root);
+        // The host's one repulsion resolver joins the after-frame layer now, so that the race's first contact
+        // between two cars does not build it.
+        _ = CarsRepulsionResolver.Instance;
     }
 }

@@ -1,8 +1,12 @@
 using Engine;
+using Engine.Physics;
 
 namespace Corvane.Quarrow.Startup;
 
-/// <summary>The game's layer table; numbers are fixed here once and looked up by name everywhere else.</summary>
+/// <summary>
+/// The game's layer table, with the pairs of layers that never meet; numbers are fixed here once and looked up by
+/// name everywhere else.
+/// </summary>
 public static class GameLayers
 {
     public const string Road = "Road";
@@ -11,6 +15,7 @@ public static class GameLayers
     public const string UI = "UI";
     public const string PitstopRender = "PitstopRender";
     public const string GarageRender = "GarageRender";
+    public const string CarTrigger = "CarTrigger";
 
     public const int UILayer = 5;
     public const int RoadLayer = 8;
@@ -18,6 +23,13 @@ public static class GameLayers
     public const int ObstacleTriggerLayer = 10;
     public const int PitstopRenderLayer = 11;
     public const int GarageRenderLayer = 12;
+
+    /// <summary>
+    /// A car's trigger box, apart from its solid body: the trigger reacts only to obstacle zones and other cars'
+    /// triggers, so it never meets the road and verges, whose triangles it would otherwise be tested against every
+    /// step. The body and wheels stay on the vehicle layer, which meets the road.
+    /// </summary>
+    public const int CarTriggerLayer = 13;
 
     public static void Apply()
     {
@@ -27,5 +39,7 @@ public static class GameLayers
         Layers.SetName(ObstacleTriggerLayer, ObstacleTrigger);
         Layers.SetName(PitstopRenderLayer, PitstopRender);
         Layers.SetName(GarageRenderLayer, GarageRender);
+        Layers.SetName(CarTriggerLayer, CarTrigger);
+        Physics.IgnoreLayerCollision(CarTriggerLayer, RoadLayer);
     }
 }

@@ -2,11 +2,15 @@ using System.Globalization;
 
 namespace Corvane.Quarrow.DevTools;
 
-/// <summary>The executable's options, read from its command line; <see cref="DeveloperLaunch"/> opens what they ask for.</summary>
+/// <summary>
+/// The executable's options, read from its command line; <see cref="DeveloperLaunch"/> opens what they ask for.
+/// <see cref="Stats"/> prints the frame times at exit; <see cref="Multisampling"/> forces the window's multisampling
+/// on or off (null: the window chooses).
+/// </summary>
 public readonly record struct LaunchOptions(bool Headless, int? Frames, string? ScreenshotPath, int? Level, int? ChaseLevel, int? RaceLevel,
-    float? ObstacleAtMetres = null)
+    float? ObstacleAtMetres = null, bool Stats = false, bool? Multisampling = null)
 {
-    public const string Usage = "usage: Quarrow [--headless] [--frames N] [--screenshot FILE] [--level N] [--chase N] [--race N [--obstacle-at METRES]]";
+    public const string Usage = "usage: Quarrow [--headless] [--frames N] [--screenshot FILE] [--level N] [--chase N] [--race N [--obstacle-at METRES]] [--stats] [--msaa on|off]";
 
     /// <summary>The exit code of a run refused for its options, before any frame.</summary>
     public const int RefusedExitCode = 2;
@@ -22,6 +26,8 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
         int? chaseLevel = null;
         int? raceLevel = null;
         float? obstacleAt = null;
+        bool stats = false;
+        bool? multisampling = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -72,6 +78,18 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
                 case "--screenshot" when i + 1 < args.Length:
                     screenshot = args[++i];
                     break;
+                case "--stats":
+                    stats = true;
+                    break;
+                case "--msaa" when i + 1 < args.Length:
+                    string msaa = args[++i];
+                    if (msaa != "on" && msaa != "off")
+                    {
+                        error = "--msaa needs on or off";
+                        return false;
+                    }
+                    multisampling = msaa == "on";
+                    break;
                 default:
                     error = "unknown or incomplete option: " + args[i];
                     return false;
@@ -92,7 +110,7 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
             error = "--obstacle-at puts a box in a race; it needs --race";
             return false;
         }
-        options = new LaunchOptions(headless, frames, screenshot, level, chaseLevel, raceLevel, obstacleAt);
+        options = new LaunchOptions(headless, frames, screenshot, level, chaseLevel, raceLevel, obstacleAt, stats, multisampling);
         return true;
     }
 }

@@ -69,6 +69,14 @@ public sealed class RaceTrackObstaclesRegister : Singletone<RaceTrackObstaclesRe
     public List<ObstacleBounds> GetAllObstacleBoundsOfType(EObstaclesRequestFlags obstacleRequestFlags, bool sortByDistanceFromStart)
     {
         var matching = new List<ObstacleBounds>(allObstacles.Count);
+        GetAllObstacleBoundsOfTypeNonAlloc(obstacleRequestFlags, sortByDistanceFromStart, matching);
+        return matching;
+    }
+
+    /// <summary>As <see cref="GetAllObstacleBoundsOfType"/>, into the caller's list (cleared first); returns how many.</summary>
+    public int GetAllObstacleBoundsOfTypeNonAlloc(EObstaclesRequestFlags obstacleRequestFlags, bool sortByDistanceFromStart, List<ObstacleBounds> matching)
+    {
+        matching.Clear();
         for (int i = 0; i < allObstacles.Count; i++)
         {
             ObstacleBounds obstacle = allObstacles[i];
@@ -77,7 +85,7 @@ public sealed class RaceTrackObstaclesRegister : Singletone<RaceTrackObstaclesRe
         }
         if (sortByDistanceFromStart)
             SortByDistanceFromStart(matching);
-        return matching;
+        return matching.Count;
     }
 
     /// <summary>Every set flag is a requirement the obstacle must meet; <see cref="EObstaclesRequestFlags.All"/> matches every obstacle.</summary>

@@ -49,6 +49,24 @@ public class ShippedOpponentCarTemplatesTests : IDisposable
     }
 
     [Fact]
+    public void Every_opponent_templates_trigger_keeps_to_a_layer_that_meets_cars_and_obstacle_zones_but_not_the_road()
+    {
+        foreach (Template template in Resources.LoadAll<Template>(Constants.OpponentCarsFolderPath))
+        {
+            SceneObject car = template.Instantiate()!;
+            CarTrigger trigger = car.GetComponentInChildren<CarTrigger>()!;
+            Assert.Equal(GameLayers.CarTriggerLayer, trigger.SceneObject.Layer);
+            Assert.Equal(GameLayers.VehicleLayer, car.Layer);
+            Component.DestroyImmediate(car);
+        }
+
+        Assert.True(Physics.GetIgnoreLayerCollision(GameLayers.CarTriggerLayer, GameLayers.RoadLayer));
+        Assert.False(Physics.GetIgnoreLayerCollision(GameLayers.CarTriggerLayer, GameLayers.CarTriggerLayer));
+        Assert.False(Physics.GetIgnoreLayerCollision(GameLayers.CarTriggerLayer, GameLayers.ObstacleTriggerLayer));
+        Assert.False(Physics.GetIgnoreLayerCollision(GameLayers.VehicleLayer, GameLayers.RoadLayer));
+    }
+
+    [Fact]
     public void The_shipped_race_fields_the_global_opponent_count_from_distinct_templates_first()
     {
         RandomService.Seed(9);

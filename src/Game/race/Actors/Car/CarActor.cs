@@ -61,6 +61,7 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
     private float targetPositionCurrentLateralOffsetValue;
     /// <summary>Metres; the requested lateral offset of the target point.</summary>
     private float targetPositionTargetLateralOffset;
+    /// <summary>The car's one respawn timer, started again at each crash, so a crash mid-race allocates nothing.</summary>
     private BaseTimer? respawnTimer;
     private bool m_IsAboveRoad;
     private CarBody? m_CarBody;
@@ -72,6 +73,8 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
     private float m_HeightAboveRoad;
     private Vector3 m_VelocityBeforeCollision;
     private CarRaceData? carRaceData;
+    /// <summary>What the last target-point ray met (nothing when it missed).</summary>
+    private RaycastHit m_TargetPointRoadHit;
 
     private Action? respawnAction;
     // The explosion's systems, found once: the explosion belongs to the car, not to the body.
@@ -139,6 +142,7 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
     {
         m_CarInstanceID = SceneObject.InstanceId;
         respawnAction = Respawn;
+        respawnTimer = new BaseTimer(0f, false, respawnAction, false);
         levelClearedHandler = OnLevelCleared;
         raceStartedHandler = OnRaceStarted;
     }
@@ -152,7 +156,6 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
     protected override void OnDisabled()
     {
         respawnTimer?.Stop();
-        respawnTimer = null;
         EventManager.Instance.LevelCleared.Unsubscribe(levelClearedHandler!);
         EventManager.Instance.RaceStarted.Unsubscribe(raceStartedHandler!);
         LeavePhysicsLayer();
@@ -206,6 +209,7 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
         m_CarBody ??= GetComponentInChildren<CarBody>(includeInactive: true);
         LinkBakedBody();
         CacheTrailRenderers();
+        CarRespawnPositionCalculationUtility.Prepare();
 
         carExplosionVFX?.SetActive(false);
         SceneObject.SetActive(true);
@@ -422,7 +426,11 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
         if (respawnDelay <= 0f)
             Respawn();
         else
-            respawnTimer = EUpdateLayer.Gameplay.GetUpdater().CallActionDelayed(respawnAction!, respawnDelay);
+        {
+            // As a delayed call, but the same timer every time (an updater holds it at most once).
+            respawnTimer!.Start(respawnDelay);
+            EUpdateLayer.Gameplay.GetUpdater().AddToUpdate(respawnTimer);
+        }
     }
 
     /// <summary>Wires a car put together in code (developer cars, test rigs) the way a car template's document does.</summary>
@@ -470,8 +478,11 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
         RoadSliceNative ahead = Map.EvaluateByDistance(m_DistanceFromStart + TargetPositionOffset);
         Vector3 target = ahead.GetRoadSlicePointByLateralOffset(targetPositionCurrentLateralOffsetValue).position;
         Vector3 rayStart = target + ahead.Normal * RaycastToRoadForTargetPointCalculationVerticalOffset;
-        if (Physics.Raycast(rayStart, -ahead.Normal, out RaycastHit hit, RaycastToRoadForTargetPointCalculationLength, RaycastMasksAndLayers.RoadLayerMask))
+        // The point moves well under a metre a step, so the triangle the last cast found is usually still under it.
+        if (Physics.RaycastSameSurface(m_TargetPointRoadHit, rayStart, -ahead.Normal, out RaycastHit hit, RaycastToRoadForTargetPointCalculationLength, RaycastMasksAndLayers.RoadLayerMask)
+            || Physics.Raycast(rayStart, -ahead.Normal, out hit, RaycastToRoadForTargetPointCalculationLength, RaycastMasksAndLayers.RoadLayerMask))
             target = hit.Point;
+        m_TargetPointRoadHit = hit;
         return target;
     }
 
@@ -494,7 +505,7 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
         for (int i = 0; i < wheelColliders.Length; i++)
         {
             Vector3 rayStart = wheelColliders[i].Transform.Position + roadNormal * WheelRayStartAboveRoadMetres;
-            if (!Physics.Raycast(rayStart, -roadNormal, out RaycastHit hit, WheelToRoadRaycastMaxDistance, RaycastMasksAndLayers.RoadLayerMask))
+            if (!FindRoadUnderWheel(wheelColliders[i], rayStart, -roadNormal, out RaycastHit hit))
                 continue;
             normalSum += hit.Normal;
             pointSum += hit.Point;
@@ -505,6 +516,18 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
             return;
         roadNormal = normalSum / hits;
         positionOnRoad = pointSum / hits;
+    }
+
+    // A wheel on the road already knows the triangle under it: its suspension ray met it in the last step. While
+    // the road ray still meets that triangle, it is the answer the long cast would give (no road runs within a metre
+    // above another), so only a wheel off the road, in the air or past its triangle's edge casts through the world,
+    // to learn whether any road lies below it.
+    private static bool FindRoadUnderWheel(WheelCollider wheel, Vector3 rayStart, Vector3 down, out RaycastHit hit)
+    {
+        if (wheel.GetGroundHit(out WheelHit ground)
+            && Physics.RaycastSameSurface(ground, rayStart, down, out hit, WheelToRoadRaycastMaxDistance, RaycastMasksAndLayers.RoadLayerMask))
+            return true;
+        return Physics.Raycast(rayStart, down, out hit, WheelToRoadRaycastMaxDistance, RaycastMasksAndLayers.RoadLayerMask);
     }
 
     private Matrix4x4 UpdateRoadSample(Vector3 roadNormal, Vector3 positionOnRoad)
@@ -583,7 +606,7 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
 
     private void Respawn()
     {
-        respawnTimer = null;
+        respawnTimer?.Stop();
         m_IsRespawning = false;
         m_IsAboveRoad = true;
         carExplosionVFX?.SetActive(false);

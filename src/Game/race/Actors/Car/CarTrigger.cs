@@ -1,3 +1,4 @@
+using Corvane.Quarrow.Startup;
 using Engine;
 using Engine.Physics;
 
@@ -22,6 +23,9 @@ public class CarTrigger : Component, IObstacleTriggerEventReceiver, ICarTriggerE
 
     /// <summary>While set, the car destroys the obstacles it hits instead of crashing into them.</summary>
     public bool IsInObstaclesDestroyingMode { get; set; }
+
+    // Baked bodies put every part on the vehicle layer; the trigger keeps to its own, which the road never meets.
+    protected override void OnCreated() => SceneObject.Layer = GameLayers.CarTriggerLayer;
 
     /// <summary>None clears the player flag.</summary>
     public void SetCarActor(CarActor? carActor)

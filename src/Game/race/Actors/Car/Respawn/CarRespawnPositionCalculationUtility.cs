@@ -34,6 +34,16 @@ public static class CarRespawnPositionCalculationUtility
     private static readonly HostSlot<Buffers> s_Buffers = new("CarRespawnPositionCalculationUtility", () => new Buffers());
 
     /// <summary>
+    /// Makes the current host's search buffers and obstacle register now (cars call it when they are placed), so
+    /// the first respawn of a race does not.
+    /// </summary>
+    public static void Prepare()
+    {
+        Buffers buffers = s_Buffers.Value!;
+        buffers.lethalObstacles.EnsureCapacity(The.RaceTrackObstaclesRegister.AllObstacles.Count);
+    }
+
+    /// <summary>
     /// Resolves the respawn pose of a car from the candidate <paramref name="distanceTravelled"/> −
     /// <paramref name="desiredRespawnOffsetDistance"/>. Without a current level the results are left as given.
     /// </summary>
@@ -161,7 +171,17 @@ public static class CarRespawnPositionCalculationUtility
         float candidate = distanceTravelled - desiredRespawnOffsetDistance;
         float rear = candidate - halfLength;
         float front = candidate + halfLength;
-        List<ObstacleBounds> obstacles = The.RaceTrackObstaclesRegister.GetAllObstacleBoundsOfType(EObstaclesRequestFlags.Lethal, true);
+        List<ObstacleBounds> obstacles = s_Buffers.Value!.lethalObstacles;
+        The.RaceTrackObstaclesRegister.GetAllObstacleBoundsOfTypeNonAlloc(EObstaclesRequestFlags.Lethal, true, obstacles);
+        bool sentBack = SendBackBeforeObstacles(obstacles, spacing, halfLength, rear, front, ref distanceTravelled, ref desiredRespawnOffsetDistance);
+        // The list holds scene components; it must not keep them alive past the level.
+        obstacles.Clear();
+        return sentBack;
+    }
+
+    private static bool SendBackBeforeObstacles(List<ObstacleBounds> obstacles, float spacing, float halfLength, float rear, float front,
+        ref float distanceTravelled, ref float desiredRespawnOffsetDistance)
+    {
         for (int i = 0; i < obstacles.Count; i++)
         {
             ObstacleBounds obstacle = obstacles[i];
@@ -245,6 +265,7 @@ public static class CarRespawnPositionCalculationUtility
     {
         public readonly ObstacleBounds?[] obstaclesInFront = new ObstacleBounds?[ObstaclesInFrontBufferSize];
         public readonly List<MovementWindow> movementWindows = new();
+        public readonly List<ObstacleBounds> lethalObstacles = new();
         // One warning per level is enough to find the layout; a new level brings a new map.
         public RoadSlicesMap? mapWarnedAboutStepLimit;
     }
