@@ -18,8 +18,8 @@ namespace Bench;
 /// </summary>
 public static class PhysicsBaselineBenchmark
 {
-    public const float StepSeconds = RaceBenchmark.StepSeconds;
-    public const int Cars = RaceBenchmark.Opponents + 1;
+    public const float StepSeconds = BenchRace.StepSeconds;
+    public const int Cars = BenchRace.Opponents + 1;
     public const int WarmUpFrames = RaceBenchmark.WarmUpFrames;
     public const int MaxFrames = RaceBenchmark.MaxFrames;
 

@@ -13,10 +13,7 @@ namespace Bench;
 /// </summary>
 public static class RaceBenchmark
 {
-    public const float StepSeconds = 0.02f;
     public const int LevelNumber = 11;
-    public const int Opponents = 7;
-    public const int MaxStartFrames = 50;
 
     // The start and the first seconds of acceleration: the physics world and the caches grow while the cars first
     // reach each part of the track.
@@ -24,19 +21,11 @@ public static class RaceBenchmark
 
     // Thirty seconds of racing: the player's car needs longer than that for the level.
     public const int MaxFrames = 1500;
-    public const int RaceSeed = 1;
 
     public static BenchmarkRun Run(int frames)
     {
-        using var host = new HeadlessHost(StepSeconds);
-        host.Clock.FixedDeltaTime = StepSeconds;
-        GameBoot.Start(host, new MemorySettingsStore());
-        // The same line-up, lanes and profiles in every run, so runs compare.
-        RandomService.Seed(RaceSeed);
-        var settings = new DeveloperRaceSettings { Driving = EDeveloperRaceDriving.ScriptedHold, OpponentsNumber = Opponents };
-        DeveloperRace? race = DeveloperRace.Open(host, LevelNumber, settings);
-        if (race == null || !host.RunUntil(() => race.IsStarted, MaxStartFrames))
-            throw new InvalidOperationException("The race on level " + LevelNumber + " did not start");
+        using HeadlessHost host = BenchRace.NewHost();
+        DeveloperRace race = BenchRace.Start(host, LevelNumber);
 
         BenchmarkRun result = BenchmarkRun.Measure(host, Math.Min(frames, MaxFrames), WarmUpFrames);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,

@@ -37,14 +37,8 @@ public static class RaceLevelsBenchmark
         long allocated = 0;
         for (int level = 1; level <= LevelCount; level++)
         {
-            using var host = new HeadlessHost(RaceBenchmark.StepSeconds);
-            host.Clock.FixedDeltaTime = RaceBenchmark.StepSeconds;
-            GameBoot.Start(host, new MemorySettingsStore());
-            RandomService.Seed(RaceBenchmark.RaceSeed);
-            var settings = new DeveloperRaceSettings { Driving = EDeveloperRaceDriving.ScriptedHold, OpponentsNumber = RaceBenchmark.Opponents };
-            DeveloperRace? race = DeveloperRace.Open(host, level, settings);
-            if (race == null || !host.RunUntil(() => race.IsStarted, RaceBenchmark.MaxStartFrames))
-                throw new InvalidOperationException("The race on level " + level + " did not start");
+            using HeadlessHost host = BenchRace.NewHost();
+            DeveloperRace race = BenchRace.Start(host, level);
             host.RunFrames(RaceBenchmark.WarmUpFrames);
             PhysicsWorld world = PhysicsWorld.ForHost(host);
 

@@ -16,13 +16,9 @@ public static class RacesInARowBenchmark
 {
     public const int Races = 200;
     public const int ReportEvery = 20;
-    public const float StepSeconds = 0.02f;
-    public const int Opponents = 7;
     public const int LevelCount = 12;
-    public const int MaxStartFrames = 50;
     /// <summary>Far more than the longest level needs.</summary>
     public const int MaxRaceFrames = 7500;
-    public const int RaceSeed = 1;
 
     public static FrameStatisticsResult Run(int frames)
     {
@@ -68,14 +64,8 @@ public static class RacesInARowBenchmark
 
     private static (int Frames, bool Finished) RunRace(int levelNumber)
     {
-        using var host = new HeadlessHost(StepSeconds);
-        host.Clock.FixedDeltaTime = StepSeconds;
-        GameBoot.Start(host, new MemorySettingsStore());
-        RandomService.Seed(RaceSeed);
-        var settings = new DeveloperRaceSettings { Driving = EDeveloperRaceDriving.ScriptedHold, OpponentsNumber = Opponents };
-        DeveloperRace? race = DeveloperRace.Open(host, levelNumber, settings);
-        if (race == null || !host.RunUntil(() => race.IsStarted, MaxStartFrames))
-            throw new InvalidOperationException("The race on level " + levelNumber + " did not start");
+        using HeadlessHost host = BenchRace.NewHost();
+        BenchRace.Start(host, levelNumber);
 
         bool finished = false;
         Action onFinished = () => finished = true;

@@ -1,0 +1,36 @@
+using Corvane.Quarrow.DevTools;
+using Corvane.Quarrow.Startup;
+using Engine;
+
+namespace Bench;
+
+/// <summary>
+/// The race the race benchmarks run: a host booted as the game boots, one 0.02 s physics step a frame, seeded so
+/// every run draws the same line-up, lanes and profiles, seven opponents and the player's car driven by a held
+/// finger, started.
+/// </summary>
+public static class BenchRace
+{
+    public const float StepSeconds = 0.02f;
+    public const int Opponents = 7;
+    public const int MaxStartFrames = 50;
+    public const int Seed = 1;
+
+    public static HeadlessHost NewHost()
+    {
+        var host = new HeadlessHost(StepSeconds);
+        host.Clock.FixedDeltaTime = StepSeconds;
+        GameBoot.Start(host, new MemorySettingsStore());
+        return host;
+    }
+
+    public static DeveloperRace Start(HeadlessHost host, int levelNumber)
+    {
+        RandomService.Seed(Seed);
+        var settings = new DeveloperRaceSettings { Driving = EDeveloperRaceDriving.ScriptedHold, OpponentsNumber = Opponents };
+        DeveloperRace? race = DeveloperRace.Open(host, levelNumber, settings);
+        if (race == null || !host.RunUntil(() => race.IsStarted, MaxStartFrames))
+            throw new InvalidOperationException("The race on level " + levelNumber + " did not start");
+        return race;
+    }
+}
