@@ -27,8 +27,8 @@ internal sealed class EffectPainter
             return;
         Rlgl.DrawRenderBatchActive();
         Engine.Color fog = settings.FogColor;
-        m_Shader.SetScene(RaylibSpace.Point(camera.Transform.Position), settings.FogEnabled, new Vector3(fog.r, fog.g, fog.b),
-            settings.FogStartDistance, settings.FogEndDistance);
+        m_Shader.SetScene(RaylibSpace.Point(camera.Transform.Position), settings.FogEnabled, settings.FogMode, new Vector3(fog.r, fog.g, fog.b),
+            settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity);
         Rlgl.DisableBackfaceCulling();
         if (m_Shader.IsCompiled)
             Raylib.BeginShaderMode(m_Shader.Shader);

@@ -5,7 +5,7 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The unlit shader of particles and trails: the texture times the vertex colour times the material colour, then
-/// the scene's linear fog by distance from the camera. Fog mixes an alpha-blended effect toward the fog colour but
+/// the scene's fog (linear, exponential or squared exponential, as the lit shader) by distance from the camera. Fog mixes an alpha-blended effect toward the fog colour but
 /// only dims an additive one, whose light would otherwise add fog colour twice. Its attribute and sampler names
 /// are Raylib's batch defaults, so it draws the quads the batch collects; vertices arrive in mirrored world space.
 /// When the GPU refuses it, Raylib's plain shader draws the effects without fog.
@@ -40,9 +40,11 @@ internal sealed class ParticleShader
         uniform int additive;
         uniform vec3 cameraPosition;
         uniform int fogEnabled;
+        uniform int fogMode;
         uniform vec3 fogColor;
         uniform float fogStart;
         uniform float fogEnd;
+        uniform float fogDensity;
         out vec4 finalColor;
         void main()
         {
@@ -50,7 +52,10 @@ internal sealed class ParticleShader
             if (fogEnabled != 0)
             {
                 float distanceToCamera = length(fragPosition - cameraPosition);
-                float clearness = clamp((fogEnd - distanceToCamera) / max(fogEnd - fogStart, 1e-4), 0.0, 1.0);
+                float thickness = fogDensity * distanceToCamera;
+                float clearness = clamp(fogMode == 1 ? exp(-thickness)
+                    : fogMode == 2 ? exp(-thickness * thickness)
+                    : (fogEnd - distanceToCamera) / max(fogEnd - fogStart, 1e-4), 0.0, 1.0);
                 color.rgb = additive != 0 ? color.rgb * clearness : mix(fogColor, color.rgb, clearness);
             }
             finalColor = color;
@@ -61,9 +66,11 @@ internal sealed class ParticleShader
     private readonly int m_Additive;
     private readonly int m_CameraPosition;
     private readonly int m_FogEnabled;
+    private readonly int m_FogMode;
     private readonly int m_FogColor;
     private readonly int m_FogStart;
     private readonly int m_FogEnd;
+    private readonly int m_FogDensity;
 
     public ParticleShader()
     {
@@ -78,9 +85,11 @@ internal sealed class ParticleShader
         m_Additive = Raylib.GetShaderLocation(Shader, "additive");
         m_CameraPosition = Raylib.GetShaderLocation(Shader, "cameraPosition");
         m_FogEnabled = Raylib.GetShaderLocation(Shader, "fogEnabled");
+        m_FogMode = Raylib.GetShaderLocation(Shader, "fogMode");
         m_FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         m_FogStart = Raylib.GetShaderLocation(Shader, "fogStart");
         m_FogEnd = Raylib.GetShaderLocation(Shader, "fogEnd");
+        m_FogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
     }
 
     public Shader Shader { get; }
@@ -88,15 +97,18 @@ internal sealed class ParticleShader
     public bool IsCompiled { get; }
 
     /// <summary>Values shared by every effect of one camera pass.</summary>
-    public void SetScene(Vector3 cameraPosition, bool fogEnabled, Vector3 fogColor, float fogStart, float fogEnd)
+    public void SetScene(Vector3 cameraPosition, bool fogEnabled, Engine.Rendering.FogMode fogMode, Vector3 fogColor, float fogStart, float fogEnd,
+        float fogDensity)
     {
         if (!IsCompiled)
             return;
         Raylib.SetShaderValue(Shader, m_CameraPosition, cameraPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, m_FogEnabled, fogEnabled ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, m_FogMode, (int)fogMode, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, m_FogColor, fogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, m_FogStart, fogStart, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, m_FogEnd, fogEnd, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, m_FogDensity, fogDensity, ShaderUniformDataType.Float);
     }
 
     /// <summary>Values of one batch; set only while no quad is waiting in Raylib's batch.</summary>
