@@ -1,0 +1,33 @@
+using Engine.Content;
+
+namespace Engine.UI;
+
+/// <summary>
+/// A button's behaviour: its action runs on a click (down and up on it) while it, and every canvas group above
+/// it, is interactable. How it looks is up to the images under it.
+/// </summary>
+public sealed class Button : Component, IPointerTarget
+{
+    [Serialized] private bool m_Interactable = true;
+
+    public bool Interactable
+    {
+        get => m_Interactable;
+        set => m_Interactable = value;
+    }
+
+    public Action? Clicked { get; set; }
+
+    /// <summary>Its own flag, its enabled state and the groups above it together.</summary>
+    public bool IsInteractable => m_Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(SceneObject);
+
+    void IPointerTarget.OnPointerDown(in PointerEvent pointer) { }
+
+    void IPointerTarget.OnPointerUp(in PointerEvent pointer) { }
+
+    void IPointerTarget.OnPointerClick(in PointerEvent pointer)
+    {
+        if (IsInteractable)
+            Clicked?.Invoke();
+    }
+}
