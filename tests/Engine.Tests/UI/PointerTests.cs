@@ -123,6 +123,41 @@ public class PointerTests
         Assert.Equal(new[] { "resume" }, clicks);
     }
 
+    [Fact]
+    public void Pressing_and_clicking_through_a_nested_canvas_allocates_nothing()
+    {
+        using var canvas = new TestCanvas(540, 960);
+        int clicks = 0;
+        RectTransform window = canvas.Element("window", null, 0f, 0f, 1080f, 1920f);
+        window.SceneObject.AddComponent<CanvasGroup>();
+        RectTransform list = canvas.Element("list", window.Transform, 48f, 48f, 984f, 1824f);
+        Button last = null!;
+        for (int i = 0; i < 8; i++)
+        {
+            last = canvas.Button("row", list.Transform, 0f, i * 160f, 984f, 140f, new List<string>());
+            last.Clicked = () => clicks++;
+        }
+        Vector2 windowPoint = canvas.Canvas.ReferenceToWindow(last.GetComponent<RectTransform>()!.Rect.Center);
+        for (int i = 0; i < 5; i++)
+            PressAndRelease(canvas, windowPoint);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+            PressAndRelease(canvas, windowPoint);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(55, clicks);
+    }
+
+    private static void PressAndRelease(TestCanvas canvas, Vector2 windowPoint)
+    {
+        canvas.Host.ScriptedInput.Press(windowPoint);
+        canvas.Host.RunFrame();
+        canvas.Host.ScriptedInput.Release();
+        canvas.Host.RunFrame();
+    }
+
     private static CanvasGroup GroupAround(TestCanvas canvas, Button button)
     {
         RectTransform window = canvas.Element("window", null, 0f, 0f, 0f, 0f);
