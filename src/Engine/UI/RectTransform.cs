@@ -7,7 +7,8 @@ namespace Engine.UI;
 /// Where an interface element sits inside its parent's rectangle, beside the object's <see cref="Transform"/>.
 /// Every vector here is in the canvas's convention: (0, 0) is the top-left corner and y grows downward, for
 /// anchors and pivot (fractions of a rectangle) as for positions and sizes (reference pixels). The parent is the
-/// nearest ancestor's rect transform, or the whole reference canvas under a <see cref="Canvas"/> or with none.
+/// nearest ancestor's rect transform, or the whole reference canvas under a <see cref="Canvas"/> or with none;
+/// under a layout group the group places the object instead.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -53,7 +54,26 @@ public sealed class RectTransform : Component
     /// Worked out on each read from the chain of parents, so it can never be stale after a parent moves; the walk
     /// is as deep as the hierarchy and allocates nothing.
     /// </summary>
-    public ReferenceRect Rect => Compute(ParentRect());
+    public ReferenceRect Rect
+    {
+        get
+        {
+            for (Transform? t = Transform.Parent; t != null; t = t.Parent)
+            {
+                SceneObject obj = t.SceneObject;
+                if (obj.GetComponent<Canvas>() != null)
+                    return Compute(Canvas.ReferenceRect);
+                RectTransform? parent = obj.GetComponent<RectTransform>();
+                if (parent == null)
+                    continue;
+                ReferenceRect parentRect = parent.Rect;
+                LinearLayoutGroup? group = t == Transform.Parent ? obj.GetComponent<LinearLayoutGroup>() : null;
+                ReferenceRect? placed = group != null && group.Enabled ? group.PlaceChild(this, parentRect) : null;
+                return placed ?? Compute(parentRect);
+            }
+            return Compute(Canvas.ReferenceRect);
+        }
+    }
 
     /// <summary>The pure layout rule, for a given parent rectangle.</summary>
     public ReferenceRect Compute(ReferenceRect parent)
@@ -65,19 +85,5 @@ public sealed class RectTransform : Component
         Vector2 pivotPoint = anchorMin + (anchorMax - anchorMin) * m_Pivot + m_AnchoredPosition;
         Vector2 min = pivotPoint - size * m_Pivot;
         return new ReferenceRect(min.X, min.Y, size.X, size.Y);
-    }
-
-    private ReferenceRect ParentRect()
-    {
-        for (Transform? t = Transform.Parent; t != null; t = t.Parent)
-        {
-            SceneObject obj = t.SceneObject;
-            if (obj.GetComponent<Canvas>() != null)
-                return Canvas.ReferenceRect;
-            RectTransform? parent = obj.GetComponent<RectTransform>();
-            if (parent != null)
-                return parent.Rect;
-        }
-        return Canvas.ReferenceRect;
     }
 }

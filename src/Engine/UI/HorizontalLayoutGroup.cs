@@ -1,0 +1,7 @@
+namespace Engine.UI;
+
+/// <summary>Children in a row from the left.</summary>
+public sealed class HorizontalLayoutGroup : LinearLayoutGroup
+{
+    private protected override bool IsVertical => false;
+}
