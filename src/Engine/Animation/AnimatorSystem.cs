@@ -15,16 +15,8 @@ internal sealed class AnimatorSystem
         host.AddFrameHook(Tick);
     }
 
-    public static AnimatorSystem For(GameHost host)
-    {
-        AnimatorSystem? system = host.Services.Find<AnimatorSystem>();
-        if (system == null)
-        {
-            system = new AnimatorSystem(host);
-            host.Services.Set(system);
-        }
-        return system;
-    }
+    public static AnimatorSystem For(GameHost host) =>
+        host.Services.GetOrAdd(host, static h => new AnimatorSystem(h));
 
     public void Add(Animator animator) => m_Animators.Add(animator);
 

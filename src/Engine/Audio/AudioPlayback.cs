@@ -30,16 +30,8 @@ internal sealed class AudioPlayback
     /// <summary>0..1; <see cref="AudioSystem.ListenerVolume"/> checks what it is given.</summary>
     public float ListenerVolume { get; set; } = 1f;
 
-    public static AudioPlayback For(GameHost host)
-    {
-        AudioPlayback? audio = host.Services.Find<AudioPlayback>();
-        if (audio == null)
-        {
-            audio = new AudioPlayback(host);
-            host.Services.Set(audio);
-        }
-        return audio;
-    }
+    public static AudioPlayback For(GameHost host) =>
+        host.Services.GetOrAdd(host, static h => new AudioPlayback(h));
 
     public static AudioPlayback Current(string accessor) => For(GameHost.RequireCurrent(accessor));
 

@@ -24,6 +24,19 @@ public sealed class HostServices : IDisposable
         return created;
     }
 
+    /// <summary>
+    /// The host's one instance of <typeparamref name="T"/>, made by <paramref name="create"/> on first use; pass a
+    /// static lambda, so a call allocates nothing once the instance exists.
+    /// </summary>
+    public T GetOrAdd<T>(GameHost host, Func<GameHost, T> create) where T : class
+    {
+        if (Find<T>() is { } existing)
+            return existing;
+        T created = create(host);
+        Set(created);
+        return created;
+    }
+
     /// <summary>The host's instance of <typeparamref name="T"/>, or null when none was stored.</summary>
     public T? Find<T>() where T : class => Peek(TypeSlot<T>.Slot);
 

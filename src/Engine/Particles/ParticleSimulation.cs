@@ -18,16 +18,8 @@ internal sealed class ParticleSimulation
     /// <summary>For play, stop and clear with children; those never call back into code that uses it.</summary>
     public List<ParticleSystem> Scratch { get; } = new();
 
-    public static ParticleSimulation For(GameHost host)
-    {
-        ParticleSimulation? simulation = host.Services.Find<ParticleSimulation>();
-        if (simulation == null)
-        {
-            simulation = new ParticleSimulation(host);
-            host.Services.Set(simulation);
-        }
-        return simulation;
-    }
+    public static ParticleSimulation For(GameHost host) =>
+        host.Services.GetOrAdd(host, static h => new ParticleSimulation(h));
 
     public void Add(ParticleSystem system) => m_Systems.Add(system);
 

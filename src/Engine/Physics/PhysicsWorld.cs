@@ -87,16 +87,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// </summary>
     public long SolverAllocatedBytes => m_SolverAllocatedBytes;
 
-    public static PhysicsWorld ForHost(GameHost host)
-    {
-        PhysicsWorld? world = host.Services.Find<PhysicsWorld>();
-        if (world == null)
-        {
-            world = new PhysicsWorld(host);
-            host.Services.Set(world);
-        }
-        return world;
-    }
+    public static PhysicsWorld ForHost(GameHost host) =>
+        host.Services.GetOrAdd(host, static h => new PhysicsWorld(h));
 
     /// <summary>
     /// Frees the solver's memory; the host does it when it ends, after every body and collider has left. A disposed

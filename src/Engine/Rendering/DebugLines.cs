@@ -30,16 +30,8 @@ public sealed class DebugLines
     /// <summary>This host's switch, as <see cref="Enabled"/> is the current host's.</summary>
     internal bool IsEnabled => m_IsEnabled;
 
-    public static DebugLines For(GameHost host)
-    {
-        DebugLines? lines = host.Services.Find<DebugLines>();
-        if (lines == null)
-        {
-            lines = new DebugLines(host.Clock);
-            host.Services.Set(lines);
-        }
-        return lines;
-    }
+    public static DebugLines For(GameHost host) =>
+        host.Services.GetOrAdd(host, static h => new DebugLines(h.Clock));
 
     /// <summary>A duration of 0 or less shows the line in this frame only.</summary>
     public static void DrawLine(Vector3 start, Vector3 end, Color color, float durationSeconds) =>

@@ -28,16 +28,8 @@ internal sealed class TweenRunner
         }
     }
 
-    public static TweenRunner For(GameHost host)
-    {
-        TweenRunner? runner = host.Services.Find<TweenRunner>();
-        if (runner == null)
-        {
-            runner = new TweenRunner(host);
-            host.Services.Set(runner);
-        }
-        return runner;
-    }
+    public static TweenRunner For(GameHost host) =>
+        host.Services.GetOrAdd(host, static h => new TweenRunner(h));
 
     public void Add(Tween tween) => m_Tweens.Add(tween);
 
