@@ -26,9 +26,7 @@ internal sealed class EffectPainter
         if (m_World.BatchCount == 0)
             return;
         Rlgl.DrawRenderBatchActive();
-        Engine.Color fog = settings.FogColor;
-        m_Shader.SetScene(RaylibSpace.Point(camera.Transform.Position), settings.FogEnabled, settings.FogMode, new Vector3(fog.r, fog.g, fog.b),
-            settings.FogStartDistance, settings.FogEndDistance, settings.FogDensity);
+        m_Shader.SetScene(RaylibSpace.Point(camera.Transform.Position), settings);
         Rlgl.DisableBackfaceCulling();
         if (m_Shader.IsCompiled)
             Raylib.BeginShaderMode(m_Shader.Shader);

@@ -55,14 +55,8 @@ internal sealed class LitShader
         uniform vec3 lightTravel;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        uniform vec3 cameraPosition;
-        uniform int fogEnabled;
-        uniform int fogMode;
-        uniform vec3 fogColor;
-        uniform float fogStart;
-        uniform float fogEnd;
-        uniform float fogDensity;
         out vec4 finalColor;
+        """ + "\n" + ShaderFog.Source + "\n" + """
         void main()
         {
             float normalLength = length(fragNormal);
@@ -76,15 +70,7 @@ internal sealed class LitShader
                 lit *= texture(SHADOW_STRIP_TEXTURE, vec2(along, 0.5)).rgb;
             }
             lit += _EmissionColor.rgb;
-            if (fogEnabled != 0)
-            {
-                float distanceToCamera = length(fragPosition - cameraPosition);
-                float thickness = fogDensity * distanceToCamera;
-                float clearness = fogMode == 1 ? exp(-thickness)
-                    : fogMode == 2 ? exp(-thickness * thickness)
-                    : (fogEnd - distanceToCamera) / max(fogEnd - fogStart, 1e-4);
-                lit = mix(fogColor, lit, clamp(clearness, 0.0, 1.0));
-            }
+            lit = mix(fogColor, lit, fogClearness());
             finalColor = vec4(lit, albedo.a);
         }
         """;
@@ -93,13 +79,7 @@ internal sealed class LitShader
     private readonly int m_LightTravel;
     private readonly int m_LightColor;
     private readonly int m_AmbientColor;
-    private readonly int m_CameraPosition;
-    private readonly int m_FogEnabled;
-    private readonly int m_FogMode;
-    private readonly int m_FogColor;
-    private readonly int m_FogStart;
-    private readonly int m_FogEnd;
-    private readonly int m_FogDensity;
+    private readonly ShaderFog m_Fog;
 
     public LitShader(ShadowStripNames shadowStrip)
     {
@@ -115,13 +95,7 @@ internal sealed class LitShader
         m_LightTravel = Raylib.GetShaderLocation(Shader, "lightTravel");
         m_LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         m_AmbientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
-        m_CameraPosition = Raylib.GetShaderLocation(Shader, "cameraPosition");
-        m_FogEnabled = Raylib.GetShaderLocation(Shader, "fogEnabled");
-        m_FogMode = Raylib.GetShaderLocation(Shader, "fogMode");
-        m_FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        m_FogStart = Raylib.GetShaderLocation(Shader, "fogStart");
-        m_FogEnd = Raylib.GetShaderLocation(Shader, "fogEnd");
-        m_FogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+        m_Fog = new ShaderFog(Shader);
         Properties = new ShaderProperties(Shader, VertexSource, fragmentSource);
     }
 
@@ -134,21 +108,14 @@ internal sealed class LitShader
     public ShaderProperties? Properties { get; }
 
     /// <summary>Values shared by every draw of one camera pass.</summary>
-    public void SetScene(Vector3 lightTravel, Vector3 lightColor, Vector3 ambientColor, Vector3 cameraPosition,
-        bool fogEnabled, Engine.Rendering.FogMode fogMode, Vector3 fogColor, float fogStart, float fogEnd, float fogDensity)
+    public void SetScene(Vector3 lightTravel, Vector3 lightColor, Vector3 ambientColor, Vector3 cameraPosition, Engine.Rendering.RenderSettings settings)
     {
         if (!IsLit)
             return;
         Raylib.SetShaderValue(Shader, m_LightTravel, lightTravel, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, m_LightColor, lightColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, m_AmbientColor, ambientColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, m_CameraPosition, cameraPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, m_FogEnabled, fogEnabled ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, m_FogMode, (int)fogMode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, m_FogColor, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, m_FogStart, fogStart, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, m_FogEnd, fogEnd, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, m_FogDensity, fogDensity, ShaderUniformDataType.Float);
+        m_Fog.Set(Shader, cameraPosition, settings);
     }
 
     /// <summary>Values of one draw, set just before its mesh is drawn.</summary>

@@ -38,39 +38,20 @@ internal sealed class ParticleShader
         uniform sampler2D texture0;
         uniform vec4 materialColor;
         uniform int additive;
-        uniform vec3 cameraPosition;
-        uniform int fogEnabled;
-        uniform int fogMode;
-        uniform vec3 fogColor;
-        uniform float fogStart;
-        uniform float fogEnd;
-        uniform float fogDensity;
         out vec4 finalColor;
+        """ + "\n" + ShaderFog.Source + "\n" + """
         void main()
         {
             vec4 color = texture(texture0, fragTexCoord) * fragColor * materialColor;
-            if (fogEnabled != 0)
-            {
-                float distanceToCamera = length(fragPosition - cameraPosition);
-                float thickness = fogDensity * distanceToCamera;
-                float clearness = clamp(fogMode == 1 ? exp(-thickness)
-                    : fogMode == 2 ? exp(-thickness * thickness)
-                    : (fogEnd - distanceToCamera) / max(fogEnd - fogStart, 1e-4), 0.0, 1.0);
-                color.rgb = additive != 0 ? color.rgb * clearness : mix(fogColor, color.rgb, clearness);
-            }
+            float clearness = fogClearness();
+            color.rgb = additive != 0 ? color.rgb * clearness : mix(fogColor, color.rgb, clearness);
             finalColor = color;
         }
         """;
 
     private readonly int m_MaterialColor;
     private readonly int m_Additive;
-    private readonly int m_CameraPosition;
-    private readonly int m_FogEnabled;
-    private readonly int m_FogMode;
-    private readonly int m_FogColor;
-    private readonly int m_FogStart;
-    private readonly int m_FogEnd;
-    private readonly int m_FogDensity;
+    private readonly ShaderFog m_Fog;
 
     public ParticleShader()
     {
@@ -83,13 +64,7 @@ internal sealed class ParticleShader
         }
         m_MaterialColor = Raylib.GetShaderLocation(Shader, "materialColor");
         m_Additive = Raylib.GetShaderLocation(Shader, "additive");
-        m_CameraPosition = Raylib.GetShaderLocation(Shader, "cameraPosition");
-        m_FogEnabled = Raylib.GetShaderLocation(Shader, "fogEnabled");
-        m_FogMode = Raylib.GetShaderLocation(Shader, "fogMode");
-        m_FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        m_FogStart = Raylib.GetShaderLocation(Shader, "fogStart");
-        m_FogEnd = Raylib.GetShaderLocation(Shader, "fogEnd");
-        m_FogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+        m_Fog = new ShaderFog(Shader);
     }
 
     public Shader Shader { get; }
@@ -97,18 +72,11 @@ internal sealed class ParticleShader
     public bool IsCompiled { get; }
 
     /// <summary>Values shared by every effect of one camera pass.</summary>
-    public void SetScene(Vector3 cameraPosition, bool fogEnabled, Engine.Rendering.FogMode fogMode, Vector3 fogColor, float fogStart, float fogEnd,
-        float fogDensity)
+    public void SetScene(Vector3 cameraPosition, Engine.Rendering.RenderSettings settings)
     {
         if (!IsCompiled)
             return;
-        Raylib.SetShaderValue(Shader, m_CameraPosition, cameraPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, m_FogEnabled, fogEnabled ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, m_FogMode, (int)fogMode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, m_FogColor, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, m_FogStart, fogStart, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, m_FogEnd, fogEnd, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, m_FogDensity, fogDensity, ShaderUniformDataType.Float);
+        m_Fog.Set(Shader, cameraPosition, settings);
     }
 
     /// <summary>Values of one batch; set only while no quad is waiting in Raylib's batch.</summary>

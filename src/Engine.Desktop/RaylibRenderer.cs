@@ -158,18 +158,7 @@ public sealed class RaylibRenderer : IRenderBackend
             lightTravel = RaylibSpace.Direction(m_Light.Direction);
         }
         Engine.Color ambient = settings.AmbientColor;
-        Engine.Color fog = settings.FogColor;
-        m_Shader.SetScene(
-            lightTravel,
-            lightColor,
-            new Vector3(ambient.r, ambient.g, ambient.b),
-            RaylibSpace.Point(camera.Transform.Position),
-            settings.FogEnabled,
-            settings.FogMode,
-            new Vector3(fog.r, fog.g, fog.b),
-            settings.FogStartDistance,
-            settings.FogEndDistance,
-            settings.FogDensity);
+        m_Shader.SetScene(lightTravel, lightColor, new Vector3(ambient.r, ambient.g, ambient.b), RaylibSpace.Point(camera.Transform.Position), settings);
     }
 
     private void DrawRenderer(MeshRenderer renderer, long frame)
