@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// A button's behaviour: its action runs on a click (down and up on it) while it, and every canvas group above
 /// it, is interactable. How it looks is up to the images under it.
 /// </summary>
-public sealed class Button : Component, IPointerTarget
+public sealed class Button : Component, IPointerClickHandler
 {
     [Serialized] private bool m_Interactable = true;
 
@@ -21,11 +21,7 @@ public sealed class Button : Component, IPointerTarget
     /// <summary>Its own flag, its enabled state and the groups above it together.</summary>
     public bool IsInteractable => m_Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(SceneObject);
 
-    void IPointerTarget.OnPointerDown(in PointerEvent pointer) { }
-
-    void IPointerTarget.OnPointerUp(in PointerEvent pointer) { }
-
-    void IPointerTarget.OnPointerClick(in PointerEvent pointer)
+    void IPointerClickHandler.OnPointerClick(in PointerEvent pointer)
     {
         if (IsInteractable)
             Clicked?.Invoke();

@@ -6,28 +6,14 @@ namespace Engine.UI;
 /// A coloured rectangle over its object's <see cref="RectTransform"/>, and what the hit test looks for: only an
 /// image that is a raycast target takes the pointer.
 /// </summary>
-public sealed class Image : Component
+public sealed class Image : Graphic
 {
-    [Serialized] private Color m_Color = Color.White;
     [Serialized] private float m_FillAmount = 1f;
-    [Serialized] private bool m_RaycastTarget = true;
-
-    public Color Color
-    {
-        get => m_Color;
-        set => m_Color = value;
-    }
 
     /// <summary>The shown share of the image, kept within 0..1.</summary>
     public float FillAmount
     {
         get => m_FillAmount;
         set => m_FillAmount = Math.Clamp(value, 0f, 1f);
-    }
-
-    public bool RaycastTarget
-    {
-        get => m_RaycastTarget;
-        set => m_RaycastTarget = value;
     }
 }

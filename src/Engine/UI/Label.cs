@@ -9,11 +9,10 @@ namespace Engine.UI;
 /// at the top-left, y downward; <see cref="ReferencePosition"/> is the top of the first line. The text is drawn
 /// as given ("\n" starts a new line); characters the font lacks are drawn as a box.
 /// </summary>
-public sealed class Label : Component
+public sealed class Label : Graphic
 {
     [Serialized] private string m_Text = string.Empty;
     [Serialized] private float m_FontSize = 48f;
-    [Serialized] private Color m_Color = Color.White;
     [Serialized] private Vector2 m_ReferencePosition;
     [Serialized] private LabelAlignment m_Alignment = LabelAlignment.Left;
 
@@ -30,12 +29,6 @@ public sealed class Label : Component
         set => m_FontSize = value;
     }
 
-    public Color Color
-    {
-        get => m_Color;
-        set => m_Color = value;
-    }
-
     public Vector2 ReferencePosition
     {
         get => m_ReferencePosition;
@@ -47,8 +40,4 @@ public sealed class Label : Component
         get => m_Alignment;
         set => m_Alignment = value;
     }
-
-    internal override void JoinHostLists() => RenderLists.Join(RenderLists.For(SceneObject.Host).CanvasItems, (Component)this);
-
-    internal override void LeaveHostLists() => RenderLists.Leave(RenderLists.For(SceneObject.Host).CanvasItems, (Component)this);
 }

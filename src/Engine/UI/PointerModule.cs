@@ -4,19 +4,23 @@ namespace Engine.UI;
 
 /// <summary>
 /// Turns the host's pointer (the mouse, or the one finger) into down, up and click on the element under it in
-/// the <see cref="Canvas"/> on the same object. It reads real time, not game time, so pausing the game with a
-/// zero time scale leaves its menus working.
+/// the <see cref="Canvas"/> on the same object. Each event goes to the nearest component on the element hit, or
+/// on its ancestors, that takes that kind of event, so a button takes the presses of the image under it. It
+/// reads real time, not game time, so pausing the game with a zero time scale leaves its menus working.
 /// </summary>
 public sealed class PointerModule : Component
 {
     private Canvas? m_Canvas;
-    private IPointerTarget? m_Pressed;
+    private IPointerUpHandler? m_PressedUp;
+    private IPointerClickHandler? m_PressedClick;
+    private bool m_Pressing;
     private double m_PressUnscaledTimeSeconds;
+    private Vector2 m_PressReferencePosition;
 
-    /// <summary>The target that took the current press, until the pointer goes up.</summary>
-    public IPointerTarget? Pressed => m_Pressed;
+    /// <summary>The click handler that took the current press, until the pointer goes up.</summary>
+    public IPointerClickHandler? Pressed => m_PressedClick;
 
-    protected internal override void OnDisabled() => m_Pressed = null;
+    protected internal override void OnDisabled() => Forget();
 
     protected internal override void OnUpdate()
     {
@@ -28,35 +32,42 @@ public sealed class PointerModule : Component
             return;
         double now = SceneObject.Host.Clock.RealTimeAsDouble;
         Vector2 referencePoint = m_Canvas.WindowToReference(input.PointerPosition);
-        IPointerTarget? under = TargetAt(referencePoint);
+        SceneObject? under = CanvasHitTest.FindTopmost(m_Canvas, referencePoint)?.SceneObject;
         if (input.PointerWentDown)
-            PressOn(under, referencePoint, now);
+            PressOn(under, referencePoint, input.PointerPosition, now);
         else
-            ReleaseOver(under, referencePoint, now);
+            ReleaseOver(under, referencePoint, input.PointerPosition, now);
     }
 
-    private IPointerTarget? TargetAt(Vector2 referencePoint)
+    private void PressOn(SceneObject? under, Vector2 referencePoint, Vector2 windowPoint, double now)
     {
-        Image? hit = CanvasHitTest.FindTopmost(m_Canvas!, referencePoint);
-        return hit?.SceneObject.GetComponentInParent<IPointerTarget>();
-    }
-
-    private void PressOn(IPointerTarget? target, Vector2 referencePoint, double now)
-    {
-        m_Pressed = target;
+        m_Pressing = true;
         m_PressUnscaledTimeSeconds = now;
-        target?.OnPointerDown(new PointerEvent(referencePoint, now, now));
+        m_PressReferencePosition = referencePoint;
+        m_PressedUp = under?.GetComponentInParent<IPointerUpHandler>();
+        m_PressedClick = under?.GetComponentInParent<IPointerClickHandler>();
+        IPointerDownHandler? down = under?.GetComponentInParent<IPointerDownHandler>();
+        down?.OnPointerDown(new PointerEvent(referencePoint, referencePoint, windowPoint, Vector2.Zero, 0f, now, now));
     }
 
-    private void ReleaseOver(IPointerTarget? under, Vector2 referencePoint, double now)
+    private void ReleaseOver(SceneObject? under, Vector2 referencePoint, Vector2 windowPoint, double now)
     {
-        IPointerTarget? pressed = m_Pressed;
-        m_Pressed = null;
-        if (pressed == null)
+        if (!m_Pressing)
             return;
-        var pointer = new PointerEvent(referencePoint, now, m_PressUnscaledTimeSeconds);
-        pressed.OnPointerUp(pointer);
-        if (ReferenceEquals(pressed, under))
-            pressed.OnPointerClick(pointer);
+        IPointerUpHandler? up = m_PressedUp;
+        IPointerClickHandler? click = m_PressedClick;
+        Forget();
+        var pointer = new PointerEvent(referencePoint, m_PressReferencePosition, windowPoint, Vector2.Zero, 0f, now,
+            m_PressUnscaledTimeSeconds);
+        up?.OnPointerUp(pointer);
+        if (click != null && ReferenceEquals(click, under?.GetComponentInParent<IPointerClickHandler>()))
+            click.OnPointerClick(pointer);
+    }
+
+    private void Forget()
+    {
+        m_Pressing = false;
+        m_PressedUp = null;
+        m_PressedClick = null;
     }
 }

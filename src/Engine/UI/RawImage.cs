@@ -9,7 +9,7 @@ namespace Engine.UI;
 /// canvas (top-left corner, y downward), as a render texture a preview camera fills. Nothing is drawn while it
 /// has no live texture, nor for a render texture no camera has drawn into yet.
 /// </summary>
-public sealed class RawImage : Component
+public sealed class RawImage : Graphic
 {
     [Serialized] private Vector2 m_ReferencePosition;
     [Serialized] private Vector2 m_ReferenceSize = new(256f, 256f);
@@ -34,8 +34,4 @@ public sealed class RawImage : Component
         get => m_ReferenceSize;
         set => m_ReferenceSize = value;
     }
-
-    internal override void JoinHostLists() => RenderLists.Join(RenderLists.For(SceneObject.Host).CanvasItems, (Component)this);
-
-    internal override void LeaveHostLists() => RenderLists.Leave(RenderLists.For(SceneObject.Host).CanvasItems, (Component)this);
 }

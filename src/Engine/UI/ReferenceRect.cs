@@ -27,6 +27,16 @@ public readonly struct ReferenceRect : IEquatable<ReferenceRect>
 
     public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
 
+    public Vector2 Max => new(X + Width, Y + Height);
+
+    /// <summary>The overlap of two rectangles; empty (zero size, at the nearer corner) when they do not meet.</summary>
+    public static ReferenceRect Intersect(ReferenceRect a, ReferenceRect b)
+    {
+        float x = MathF.Max(a.X, b.X), y = MathF.Max(a.Y, b.Y);
+        float right = MathF.Min(a.X + a.Width, b.X + b.Width), bottom = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new ReferenceRect(x, y, MathF.Max(0f, right - x), MathF.Max(0f, bottom - y));
+    }
+
     /// <summary>Edges count as inside, so two touching elements both claim the shared edge and the later one wins.</summary>
     public bool Contains(Vector2 point) => point.X >= X && point.X <= X + Width && point.Y >= Y && point.Y <= Y + Height;
 
