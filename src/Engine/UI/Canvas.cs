@@ -23,6 +23,9 @@ public sealed class Canvas : Component
 
     public float ScaleFactor => Scale.Factor;
 
+    /// <summary>The rectangle the canvas's children are laid out in, in reference pixels.</summary>
+    public ReferenceRect Rect => ReferenceRect;
+
     /// <summary>Window pixels (y downward) to reference pixels; the one place the two spaces meet for input.</summary>
     public Vector2 WindowToReference(Vector2 windowPoint)
     {

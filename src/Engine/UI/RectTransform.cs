@@ -61,8 +61,9 @@ public sealed class RectTransform : Component
             for (Transform? t = Transform.Parent; t != null; t = t.Parent)
             {
                 SceneObject obj = t.SceneObject;
-                if (obj.GetComponent<Canvas>() != null)
-                    return Compute(Canvas.ReferenceRect);
+                Canvas? canvas = obj.GetComponent<Canvas>();
+                if (canvas != null)
+                    return Compute(canvas.Rect);
                 RectTransform? parent = obj.GetComponent<RectTransform>();
                 if (parent == null)
                     continue;
