@@ -139,4 +139,52 @@ public class DeveloperLaunchTests : IDisposable
         float boxLane = Engine.Matrices.MultiplyPoint3x4(slice.TRSMatrixInverse, box.Root.Transform.Position).X;
         Assert.Equal(race.PlayerCar.LateralOffset, boxLane, 0.1f);
     }
+
+    public static TheoryData<string, PellumLanguage?> Languages => new()
+    {
+        // A command line, then the language it starts in (null: the default, English).
+        { "--headless", null },
+        { "--language 40", PellumLanguage.ChineseSimplified },
+        { "--language ChineseSimplified --race 1", PellumLanguage.ChineseSimplified },
+        { "--language 10", PellumLanguage.English },
+        { "--language 18", PellumLanguage.Hungarian },
+        { "--language Hugarian", PellumLanguage.Hungarian },
+        { "--language Hungarian", PellumLanguage.Hugarian },
+        { "--language 0", PellumLanguage.Afrikaans },
+    };
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_language_is_taken_by_its_number_or_either_of_its_names(string commandLine, PellumLanguage? expected)
+    {
+        Assert.True(LaunchOptions.TryParse(commandLine.Split(' '), out LaunchOptions options, out string error), error);
+
+        Assert.Equal(expected, options.Language);
+    }
+
+    [Theory]
+    [InlineData("--language 44")]
+    [InlineData("--language -1")]
+    [InlineData("--language +10")]
+    [InlineData("--language Klingon")]
+    [InlineData("--language english")]
+    [InlineData("--language 10.0")]
+    [InlineData("--language")]
+    public void A_language_that_is_not_on_the_list_is_refused(string commandLine)
+    {
+        Assert.False(LaunchOptions.TryParse(commandLine.Split(' '), out _, out string error));
+
+        Assert.NotEmpty(error);
+    }
+
+    [Fact]
+    public void The_chosen_language_is_the_one_the_texts_start_in()
+    {
+        Assert.True(LaunchOptions.TryParse(new[] { "--headless", "--language", "40" }, out LaunchOptions options, out _));
+
+        Assert.True(DeveloperLaunch.TryOpen(m_Host, options, out string error), error);
+
+        Assert.Equal(PellumLanguage.ChineseSimplified, PellumLocalization.Current.Language);
+        Assert.Equal("极速", Corvane.Localization.Localizator.Localize("spec_top_speed", "top speed", null));
+    }
 }

@@ -6,7 +6,7 @@ namespace Corvane.Quarrow.DevTools;
 /// <summary>
 /// What the executable opens on a booted host from its options: a race on a level (`--race`, with a lethal box on the
 /// player's lane with `--obstacle-at`), a level with a car driving itself under the race camera (`--chase`), or the
-/// view of a level (`--level`); the start scene otherwise.
+/// view of a level (`--level`); the start scene otherwise. `--language` sets the texts' language first.
 /// </summary>
 public static class DeveloperLaunch
 {
@@ -23,6 +23,8 @@ public static class DeveloperLaunch
         if (!IsLevel(options.Level, levelsCount, out error) || !IsLevel(options.ChaseLevel, levelsCount, out error)
             || !IsLevel(options.RaceLevel, levelsCount, out error))
             return false;
+        if (options.Language is PellumLanguage language)
+            Pellum.changeLanguage(language);
         Open(host, options);
         return true;
     }

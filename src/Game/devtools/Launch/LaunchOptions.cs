@@ -5,12 +5,12 @@ namespace Corvane.Quarrow.DevTools;
 /// <summary>
 /// The executable's options, read from its command line; <see cref="DeveloperLaunch"/> opens what they ask for.
 /// <see cref="Stats"/> prints the frame times at exit; <see cref="Multisampling"/> forces the window's multisampling
-/// on or off (null: the window chooses).
+/// on or off (null: the window chooses); <see cref="Language"/> is the language the texts start in (null: English).
 /// </summary>
 public readonly record struct LaunchOptions(bool Headless, int? Frames, string? ScreenshotPath, int? Level, int? ChaseLevel, int? RaceLevel,
-    float? ObstacleAtMetres = null, bool Stats = false, bool? Multisampling = null)
+    float? ObstacleAtMetres = null, bool Stats = false, bool? Multisampling = null, PellumLanguage? Language = null)
 {
-    public const string Usage = "usage: Quarrow [--headless] [--frames N] [--screenshot FILE] [--level N] [--chase N] [--race N [--obstacle-at METRES]] [--stats] [--msaa on|off]";
+    public const string Usage = "usage: Quarrow [--headless] [--frames N] [--screenshot FILE] [--level N] [--chase N] [--race N [--obstacle-at METRES]] [--stats] [--msaa on|off] [--language VALUE]";
 
     /// <summary>The exit code of a run refused for its options, before any frame.</summary>
     public const int RefusedExitCode = 2;
@@ -28,6 +28,7 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
         float? obstacleAt = null;
         bool stats = false;
         bool? multisampling = null;
+        PellumLanguage? language = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -90,6 +91,14 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
                     }
                     multisampling = msaa == "on";
                     break;
+                case "--language" when i + 1 < args.Length:
+                    if (!TryParseLanguage(args[++i], out PellumLanguage chosen))
+                    {
+                        error = "--language needs a language's number (0-43) or its name, such as 10 or English";
+                        return false;
+                    }
+                    language = chosen;
+                    break;
                 default:
                     error = "unknown or incomplete option: " + args[i];
                     return false;
@@ -110,7 +119,29 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
             error = "--obstacle-at puts a box in a race; it needs --race";
             return false;
         }
-        options = new LaunchOptions(headless, frames, screenshot, level, chaseLevel, raceLevel, obstacleAt, stats, multisampling);
+        options = new LaunchOptions(headless, frames, screenshot, level, chaseLevel, raceLevel, obstacleAt, stats, multisampling, language);
         return true;
+    }
+
+    // A number or a name, both exactly as the language list has them; 18 answers to both its names.
+    private static bool TryParseLanguage(string text, out PellumLanguage language)
+    {
+        language = default;
+        if (text.Length > 0 && char.IsAsciiDigit(text[0]))
+        {
+            if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int number) || !Enum.IsDefined((PellumLanguage)number))
+                return false;
+            language = (PellumLanguage)number;
+            return true;
+        }
+        foreach (string name in Enum.GetNames<PellumLanguage>())
+        {
+            if (name == text)
+            {
+                language = Enum.Parse<PellumLanguage>(name);
+                return true;
+            }
+        }
+        return false;
     }
 }

@@ -9,12 +9,14 @@ public class Localizator
     public const string ParameterPlaceholder = "{1}";
 
     /// <summary>
-    /// The message of <paramref name="key"/>, or <paramref name="defaultText"/> with "{1}" filled by
-    /// <paramref name="param1"/>. Until the publisher's SDK is wired in there are no messages, so the default
-    /// text always answers.
+    /// The publisher's message for <paramref name="key"/> in the current language, or else
+    /// <paramref name="defaultText"/>; "{1}" is filled by <paramref name="param1"/> either way. Nothing is cached,
+    /// so a language change shows at the next lookup.
     /// </summary>
     public static string Localize(string key, string defaultText, string? param1)
     {
+        if (Pellum.hasLocalizedMessage(key))
+            return Pellum.getLocalizedString(key, param1, null, null, null, null);
         if (string.IsNullOrEmpty(param1))
             return defaultText;
         return defaultText.Replace(ParameterPlaceholder, param1, StringComparison.Ordinal);
