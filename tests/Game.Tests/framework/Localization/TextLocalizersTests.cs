@@ -64,6 +64,18 @@ public class TextLocalizersTests : IDisposable
         Assert.Equal(new ITextComponentLocalizer[] { b }, TextComponentLocalizerBase.ActiveLocalizers);
     }
 
+    [Fact]
+    public void Each_host_keeps_its_own_registry_and_language()
+    {
+        TextLocalizer("A", "spec_handling", "handling");
+        Pellum.changeLanguage(PellumLanguage.ChineseSimplified);
+
+        using var second = new HeadlessHost();
+
+        Assert.Empty(TextComponentLocalizerBase.ActiveLocalizers);
+        Assert.Equal("handling", Localizator.Localize("spec_handling", "handling", null));
+    }
+
     public static TheoryData<Spec, string, string, string> SpecTexts => new()
     {
         { Spec.Handling, "spec_handling", "handling", "操控" },
