@@ -39,6 +39,44 @@ public sealed class FontAtlasBakerTests : IDisposable
         Assert.Equal(expected, found);
     }
 
+    public static TheoryData<string, bool, bool, string?> RefusalCases() => new()
+    {
+        // text, CJK font installed, a check run (not the content root), what the refusal names
+        { "第\U0010FFFD", true, true, "U+10FFFD" },
+        { "第\U0010FFFD", true, false, "U+10FFFD" },
+        { "第关", false, true, "U+5173" },
+        { "第", false, true, null },
+        { "第", false, false, "install fonts-wqy-microhei" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusalCases))]
+    public void ACodePointNoFaceCoversFailsTheBakeNamingItAndWhereItIs(string text, bool fontInstalled, bool checkRun, string? refusal)
+    {
+        string content = Path.Combine(m_Root, "content");
+        Directory.CreateDirectory(Path.Combine(content, "Localization"));
+        Directory.CreateDirectory(Path.Combine(content, "Fonts"));
+        File.WriteAllText(Path.Combine(content, "Localization", "zh.json"), "{\"title\": \"" + text + "\"}");
+        var committed = new BakedFontFace("cjk", 64, 1f, 0.2f, 0f, FontLibrary.CjkFallback, 4, 4,
+            new[] { new BakedGlyph(0x7B2C, new GlyphMetrics(1f, 0f, 0.8f, 1f, 0.9f), 0, 0, 1, 1) });
+        File.WriteAllText(Path.Combine(content, FontLibrary.CjkFallback + ".json"), committed.ToJson());
+        var output = new ContentBaker.BakeOutput(checkRun ? Path.Combine(m_Root, "fresh") : content);
+        string font = fontInstalled ? FontAtlasBaker.FontPath : Path.Combine(m_Root, "absent.ttc");
+
+        void Bake() => FontAtlasBaker.Bake(output, content, Path.Combine(m_Root, "src"), font);
+
+        if (refusal == null)
+        {
+            Bake();
+            Assert.Empty(output.Written);
+            return;
+        }
+        var error = Assert.Throws<ContentBaker.BakeException>(Bake);
+        Assert.Contains(refusal, error.Message);
+        if (refusal.StartsWith("U+", StringComparison.Ordinal))
+            Assert.Contains("content/Localization/zh.json", error.Message);
+    }
+
     [Fact]
     public void TheAtlasIsRasterisedDeterministicallyAndPlacedByTheFontsMetrics()
     {

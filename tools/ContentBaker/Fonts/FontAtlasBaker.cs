@@ -22,23 +22,32 @@ public sealed class FontAtlasBaker : IBaker
     public void Bake(BakeOutput output)
     {
         string contentRoot = Program.FindContentRoot();
-        string sourceRoot = Path.Combine(Path.GetDirectoryName(contentRoot)!, "src", "Game");
+        Bake(output, contentRoot, Path.Combine(Path.GetDirectoryName(contentRoot)!, "src", "Game"), FontPath);
+    }
+
+    /// <summary>
+    /// Bakes from the texts under <paramref name="contentRoot"/> and <paramref name="sourceRoot"/>. When
+    /// <paramref name="fontPath"/> is missing and <paramref name="output"/> is not the content root itself (a check),
+    /// only the committed atlas's coverage is verified.
+    /// </summary>
+    public static void Bake(BakeOutput output, string contentRoot, string sourceRoot, string fontPath)
+    {
         TrueTypeFontFace regular = TrueTypeFontFace.Load(FontLibrary.RegularPath)
             ?? throw new BakeException("DejaVu Sans is needed to tell which code points the fallback must cover: " + FontLibrary.RegularPath);
         SortedDictionary<int, string> needed = ShippedTextScanner.Collect(contentRoot, sourceRoot,
             c => regular.TryGetGlyph(c, out _), Path.Combine(contentRoot, "Fonts"));
 
-        if (!File.Exists(FontPath))
+        if (!File.Exists(fontPath))
         {
             if (Path.GetFullPath(output.ContentRoot) == Path.GetFullPath(contentRoot))
-                throw new BakeException("the CJK font " + FontPath + " is missing: install fonts-wqy-microhei to bake the fallback atlas");
-            CheckCommitted(contentRoot, needed);
+                throw new BakeException("the CJK font " + fontPath + " is missing: install fonts-wqy-microhei to bake the fallback atlas");
+            CheckCommitted(contentRoot, needed, fontPath);
             return;
         }
 
-        byte[] fontFile = File.ReadAllBytes(FontPath);
-        if (!TrueTypeFontFace.TryParse(fontFile, "WenQuanYi Micro Hei", FontPath, out TrueTypeFontFace? cjk, out string error))
-            throw new BakeException("the CJK font " + FontPath + " is unreadable: " + error);
+        byte[] fontFile = File.ReadAllBytes(fontPath);
+        if (!TrueTypeFontFace.TryParse(fontFile, "WenQuanYi Micro Hei", fontPath, out TrueTypeFontFace? cjk, out string error))
+            throw new BakeException("the CJK font " + fontPath + " is unreadable: " + error);
         foreach ((int codePoint, string where) in needed)
         {
             if (!cjk!.TryGetGlyph(codePoint, out _))
@@ -49,9 +58,10 @@ public sealed class FontAtlasBaker : IBaker
         (BakedFontFace face, byte[] png) = Pack(cjk!, bitmaps);
         output.WriteBytes(FontLibrary.CjkFallback + ".png", png);
         output.WriteText(FontLibrary.CjkFallback + ".json", face.ToJson());
-        output.WriteText(FontLibrary.CjkFallback + ".LICENSE.txt", File.Exists(LicensePath)
-            ? File.ReadAllText(LicensePath)
-            : File.ReadAllText(Path.Combine(contentRoot, FontLibrary.CjkFallback + ".LICENSE.txt")));
+        string license = File.Exists(LicensePath) ? LicensePath : Path.Combine(contentRoot, FontLibrary.CjkFallback + ".LICENSE.txt");
+        if (!File.Exists(license))
+            throw new BakeException("the CJK font's licence is missing: " + LicensePath);
+        output.WriteText(FontLibrary.CjkFallback + ".LICENSE.txt", File.ReadAllText(license));
     }
 
     /// <summary>Shelves the bitmaps in code point order into an atlas whose height is a power of two.</summary>
@@ -99,11 +109,11 @@ public sealed class FontAtlasBaker : IBaker
         return (face, PngCodec.Encode(AtlasWidth, height, rgba));
     }
 
-    private static void CheckCommitted(string contentRoot, SortedDictionary<int, string> needed)
+    private static void CheckCommitted(string contentRoot, SortedDictionary<int, string> needed, string fontPath)
     {
         string document = Path.Combine(contentRoot, FontLibrary.CjkFallback + ".json");
         if (!BakedFontFace.TryParse(File.Exists(document) ? File.ReadAllText(document) : string.Empty, out BakedFontFace? committed, out _))
-            throw new BakeException("the CJK font " + FontPath + " is missing and no committed atlas is readable at " + document);
+            throw new BakeException("the CJK font " + fontPath + " is missing and no committed atlas is readable at " + document);
         Console.WriteLine("the CJK font is missing: checking the committed atlas covers the texts, without baking it");
         foreach ((int codePoint, string where) in needed)
         {
