@@ -85,19 +85,31 @@ internal sealed unsafe class GlyphPainter
     /// <summary>One face's textures and where each code point's bitmap is in them.</summary>
     private sealed class FacePictures
     {
-        private readonly RasterFont? m_Small;
-        private readonly RasterFont? m_Large;
+        // Euro, trade mark, stars, ticks and crosses, triangles, a dot and a heart.
+        private static readonly int[] s_Symbols = { 0x20AC, 0x2122, 0x2605, 0x2606, 0x2713, 0x2714, 0x2715, 0x25B2, 0x25BC, 0x25CF, 0x2665 };
+
         private readonly BakedFontFace? m_Baked;
         private readonly Texture2D m_Atlas;
         private readonly bool m_OwnsAtlas;
+        private readonly TrueTypeFontFace? m_TrueType;
+        private readonly List<int> m_CodePoints = new();
+        private readonly HashSet<int> m_Rasterised = new();
+        private RasterFont? m_Small;
+        private RasterFont? m_Large;
 
-        private FacePictures(RasterFont? small, RasterFont? large, BakedFontFace? baked, Texture2D atlas, bool ownsAtlas)
+        private FacePictures(RasterFont? small, BakedFontFace? baked, Texture2D atlas, bool ownsAtlas)
         {
             m_Small = small;
-            m_Large = large;
             m_Baked = baked;
             m_Atlas = atlas;
             m_OwnsAtlas = ownsAtlas;
+        }
+
+        private FacePictures(TrueTypeFontFace face)
+        {
+            m_TrueType = face;
+            AddWindowCodePoints(face);
+            Rasterise();
         }
 
         public static FacePictures Load(IFontFace face)
@@ -105,22 +117,19 @@ internal sealed unsafe class GlyphPainter
             switch (face)
             {
                 case TrueTypeFontFace trueType:
-                    int[] codePoints = WindowCodePoints(trueType);
-                    return new FacePictures(RasterFont.Load(trueType.Path, SmallPixels, codePoints),
-                        RasterFont.Load(trueType.Path, LargePixels, codePoints), null, default, false);
+                    return new FacePictures(trueType);
                 case BakedFontFace baked:
                     string path = Path.Combine(Resources.ContentRoot, baked.Atlas + ".png");
                     if (!File.Exists(path))
                     {
                         Log.Warning("Font atlas not found, its glyphs are drawn as boxes: " + path);
-                        return new FacePictures(null, null, null, default, false);
+                        return new FacePictures(null, null, default, false);
                     }
                     Texture2D atlas = Raylib.LoadTexture(path);
                     Raylib.SetTextureFilter(atlas, TextureFilter.Bilinear);
-                    return new FacePictures(null, null, baked, atlas, true);
+                    return new FacePictures(null, baked, atlas, true);
                 default:
-                    RasterFont builtIn = RasterFont.BuiltIn();
-                    return new FacePictures(builtIn, null, null, default, false);
+                    return new FacePictures(RasterFont.BuiltIn(), null, default, false);
             }
         }
 
@@ -137,6 +146,17 @@ internal sealed unsafe class GlyphPainter
                 source = default;
                 return false;
             }
+            // A code point the face has beyond the usual set (a name typed in another script) is rasterised on
+            // its first use: the fonts are made again once, never per frame.
+            if (m_TrueType != null && !m_Rasterised.Contains(codePoint) && m_TrueType.TryGetGlyph(codePoint, out _))
+            {
+                m_CodePoints.Add(codePoint);
+                m_Rasterised.Add(codePoint);
+                Rlgl.DrawRenderBatchActive(); // glyphs already batched still sample the old textures
+                m_Small?.Unload();
+                m_Large?.Unload();
+                Rasterise();
+            }
             RasterFont? font = drawnPixels <= SmallPixels || m_Large == null ? m_Small ?? m_Large : m_Large;
             if (font == null)
             {
@@ -145,6 +165,13 @@ internal sealed unsafe class GlyphPainter
                 return false;
             }
             return font.TryGetSource(codePoint, out texture, out source);
+        }
+
+        private void Rasterise()
+        {
+            int[] codePoints = m_CodePoints.ToArray();
+            m_Small = RasterFont.Load(m_TrueType!.Path, SmallPixels, codePoints);
+            m_Large = RasterFont.Load(m_TrueType.Path, LargePixels, codePoints);
         }
 
         public void Unload()
@@ -157,24 +184,22 @@ internal sealed unsafe class GlyphPainter
 
         // What the interface writes in Latin faces: printable ASCII, Latin-1, Latin Extended-A, general punctuation,
         // arrows and a few symbols, each only when the face has it.
-        private static int[] WindowCodePoints(TrueTypeFontFace face)
+        private void AddWindowCodePoints(TrueTypeFontFace face)
         {
-            var codePoints = new List<int>();
-            AddRange(codePoints, face, 0x20, 0x7E);
-            AddRange(codePoints, face, 0xA0, 0x17F);
-            AddRange(codePoints, face, 0x2010, 0x203A);
-            AddRange(codePoints, face, 0x2190, 0x21FF);
-            foreach (int symbol in new[] { 0x20AC, 0x2122, 0x2605, 0x2606, 0x2713, 0x2714, 0x2715, 0x25B2, 0x25BC, 0x25CF, 0x2665 })
-                AddRange(codePoints, face, symbol, symbol);
-            return codePoints.ToArray();
+            AddRange(face, 0x20, 0x7E);
+            AddRange(face, 0xA0, 0x17F);
+            AddRange(face, 0x2010, 0x203A);
+            AddRange(face, 0x2190, 0x21FF);
+            foreach (int symbol in s_Symbols)
+                AddRange(face, symbol, symbol);
         }
 
-        private static void AddRange(List<int> codePoints, TrueTypeFontFace face, int first, int last)
+        private void AddRange(TrueTypeFontFace face, int first, int last)
         {
             for (int c = first; c <= last; c++)
             {
-                if (face.TryGetGlyph(c, out _))
-                    codePoints.Add(c);
+                if (face.TryGetGlyph(c, out _) && m_Rasterised.Add(c))
+                    m_CodePoints.Add(c);
             }
         }
     }
