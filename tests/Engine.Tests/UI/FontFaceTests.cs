@@ -66,6 +66,24 @@ public sealed class FontFaceTests : IDisposable
     }
 
     [Fact]
+    public void CorruptedBytesNeverThrowOutOfTheReader()
+    {
+        byte[] original = File.ReadAllBytes(FontLibrary.RegularPath);
+        var random = new Random(11);
+        for (int trial = 0; trial < 40; trial++)
+        {
+            byte[] data = (byte[])original.Clone();
+            // The table directory and the first tables (head, hhea, cmap's header) are where offsets and counts live.
+            for (int flip = 0; flip < 8; flip++)
+                data[random.Next(0, trial < 20 ? 400 : data.Length)] = (byte)random.Next(256);
+
+            TrueTypeFontFace.TryParse(data, "corrupt", string.Empty, out TrueTypeFontFace? face, out string error);
+
+            Assert.True(face != null || error.Length > 0);
+        }
+    }
+
+    [Fact]
     public void TheBakedDocumentRoundTrips()
     {
         var face = new BakedFontFace("Fallback", 64, 0.8125f, 0.1875f, 0.05f, "Fonts/Fallback", 256, 128, new[]
