@@ -1,3 +1,4 @@
+using ContentBaker.Fonts;
 using ContentBaker.Icons;
 using ContentBaker.Tracks;
 
@@ -15,5 +16,6 @@ public static class Bakers
         new CarBaker(),
         new OpponentCarBaker(),
         new PlayerCarBaker(),
+        new FontAtlasBaker(),
     };
 }

@@ -8,7 +8,7 @@ namespace Corvane.Quarrow.Startup;
 /// What every host does before the first scene, in this order:
 /// 1. the game's layer names (physics and culling look layers up by name);
 /// 2. the component types and asset kinds content may name (audio clips among them);
-/// 3. the content root beside the program, and the settings store (a file in the user's data folder, named
+/// 3. the content root beside the program, the font chain (system faces and the baked fallback under it), and the settings store (a file in the user's data folder, named
 ///    <see cref="DataFolderName"/> unless the host named it, or the store a test hands in);
 /// 4. the game's own tables for the player profile (car bank, bosses, prize track, level list), before anything
 ///    can load the profile: a profile loaded against the empty base would lose its boss index and skip its patch;
@@ -29,6 +29,7 @@ public static class GameBoot
         AudioSystem.RegisterClipKind();
         GameComponents.Register();
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        Engine.UI.FontLibrary.InstallDefault();
         DataFolder.Name ??= DataFolderName;
         Settings.Store = settings ?? new FileSettingsStore(Path.Combine(DataFolder.Path, SettingsFileName));
         PlayerProfileGameData.Current = new GamePlayerProfileGameData();
