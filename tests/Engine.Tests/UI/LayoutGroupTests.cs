@@ -40,6 +40,7 @@ public class LayoutGroupTests
         };
         if (layout.EndsWith("inactive", StringComparison.Ordinal))
             children[1].SceneObject.SetActive(false);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(panel);
 
         for (int i = 0; i < children.Length; i++)
         {
@@ -55,6 +56,7 @@ public class LayoutGroupTests
         RectTransform panel = canvas.Element("list", null, 100f, 200f, 400f, 600f);
         panel.SceneObject.AddComponent<VerticalLayoutGroup>().Enabled = false;
         RectTransform child = canvas.Element("a", panel.Transform, 24f, 32f, 100f, 50f);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(panel);
 
         Assert.Equal(new ReferenceRect(124f, 232f, 100f, 50f), child.Rect);
     }
