@@ -71,13 +71,11 @@ public static class RectSpace
         rect.Transform.SetAsLastSibling();
         Vector2 own = ScaleXY(rect.Transform);
         Vector2 outer = rect.Transform.Parent != null ? ChainScale(rect.Transform.Parent) : Vector2.One;
+        // Sizes are compared unscaled: a stretched rect can come out of the new parent with a negative size.
+        Vector2 full = Vector2.Abs(own * outer);
+        if (full.X != 0f && full.Y != 0f)
+            rect.SizeDelta += before.Size / full - rect.Rect.Size;
         ReferenceRect after = rect.WorldRect;
-        Vector2 full = own * outer;
-        if (after.Size != before.Size && full.X != 0f && full.Y != 0f)
-        {
-            rect.SizeDelta += (before.Size - after.Size) / Vector2.Abs(full);
-            after = rect.WorldRect;
-        }
         if (outer.X != 0f && outer.Y != 0f)
             rect.AnchoredPosition += (before.Min - after.Min) / outer;
     }
