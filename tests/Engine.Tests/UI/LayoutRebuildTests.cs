@@ -102,6 +102,27 @@ public class LayoutRebuildTests
         Assert.Equal(1, innerGroup.RebuildCount);
     }
 
+    [Fact]
+    public void Checking_still_layouts_each_frame_allocates_nothing()
+    {
+        using var canvas = new TestCanvas();
+        VerticalLayoutGroup list = List(canvas, "list", 0f, out _);
+        list.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        RectTransform gridRect = canvas.Element("grid", null, 500f, 0f, 500f, 500f);
+        gridRect.SceneObject.AddComponent<GridLayoutGroup>();
+        for (int i = 0; i < 12; i++)
+            canvas.Element("cell" + i, gridRect.Transform, 0f, 0f, 10f, 10f);
+        for (int frame = 0; frame < 5; frame++)
+            canvas.Host.RunFrame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 60; frame++)
+            canvas.Host.RunFrame();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(170f, list.GetComponent<RectTransform>()!.Rect.Height);
+    }
+
     // A list at x with two rows: the first sized by a fake element (preferred height 100), the second 60 high.
     private static VerticalLayoutGroup List(TestCanvas canvas, string name, float x, out FakeLayoutElement row)
     {
