@@ -48,7 +48,8 @@ public abstract class LayoutController : Component
 
     protected internal override void OnDisabled()
     {
-        LayoutRebuilder.For(SceneObject.Host).Remove(this);
+        // Looked up, not made: a host tearing down need not build a rebuilder to forget one.
+        SceneObject.Host.Services.Find<LayoutRebuilder>()?.Remove(this);
         m_Built = false;
     }
 

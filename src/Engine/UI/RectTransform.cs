@@ -120,7 +120,7 @@ public sealed class RectTransform : Component
         {
             m_DimensionsChanged -= value;
             if (m_DimensionsChanged == null)
-                LayoutRebuilder.For(SceneObject.Host).Unwatch(this);
+                SceneObject.Host.Services.Find<LayoutRebuilder>()?.Unwatch(this);
         }
     }
 
@@ -232,7 +232,7 @@ public sealed class RectTransform : Component
     protected internal override void OnDestroyed()
     {
         if (m_DimensionsChanged != null)
-            LayoutRebuilder.For(SceneObject.Host).Unwatch(this);
+            SceneObject.Host.Services.Find<LayoutRebuilder>()?.Unwatch(this);
         m_DimensionsChanged = null;
     }
 
