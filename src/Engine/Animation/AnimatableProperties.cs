@@ -36,6 +36,7 @@ public static class AnimatableProperties
         Register<Transform>(TransformType, LocalEulerAngles, 3, static (t, v) => t.LocalRotation = Rotations.Euler(v[0], v[1], v[2]));
         Register<Transform>(TransformType, LocalScale, 3, static (t, v) => t.LocalScale = new Vector3(v[0], v[1], v[2]));
         Register<SceneObject>(SceneObjectType, Active, 1, static (o, v) => o.SetActive(v[0] > 0.5f));
+        UI.InterfaceAnimatables.Register();
     }
 
     /// <summary>

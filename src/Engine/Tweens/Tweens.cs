@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.UI;
 using System.Numerics;
 
 namespace Engine.Tweens;
@@ -59,6 +60,37 @@ public static class Tweens
             return new InertTween();
         var tween = new ValueTween<Vector3>(Runner, Clean(durationSeconds), transform.Position, end, p => transform.Position = p, s_LerpVector3);
         tween.SetTarget(transform);
+        return Start(tween);
+    }
+
+    /// <summary>Moves an interface element's anchored position (reference pixels, y downward).</summary>
+    public static Tween AnchorPosition(RectTransform rect, Vector2 end, float durationSeconds)
+    {
+        if (!Accept(float.IsFinite(end.X) && float.IsFinite(end.Y), durationSeconds, "anchored position"))
+            return new InertTween();
+        var tween = new ValueTween<Vector2>(Runner, Clean(durationSeconds), rect.AnchoredPosition, end, p => rect.AnchoredPosition = p, s_LerpVector2);
+        tween.SetTarget(rect.SceneObject);
+        return Start(tween);
+    }
+
+    /// <summary>Moves only the y of an interface element's anchored position; x stays free for others to change.</summary>
+    public static Tween AnchorPositionY(RectTransform rect, float endY, float durationSeconds)
+    {
+        if (!Accept(float.IsFinite(endY), durationSeconds, "anchored y"))
+            return new InertTween();
+        var tween = new ValueTween<float>(Runner, Clean(durationSeconds), rect.AnchoredPosition.Y, endY,
+            y => rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y), s_LerpFloat);
+        tween.SetTarget(rect.SceneObject);
+        return Start(tween);
+    }
+
+    /// <summary>Changes an interface element's size delta.</summary>
+    public static Tween SizeDelta(RectTransform rect, Vector2 end, float durationSeconds)
+    {
+        if (!Accept(float.IsFinite(end.X) && float.IsFinite(end.Y), durationSeconds, "size delta"))
+            return new InertTween();
+        var tween = new ValueTween<Vector2>(Runner, Clean(durationSeconds), rect.SizeDelta, end, s => rect.SizeDelta = s, s_LerpVector2);
+        tween.SetTarget(rect.SceneObject);
         return Start(tween);
     }
 

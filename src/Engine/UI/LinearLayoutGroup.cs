@@ -4,112 +4,214 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>
-/// Stacks its object's active children, in hierarchy order, along one axis inside its own rectangle less the
-/// padding, with a gap between them. Each child keeps its size delta along the axis; across it the child is
-/// stretched to the padded width, or keeps its size and sits by <see cref="CrossAlignment"/>. While a child is
-/// under an enabled group, its own anchors, pivot and anchored position are not used. Worked out when a child's
-/// rect is read, like every rect, so there is no pass to run and nothing is ever a frame late.
+/// Stacks the children in hierarchy order along one axis, with a gap between them. Along each axis the group
+/// either controls a child's size (from its layout elements: min, then preferred, then a share of the space left
+/// by flexibility) or keeps the child's own size delta; forcing expansion counts every child as flexible; with
+/// child scale used, a scaled child takes its scaled room.
 /// </summary>
-public abstract class LinearLayoutGroup : Component
+public abstract class LinearLayoutGroup : LayoutGroup
 {
-    [Serialized] private float m_PaddingLeft;
-    [Serialized] private float m_PaddingTop;
-    [Serialized] private float m_PaddingRight;
-    [Serialized] private float m_PaddingBottom;
     [Serialized] private float m_Spacing;
-    [Serialized] private bool m_StretchChildren = true;
-    [Serialized] private LayoutAlignment m_CrossAlignment = LayoutAlignment.Start;
+    [Serialized] private bool m_ControlChildWidth;
+    [Serialized] private bool m_ControlChildHeight;
+    [Serialized] private bool m_ChildForceExpandWidth;
+    [Serialized] private bool m_ChildForceExpandHeight;
+    [Serialized] private bool m_ChildScaleWidth;
+    [Serialized] private bool m_ChildScaleHeight;
 
-    public float PaddingLeft
+    protected LinearLayoutGroup()
     {
-        get => m_PaddingLeft;
-        set => m_PaddingLeft = value;
-    }
-
-    public float PaddingTop
-    {
-        get => m_PaddingTop;
-        set => m_PaddingTop = value;
-    }
-
-    public float PaddingRight
-    {
-        get => m_PaddingRight;
-        set => m_PaddingRight = value;
-    }
-
-    public float PaddingBottom
-    {
-        get => m_PaddingBottom;
-        set => m_PaddingBottom = value;
+        // Children fill the width of a vertical list (the height of a horizontal one) and keep their length.
+        StretchChildren = true;
     }
 
     /// <summary>The gap between two neighbouring children, in reference pixels.</summary>
     public float Spacing
     {
         get => m_Spacing;
-        set => m_Spacing = value;
+        set => Set(ref m_Spacing, value);
     }
 
-    /// <summary>Children fill the padded size across the axis.</summary>
+    public bool ControlChildWidth
+    {
+        get => m_ControlChildWidth;
+        set => Set(ref m_ControlChildWidth, value);
+    }
+
+    public bool ControlChildHeight
+    {
+        get => m_ControlChildHeight;
+        set => Set(ref m_ControlChildHeight, value);
+    }
+
+    public bool ChildForceExpandWidth
+    {
+        get => m_ChildForceExpandWidth;
+        set => Set(ref m_ChildForceExpandWidth, value);
+    }
+
+    public bool ChildForceExpandHeight
+    {
+        get => m_ChildForceExpandHeight;
+        set => Set(ref m_ChildForceExpandHeight, value);
+    }
+
+    public bool ChildScaleWidth
+    {
+        get => m_ChildScaleWidth;
+        set => Set(ref m_ChildScaleWidth, value);
+    }
+
+    public bool ChildScaleHeight
+    {
+        get => m_ChildScaleHeight;
+        set => Set(ref m_ChildScaleHeight, value);
+    }
+
+    /// <summary>Children fill the padded size across the axis: the group controls that size and expands it.</summary>
     public bool StretchChildren
     {
-        get => m_StretchChildren;
-        set => m_StretchChildren = value;
+        get => Controls(CrossAxis) && Expands(CrossAxis);
+        set
+        {
+            if (IsVertical)
+            {
+                ControlChildWidth = value;
+                ChildForceExpandWidth = value;
+            }
+            else
+            {
+                ControlChildHeight = value;
+                ChildForceExpandHeight = value;
+            }
+        }
     }
 
+    /// <summary>Where children that do not fill the cross axis sit on it; the cross part of <see cref="LayoutGroup.ChildAlignment"/>.</summary>
     public LayoutAlignment CrossAlignment
     {
-        get => m_CrossAlignment;
-        set => m_CrossAlignment = value;
+        get
+        {
+            float share = ChildAlignment[CrossAxis];
+            return share >= 1f ? LayoutAlignment.End : share >= 0.5f ? LayoutAlignment.Center : LayoutAlignment.Start;
+        }
+        set
+        {
+            Vector2 alignment = ChildAlignment;
+            alignment[CrossAxis] = value == LayoutAlignment.Center ? 0.5f : value == LayoutAlignment.End ? 1f : 0f;
+            ChildAlignment = alignment;
+        }
     }
 
     private protected abstract bool IsVertical { get; }
 
-    /// <summary>
-    /// The rectangle of one direct child inside <paramref name="groupRect"/>; null for a child the group does not
-    /// place (inactive, or not its child), which then lays itself out as usual.
-    /// </summary>
-    internal ReferenceRect? PlaceChild(RectTransform child, ReferenceRect groupRect)
+    private int MainAxis => IsVertical ? 1 : 0;
+
+    private int CrossAxis => IsVertical ? 0 : 1;
+
+    private bool Controls(int axis) => axis == 0 ? m_ControlChildWidth : m_ControlChildHeight;
+
+    private bool Expands(int axis) => axis == 0 ? m_ChildForceExpandWidth : m_ChildForceExpandHeight;
+
+    private bool UsesScale(int axis) => axis == 0 ? m_ChildScaleWidth : m_ChildScaleHeight;
+
+    private protected override float Input(int axis, int kind)
     {
-        float along = IsVertical ? m_PaddingTop : m_PaddingLeft;
+        bool along = axis == MainAxis;
+        float total = 0f;
+        int count = 0;
         Transform node = Transform;
         for (int i = 0; i < node.ChildCount; i++)
         {
-            SceneObject obj = node.GetChild(i).SceneObject;
-            if (!obj.ActiveInHierarchy)
+            if (!IsLayoutChild(node.GetChild(i), out RectTransform child))
                 continue;
-            RectTransform? sibling = obj.GetComponent<RectTransform>();
-            if (sibling == null)
-                continue;
-            if (ReferenceEquals(sibling, child))
-                return Place(groupRect, along, sibling.SizeDelta);
-            along += (IsVertical ? sibling.SizeDelta.Y : sibling.SizeDelta.X) + m_Spacing;
+            ChildSizes(child, axis, out float min, out float preferred, out float flexible);
+            float scale = Scale(child, axis);
+            float value = kind == 0 ? min * scale : kind == 1 ? preferred * scale : flexible;
+            total = along ? total + value : MathF.Max(total, value);
+            count++;
         }
-        return null;
+        if (kind == 2)
+            return total;
+        if (along && count > 1)
+            total += m_Spacing * (count - 1);
+        return total + PaddingAlong(axis);
     }
 
-    private ReferenceRect Place(ReferenceRect groupRect, float along, Vector2 size)
+    private protected override void Apply(RectTransform rect)
     {
-        if (IsVertical)
-        {
-            Cross(groupRect.X + m_PaddingLeft, groupRect.Width - m_PaddingLeft - m_PaddingRight, size.X, out float x, out float width);
-            return new ReferenceRect(x, groupRect.Y + along, width, size.Y);
-        }
-        Cross(groupRect.Y + m_PaddingTop, groupRect.Height - m_PaddingTop - m_PaddingBottom, size.Y, out float y, out float height);
-        return new ReferenceRect(groupRect.X + along, y, size.X, height);
+        PlaceAlong(rect, MainAxis);
+        PlaceAcross(rect, CrossAxis);
     }
 
-    private void Cross(float start, float available, float ownSize, out float position, out float size)
+    private void PlaceAlong(RectTransform rect, int axis)
     {
-        if (m_StretchChildren)
+        float size = rect.Rect.Size[axis];
+        float totalMin = Input(axis, 0), totalPreferred = Input(axis, 1), totalFlexible = Input(axis, 2);
+        float position = PaddingStart(axis);
+        float interpolation = 0f, flexibleShare = 0f;
+        if (totalFlexible == 0f && totalPreferred < size)
+            position = StartOffset(rect, axis, totalPreferred - PaddingAlong(axis));
+        if (totalMin != totalPreferred)
+            interpolation = Math.Clamp((size - totalMin) / (totalPreferred - totalMin), 0f, 1f);
+        if (size > totalPreferred && totalFlexible > 0f)
+            flexibleShare = (size - totalPreferred) / totalFlexible;
+        bool controls = Controls(axis);
+        Transform node = Transform;
+        for (int i = 0; i < node.ChildCount; i++)
         {
-            position = start;
-            size = available;
-            return;
+            if (!IsLayoutChild(node.GetChild(i), out RectTransform child))
+                continue;
+            ChildSizes(child, axis, out float min, out float preferred, out float flexible);
+            float scale = Scale(child, axis);
+            float childSize = min + (preferred - min) * interpolation + flexible * flexibleShare;
+            if (controls)
+            {
+                Place(child, axis, position, childSize, scale);
+            }
+            else
+            {
+                float own = child.SizeDelta[axis];
+                Place(child, axis, position + (childSize - own) * ChildAlignment[axis], null, scale);
+            }
+            position += childSize * scale + m_Spacing;
         }
-        float share = m_CrossAlignment == LayoutAlignment.Center ? 0.5f : m_CrossAlignment == LayoutAlignment.End ? 1f : 0f;
-        position = start + (available - ownSize) * share;
-        size = ownSize;
     }
+
+    private void PlaceAcross(RectTransform rect, int axis)
+    {
+        float inner = rect.Rect.Size[axis] - PaddingAlong(axis);
+        bool controls = Controls(axis);
+        Transform node = Transform;
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            if (!IsLayoutChild(node.GetChild(i), out RectTransform child))
+                continue;
+            ChildSizes(child, axis, out float min, out float preferred, out float flexible);
+            float scale = Scale(child, axis);
+            // Below min wins over above max, so a child never shrinks under its min to fit.
+            float required = controls ? MathF.Max(min, MathF.Min(inner, flexible > 0f ? inner : preferred)) : child.SizeDelta[axis];
+            float start = StartOffset(rect, axis, required * scale);
+            Place(child, axis, start, controls ? required : null, scale);
+        }
+    }
+
+    private void ChildSizes(RectTransform child, int axis, out float min, out float preferred, out float flexible)
+    {
+        if (Controls(axis))
+        {
+            min = LayoutSizes.Min(child, axis);
+            preferred = LayoutSizes.Preferred(child, axis);
+            flexible = LayoutSizes.Flexible(child, axis);
+        }
+        else
+        {
+            min = preferred = child.SizeDelta[axis];
+            flexible = 0f;
+        }
+        if (Expands(axis))
+            flexible = MathF.Max(flexible, 1f);
+    }
+
+    private float Scale(RectTransform child, int axis) => UsesScale(axis) ? child.LocalScale[axis] : 1f;
 }

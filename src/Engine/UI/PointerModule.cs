@@ -30,6 +30,7 @@ public sealed class PointerModule : Component
         InputState input = SceneObject.Host.Input;
         if (!input.PointerWentDown && !input.PointerWentUp)
             return;
+        LayoutRebuilder.For(SceneObject.Host).Run();
         double now = SceneObject.Host.Clock.RealTimeAsDouble;
         Vector2 referencePoint = m_Canvas.WindowToReference(input.PointerPosition);
         SceneObject? under = CanvasHitTest.FindTopmost(m_Canvas, referencePoint)?.SceneObject;

@@ -40,6 +40,7 @@ public class LayoutGroupTests
         };
         if (layout.EndsWith("inactive", StringComparison.Ordinal))
             children[1].SceneObject.SetActive(false);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(panel);
 
         for (int i = 0; i < children.Length; i++)
         {
@@ -55,6 +56,7 @@ public class LayoutGroupTests
         RectTransform panel = canvas.Element("list", null, 100f, 200f, 400f, 600f);
         panel.SceneObject.AddComponent<VerticalLayoutGroup>().Enabled = false;
         RectTransform child = canvas.Element("a", panel.Transform, 24f, 32f, 100f, 50f);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(panel);
 
         Assert.Equal(new ReferenceRect(124f, 232f, 100f, 50f), child.Rect);
     }
@@ -73,5 +75,48 @@ public class LayoutGroupTests
         canvas.Click(new Vector2(540f, 300f + 164f + 70f));
 
         Assert.Equal(new[] { "second" }, clicks);
+    }
+
+    public static TheoryData<string, float, bool, bool, float[], float[]> Sizing => new()
+    {
+        // A vertical group at y 200, spacing 10; rows ask min 50 and preferred 100 high, flexible 0, 1 and 3.
+        // name, group height, controls height, the middle row scaled 2 (with child scale), expected tops, heights
+        { "room left goes by flexibility", 600f, true, false, new[] { 200f, 310f, 490f }, new[] { 100f, 170f, 310f } },
+        { "squeezed to the mins", 170f, true, false, new[] { 200f, 260f, 320f }, new[] { 50f, 50f, 50f } },
+        { "halfway from min to preferred", 245f, true, false, new[] { 200f, 285f, 370f }, new[] { 75f, 75f, 75f } },
+        { "own sizes, a scaled row takes its scaled room", 600f, false, true, new[] { 200f, 310f, 520f }, new[] { 100f, 100f, 100f } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizing))]
+    public void Controlled_sizes_run_from_min_to_preferred_then_share_out_the_rest(
+        string name, float height, bool controls, bool scaled, float[] tops, float[] heights)
+    {
+        using var canvas = new TestCanvas();
+        RectTransform panel = canvas.Element(name, null, 100f, 200f, 400f, height);
+        var group = panel.SceneObject.AddComponent<VerticalLayoutGroup>();
+        group.Spacing = 10f;
+        group.ControlChildHeight = controls;
+        group.ChildScaleHeight = scaled;
+        var rows = new RectTransform[3];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            rows[i] = canvas.Element("row" + i, panel.Transform, 0f, 0f, 0f, 100f);
+            var element = rows[i].SceneObject.AddComponent<LayoutElement>();
+            element.MinHeight = 50f;
+            element.PreferredHeight = 100f;
+            element.FlexibleHeight = i == 0 ? 0f : i == 1 ? 1f : 3f;
+        }
+        if (scaled)
+            rows[1].LocalScale = new Vector3(1f, 2f, 1f);
+
+        LayoutRebuilder.ForceRebuildLayoutImmediate(panel);
+
+        for (int i = 0; i < rows.Length; i++)
+        {
+            Assert.Equal(tops[i], rows[i].Rect.Y, 3);
+            Assert.Equal(heights[i], rows[i].Rect.Height, 3);
+            Assert.Equal(400f, rows[i].Rect.Width);
+        }
     }
 }
