@@ -6,7 +6,7 @@ using Engine.Tests.Content;
 
 namespace Engine.Tests.Rendering;
 
-public sealed class PngCodecTests : IDisposable
+public sealed class PngFilesTests : IDisposable
 {
     private const int Width = 7;
     private const int Height = 5;
@@ -20,23 +20,25 @@ public sealed class PngCodecTests : IDisposable
         m_Content.Dispose();
     }
 
-    [Theory]
-    [InlineData(PngRowFilter.Adaptive)]
-    [InlineData(PngRowFilter.None)]
-    [InlineData(PngRowFilter.Sub)]
-    [InlineData(PngRowFilter.Up)]
-    [InlineData(PngRowFilter.Average)]
-    [InlineData(PngRowFilter.Paeth)]
-    public void Every_row_filter_reads_back_the_exact_pixels(PngRowFilter filter)
+    public static IEnumerable<object[]> Pictures()
     {
-        byte[] pixels = Pattern(Width, Height);
+        yield return new object[] { Width, Height, Pattern(Width, Height) };
+        yield return new object[] { 1, 1, new byte[] { 1, 2, 3, 4 } };
+        yield return new object[] { 13, 3, Pattern(13, 3) };
+        yield return new object[] { 4, 4, new byte[4 * 4 * 4] };
+    }
 
-        byte[] file = PngCodec.Encode(Width, Height, pixels, filter);
+    [Theory]
+    [MemberData(nameof(Pictures))]
+    public void A_written_picture_reads_back_the_exact_pixels_and_writes_the_same_bytes_again(int w, int h, byte[] pixels)
+    {
+        byte[] file = PngFiles.Encode(w, h, pixels);
 
-        Assert.True(PngCodec.TryDecode(file, out int width, out int height, out byte[] decoded, out string error), error);
-        Assert.Equal((Width, Height), (width, height));
+        Assert.True(PngFiles.TryDecode(file, out int width, out int height, out byte[] decoded, out string error), error);
+        Assert.Equal((w, h), (width, height));
         Assert.Equal(pixels, decoded);
-        Assert.Equal(file, PngCodec.Encode(Width, Height, pixels, filter));
+        Assert.Equal(file, PngFiles.Encode(w, h, pixels));
+        Assert.Equal(file, PngCodec.Encode(w, h, pixels));
         // Every IEND chunk carries the same well-known checksum.
         Assert.Equal(new byte[] { 0xAE, 0x42, 0x60, 0x82 }, file[^4..]);
     }
@@ -47,7 +49,7 @@ public sealed class PngCodecTests : IDisposable
         byte[] rgbRow = { 10, 20, 30, 200, 100, 0 };
         byte[] file = BuildPng(2, 1, bitDepth: 8, colorType: 2, interlace: 0, Zlib([0, .. rgbRow]));
 
-        Assert.True(PngCodec.TryDecode(file, out _, out _, out byte[] rgba, out string error), error);
+        Assert.True(PngFiles.TryDecode(file, out _, out _, out byte[] rgba, out string error), error);
         Assert.Equal(new byte[] { 10, 20, 30, 255, 200, 100, 0, 255 }, rgba);
     }
 
@@ -55,7 +57,7 @@ public sealed class PngCodecTests : IDisposable
     public void A_png_loads_as_a_cached_texture_with_its_bottom_row_first()
     {
         byte[] pixels = Pattern(Width, Height);
-        m_Content.WithBytes("Icons/Cars/Test.png", PngCodec.Encode(Width, Height, pixels));
+        m_Content.WithBytes("Icons/Cars/Test.png", PngFiles.Encode(Width, Height, pixels));
 
         Texture2D? texture = Resources.Load<Texture2D>("Icons/Cars/Test");
 
@@ -66,34 +68,57 @@ public sealed class PngCodecTests : IDisposable
         Color topLeft = texture.GetPixel(0, Height - 1);
         Assert.Equal(pixels[0], (byte)Math.Round(topLeft.r * 255f));
         Assert.Equal(pixels[3], (byte)Math.Round(topLeft.a * 255f));
-        Assert.Equal(PngCodec.Encode(Width, Height, pixels), PngCodec.Encode(texture));
+        Assert.Equal(PngFiles.Encode(Width, Height, pixels), PngFiles.Encode(texture));
+        Assert.Empty(m_Log.Entries);
+    }
+
+    public static IEnumerable<object[]> OtherKindsThatLoad()
+    {
+        // One pixel: only the first of the seven interlace passes holds data.
+        yield return new object[] { "interlaced", BuildPng(1, 1, 8, 6, 1, Zlib(new byte[] { 0, 9, 8, 7, 6 })), new byte[] { 9, 8, 7, 6 } };
+        byte[] palette = { 255, 0, 0, 0, 0, 255 };
+        byte[] paletteAlpha = { 255, 64 };
+        yield return new object[]
+        {
+            "palette", BuildPng(2, 1, 8, 3, 0, Zlib(new byte[] { 0, 0, 1 }), ("PLTE", palette), ("tRNS", paletteAlpha)),
+            new byte[] { 255, 0, 0, 255, 0, 0, 255, 64 },
+        };
+        yield return new object[] { "16-bit", BuildPng(1, 1, 16, 6, 0, Zlib(new byte[] { 0, 255, 255, 0, 0, 128, 0, 255, 255 })), new byte[] { 255, 0, 128, 255 } };
+        yield return new object[] { "grey", BuildPng(2, 1, 8, 0, 0, Zlib(new byte[] { 0, 0, 200 })), new byte[] { 0, 0, 0, 255, 200, 200, 200, 255 } };
+    }
+
+    [Theory]
+    [MemberData(nameof(OtherKindsThatLoad))]
+    public void Other_kinds_of_png_load_as_rgba(string kind, byte[] file, byte[] expected)
+    {
+        m_Content.WithBytes("Icons/Other.png", file);
+
+        Assert.True(PngFiles.TryDecode(file, out _, out _, out byte[] rgba, out string error), kind + ": " + error);
+        Assert.Equal(expected, rgba);
+        Assert.NotNull(Resources.Load<Texture2D>("Icons/Other"));
         Assert.Empty(m_Log.Entries);
     }
 
     public static IEnumerable<object[]> RefusedFiles()
     {
-        byte[] valid = PngCodec.Encode(Width, Height, Pattern(Width, Height));
-        byte[] scanlines = Zlib(new byte[Height * (Width * 4 + 1)]);
+        byte[] valid = PngFiles.Encode(Width, Height, Pattern(Width, Height));
         byte[] flipped = (byte[])valid.Clone();
         flipped[valid.Length / 2] ^= 0x40;
         yield return new object[] { "truncated", valid[..(valid.Length / 2)], "truncated" };
         yield return new object[] { "damaged", flipped, "checksum" };
         yield return new object[] { "not a png", "GIF89a not a picture"u8.ToArray(), "signature" };
-        yield return new object[] { "16-bit", BuildPng(Width, Height, 16, 6, 0, scanlines), "16-bit" };
-        yield return new object[] { "interlaced", BuildPng(Width, Height, 8, 6, 1, scanlines), "interlaced" };
-        yield return new object[] { "palette", BuildPng(Width, Height, 8, 3, 0, scanlines), "colour type 3" };
-        yield return new object[] { "bad zlib", BuildPng(Width, Height, 8, 6, 0, new byte[] { 0x78, 0x9C, 0xFF, 0xFF, 0xFF }), "image data" };
-        yield return new object[] { "short data", BuildPng(Width, Height, 8, 6, 0, Zlib(new byte[10])), "truncated" };
-        yield return new object[] { "bad row filter", BuildPng(1, 1, 8, 6, 0, Zlib(new byte[] { 9, 1, 2, 3, 4 })), "filter type 9" };
+        yield return new object[] { "bad zlib", BuildPng(Width, Height, 8, 6, 0, new byte[] { 0x78, 0x9C, 0xFF, 0xFF, 0xFF }), "cannot be decoded" };
+        yield return new object[] { "short data", BuildPng(Width, Height, 8, 6, 0, Zlib(new byte[10])), "cannot be decoded" };
+        yield return new object[] { "bad row filter", BuildPng(1, 1, 8, 6, 0, Zlib(new byte[] { 9, 1, 2, 3, 4 })), "filter" };
     }
 
     [Theory]
     [MemberData(nameof(RefusedFiles))]
-    public void A_file_outside_the_family_is_a_missing_asset_with_the_reason_logged(string kind, byte[] file, string reason)
+    public void An_unreadable_file_is_a_missing_asset_with_the_reason_logged(string kind, byte[] file, string reason)
     {
         m_Content.WithBytes("Icons/Bad.png", file);
 
-        Assert.False(PngCodec.TryDecode(file, out _, out _, out _, out string error), kind);
+        Assert.False(PngFiles.TryDecode(file, out _, out _, out _, out string error), kind);
         Assert.Contains(reason, error, StringComparison.Ordinal);
         Assert.Null(Resources.Load<Texture2D>("Icons/Bad"));
         Assert.Null(Resources.Load<Texture2D>("Icons/Bad"));
@@ -128,7 +153,7 @@ public sealed class PngCodecTests : IDisposable
     }
 
     // A file with any header the format allows, so the refused kinds can be written without another encoder.
-    private static byte[] BuildPng(int width, int height, byte bitDepth, byte colorType, byte interlace, byte[] idat)
+    private static byte[] BuildPng(int width, int height, byte bitDepth, byte colorType, byte interlace, byte[] idat, params (string Type, byte[] Data)[] before)
     {
         byte[] header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);
@@ -140,6 +165,8 @@ public sealed class PngCodecTests : IDisposable
         file.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
         WriteChunk(file, "IHDR", header);
         WriteChunk(file, "tEXt", "Comment\0skipped"u8.ToArray());
+        foreach ((string type, byte[] data) in before)
+            WriteChunk(file, type, data);
         WriteChunk(file, "IDAT", idat);
         WriteChunk(file, "IEND", Array.Empty<byte>());
         return file.ToArray();
@@ -152,7 +179,19 @@ public sealed class PngCodecTests : IDisposable
         file.Write(word);
         byte[] typeAndData = [.. System.Text.Encoding.ASCII.GetBytes(type), .. data];
         file.Write(typeAndData);
-        BinaryPrimitives.WriteUInt32BigEndian(word, PngCodec.Crc32(typeAndData));
+        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32(typeAndData));
         file.Write(word);
+    }
+
+    private static uint Crc32(ReadOnlySpan<byte> bytes)
+    {
+        uint crc = 0xFFFFFFFFu;
+        foreach (byte b in bytes)
+        {
+            crc ^= b;
+            for (int k = 0; k < 8; k++)
+                crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+        }
+        return ~crc;
     }
 }
