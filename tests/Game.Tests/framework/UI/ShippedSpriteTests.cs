@@ -101,5 +101,24 @@ public class ShippedSpriteTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Every_item_icon_is_a_sprite_of_its_whole_picture()
+    {
+        string root = Path.Combine(AppContext.BaseDirectory, "content");
+        string[] pictures = Directory.GetFiles(Path.Combine(root, "Icons"), "*.png", SearchOption.AllDirectories);
+        Assert.NotEmpty(pictures);
+        foreach (string picture in pictures)
+        {
+            string path = Path.ChangeExtension(Path.GetRelativePath(root, picture), null).Replace('\\', '/');
+            TextAsset? document = Resources.Load<TextAsset>(path);
+            Assert.True(document != null, path + " has no sprite document");
+            using JsonDocument json = JsonDocument.Parse(document.Text);
+            Assert.Equal(path, json.RootElement.GetProperty("Texture").GetString());
+            Texture2D texture = Resources.Load<Texture2D>(path)!;
+            Assert.Equal((texture.Width, texture.Height), (Int(json.RootElement, "Width"), Int(json.RootElement, "Height")));
+            Assert.Equal(0, Int(json.RootElement, "BorderLeft"));
+        }
+    }
+
     private static int Int(JsonElement root, string name) => root.GetProperty(name).GetInt32();
 }
