@@ -18,6 +18,9 @@ public static class PngFiles
 
     private static readonly byte[] s_Signature = { 137, 80, 78, 71, 13, 10, 26, 10 };
     private static readonly uint[] s_CrcTable = BuildCrcTable();
+    // The reader keeps its failure reason in one field for the whole process, so hosts decoding at once take turns
+    // and each refusal names its own file's fault.
+    private static readonly Lock s_DecodeLock = new();
 
     /// <summary>
     /// A complete PNG file of <paramref name="rgba"/> (width × height × 4 bytes, top row first). Same input, same
@@ -60,6 +63,15 @@ public static class PngFiles
             return false;
 
         byte[] bytes = file.ToArray();
+        lock (s_DecodeLock)
+            return TryDecodeChecked(bytes, out width, out height, out rgba, out error);
+    }
+
+    private static bool TryDecodeChecked(byte[] bytes, out int width, out int height, out byte[] rgba, out string error)
+    {
+        width = 0;
+        height = 0;
+        rgba = Array.Empty<byte>();
         try
         {
             ImageInfo? info = ImageInfo.FromStream(new MemoryStream(bytes, writable: false));
@@ -69,7 +81,8 @@ public static class PngFiles
                 return false;
             }
             ImageInfo header = info.Value;
-            if (header.Width < 1 || header.Height < 1 || (long)header.Width * header.Height > MaxPixels)
+            if (header.Width < 1 || header.Height < 1 || header.Width > Texture.MaxSize || header.Height > Texture.MaxSize
+                || (long)header.Width * header.Height > MaxPixels)
             {
                 error = "size " + header.Width + "x" + header.Height + " is outside what we load";
                 return false;

@@ -43,6 +43,23 @@ public sealed class PngFilesTests : IDisposable
         Assert.Equal(new byte[] { 0xAE, 0x42, 0x60, 0x82 }, file[^4..]);
     }
 
+    // PNG row filter types: none, sub, up, average and Paeth.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Every_row_filter_reads_back_the_exact_pixels(int filter)
+    {
+        byte[] pixels = Pattern(Width, Height);
+        byte[] file = BuildPng(Width, Height, 8, 6, 0, Zlib(Filtered(pixels, Width * 4, filter)));
+
+        Assert.True(PngFiles.TryDecode(file, out int width, out int height, out byte[] decoded, out string error), error);
+        Assert.Equal((Width, Height), (width, height));
+        Assert.Equal(pixels, decoded);
+    }
+
     [Fact]
     public void An_rgb_picture_reads_as_opaque_rgba()
     {
@@ -109,6 +126,7 @@ public sealed class PngFilesTests : IDisposable
         yield return new object[] { "not a png", "GIF89a not a picture"u8.ToArray(), "signature" };
         yield return new object[] { "bad zlib", BuildPng(Width, Height, 8, 6, 0, new byte[] { 0x78, 0x9C, 0xFF, 0xFF, 0xFF }), "cannot be decoded" };
         yield return new object[] { "short data", BuildPng(Width, Height, 8, 6, 0, Zlib(new byte[10])), "cannot be decoded" };
+        yield return new object[] { "too large", BuildPng(5000, 5000, 8, 6, 0, Zlib(new byte[16])), "outside what we load" };
         yield return new object[] { "bad row filter", BuildPng(1, 1, 8, 6, 0, Zlib(new byte[] { 9, 1, 2, 3, 4 })), "filter" };
     }
 
@@ -142,6 +160,40 @@ public sealed class PngFilesTests : IDisposable
             }
         }
         return pixels;
+    }
+
+    // Rows as a writer using one filter type throughout would store them, each behind its type byte.
+    private static byte[] Filtered(byte[] rgba, int stride, int filter)
+    {
+        int rows = rgba.Length / stride;
+        byte[] output = new byte[rows * (stride + 1)];
+        for (int y = 0; y < rows; y++)
+        {
+            output[y * (stride + 1)] = (byte)filter;
+            for (int x = 0; x < stride; x++)
+            {
+                int left = x >= 4 ? rgba[y * stride + x - 4] : 0;
+                int up = y > 0 ? rgba[(y - 1) * stride + x] : 0;
+                int upLeft = x >= 4 && y > 0 ? rgba[(y - 1) * stride + x - 4] : 0;
+                int predictor = filter switch
+                {
+                    1 => left,
+                    2 => up,
+                    3 => (left + up) / 2,
+                    4 => Paeth(left, up, upLeft),
+                    _ => 0,
+                };
+                output[y * (stride + 1) + 1 + x] = (byte)(rgba[y * stride + x] - predictor);
+            }
+        }
+        return output;
+    }
+
+    private static int Paeth(int left, int up, int upLeft)
+    {
+        int estimate = left + up - upLeft;
+        int toLeft = Math.Abs(estimate - left), toUp = Math.Abs(estimate - up), toUpLeft = Math.Abs(estimate - upLeft);
+        return toLeft <= toUp && toLeft <= toUpLeft ? left : toUp <= toUpLeft ? up : upLeft;
     }
 
     private static byte[] Zlib(byte[] data)
