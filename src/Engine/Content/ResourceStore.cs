@@ -249,7 +249,7 @@ internal sealed class ResourceStore
     }
 
     private static object? LoadPicture(string path, string fullPath, Type requestedType) =>
-        PngCodec.LoadTexture(File.ReadAllBytes(fullPath), path);
+        PngFiles.LoadTexture(File.ReadAllBytes(fullPath), path);
 
     private static object LoadTextAsset(string path, string fullPath, Type requestedType) =>
         new TextAsset(Path.GetFileName(path), File.ReadAllBytes(fullPath));

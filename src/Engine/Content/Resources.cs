@@ -4,7 +4,7 @@ namespace Engine.Content;
 /// Assets by resource path under <see cref="ContentRoot"/>. The requested type decides the kind, and the kind
 /// decides the file: a <see cref="DataAsset"/> reads "path.json"; a <see cref="TextAsset"/> reads "path.txt",
 /// else "path.json" (so a JSON document can also be read as raw text); a <see cref="Rendering.Texture2D"/> reads
-/// the picture "path.png" (<see cref="Rendering.PngCodec"/>); other kinds plug in with
+/// the picture "path.png" (<see cref="Rendering.PngFiles"/>); other kinds plug in with
 /// <see cref="RegisterKind{T}"/>. Results are cached per kind and path, misses included, so a missing asset is
 /// logged once. The root, the kinds, the cache and the pending requests are the current host's: a new host starts
 /// with the default root, the built-in kinds and nothing cached. Everything here runs on the main thread.

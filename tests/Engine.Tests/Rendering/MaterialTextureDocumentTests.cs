@@ -15,7 +15,7 @@ public class MaterialTextureDocumentTests : IDisposable
     [Fact]
     public void A_material_document_loads_the_picture_it_names_as_its_main_texture_and_a_missing_one_leaves_it_untextured()
     {
-        byte[] dot = PngCodec.Encode(2, 2, new byte[] { 255, 255, 255, 255, 255, 255, 255, 0, 255, 255, 255, 0, 255, 255, 255, 255 });
+        byte[] dot = PngFiles.Encode(2, 2, new byte[] { 255, 255, 255, 255, 255, 255, 255, 0, 255, 255, 255, 0, 255, 255, 255, 255 });
         m_Content.WithBytes("Textures/Dot.png", dot)
             .With("Materials/Glow.json", "{\"m_ShaderName\":\"Particle\",\"m_BlendMode\":2,\"m_MainTexturePath\":\"Textures/Dot\"}")
             .With("Materials/Lost.json", "{\"m_MainTexturePath\":\"Textures/Nowhere\"}")

@@ -44,5 +44,6 @@ public sealed class IconBaker : IBaker
         var canvas = new IconCanvas(Size);
         draw(canvas);
         output.WriteBytes(path + ".png", canvas.ToPng());
+        output.WriteText(path + ".json", Interface.SpriteDocument.Write(path, Size, Size, border: 0));
     }
 }

@@ -76,7 +76,7 @@ internal sealed class IconCanvas
                 rgba[target + 3] = ToByte(a);
             }
         }
-        return PngCodec.Encode(m_Size, m_Size, rgba);
+        return PngFiles.Encode(m_Size, m_Size, rgba);
     }
 
     private static byte ToByte(float value) => (byte)(Maths.Clamp01(value) * 255f + 0.5f);
