@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvane.UI;
 using Engine;
 using Engine.Content;
@@ -12,6 +13,8 @@ public class TabWidgetTests : IDisposable
     private static readonly Color s_NormalPressed = new(0.1f, 0.1f, 0.1f);
     private static readonly Color s_Selected = new(1f, 0.6f, 0f);
     private static readonly Color s_SelectedPressed = new(0.8f, 0.4f, 0f);
+
+    private const float TabPitch = 120f;
 
     private readonly TestUI m_UI = new();
     private readonly List<string> m_Log = new();
@@ -37,6 +40,8 @@ public class TabWidgetTests : IDisposable
         m_Widget.AddTab("Cars", "cars");
         m_Widget.AddTab("Skins", "skins");
         m_Widget.AddTab("Tires", "tires");
+        for (int i = 0; i < m_Widget.TabButtons.Count; i++)
+            m_Widget.TabButtons[i].GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(i * TabPitch, 0f);
     }
 
     public void Dispose() => m_UI.Dispose();
@@ -52,7 +57,7 @@ public class TabWidgetTests : IDisposable
         m_Widget.SelectTab(3);
         m_Widget.SelectTab(-1);
         m_Widget.SelectTab("wheels");
-        TestUI.ClickEach(m_Widget.TabButtons[2].SceneObject);
+        m_UI.Tap(Centre(2));
         m_Widget.SelectTab("cars");
 
         Assert.Equal(new[] { "skins", "tires", "cars" }, m_Log);
@@ -78,15 +83,22 @@ public class TabWidgetTests : IDisposable
     {
         NamedTab selected = m_Widget.TabButtons[0];
         NamedTab other = m_Widget.TabButtons[1];
-        var pointer = new PointerEvent(default, 0.0, 0.0);
 
-        selected.OnPointerDown(pointer);
-        other.OnPointerDown(pointer);
-        Assert.Equal((s_SelectedPressed, s_NormalPressed), (Background(selected), Background(other)));
-        selected.OnPointerUp(pointer);
-        other.OnPointerUp(pointer);
-        Assert.Equal((s_Selected, s_Normal), (Background(selected), Background(other)));
+        m_UI.Host.ScriptedInput.Press(m_UI.Canvas.ReferenceToWindow(Centre(0)));
+        m_UI.Host.RunFrame();
+        Assert.Equal((s_SelectedPressed, s_Normal), (Background(selected), Background(other)));
+        m_UI.Host.ScriptedInput.Release();
+        m_UI.Host.RunFrame();
+        m_UI.Host.ScriptedInput.Press(m_UI.Canvas.ReferenceToWindow(Centre(1)));
+        m_UI.Host.RunFrame();
+        Assert.Equal((s_Selected, s_NormalPressed), (Background(selected), Background(other)));
+        m_UI.Host.ScriptedInput.Release();
+        m_UI.Host.RunFrame();
+
+        Assert.Equal((s_Normal, s_Selected), (Background(selected), Background(other)));
     }
+
+    private static Vector2 Centre(int tab) => new(tab * TabPitch + 50f, 50f);
 
     // The selected index, then each tab's caption, starred when selected with its mark shown.
     private string Shown()
