@@ -9,6 +9,14 @@ namespace Engine.UI;
 public sealed class Image : Graphic
 {
     [Serialized] private float m_FillAmount = 1f;
+    private Sprite? m_Sprite;
+
+    /// <summary>What it draws; without one it is a plain coloured rectangle.</summary>
+    public Sprite? Sprite
+    {
+        get => m_Sprite;
+        set => m_Sprite = value;
+    }
 
     /// <summary>The shown share of the image, kept within 0..1.</summary>
     public float FillAmount

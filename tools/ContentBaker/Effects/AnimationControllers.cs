@@ -14,6 +14,8 @@ namespace ContentBaker.Effects;
 ///   leads each into its rest state. Windows run their animator on unscaled time, so a paused game still shows them.
 /// - "Button": Idle, and "Click", a press-and-overshoot of the root's scale in 0.2 s ending with
 ///   `OnClickAnimationCompletedCallbeck`, then back to Idle.
+/// - "Toggle": "On" and "Off", rest states that show the "OnLook" child and hide the "OffLook" one, or the
+///   reverse; the toggle's owner plays one of them, so a switch flips within its frame.
 /// - "Flash": Idle, and "Flash", which grows the "Glow" child and ends with `OnAnimationCompletedAnimatorCallback`.
 /// </summary>
 internal static class AnimationControllers
@@ -22,6 +24,9 @@ internal static class AnimationControllers
     public const string WindowPath = Folder + "Window";
     public const string ButtonPath = Folder + "Button";
     public const string FlashPath = Folder + "Flash";
+    public const string TogglePath = Folder + "Toggle";
+    public const string ToggleOnLookPath = "OnLook";
+    public const string ToggleOffLookPath = "OffLook";
     public const string AnimationCompletedTrigger = "AnimationCompleted";
     public const string FlashGlowPath = "Glow";
 
@@ -35,6 +40,7 @@ internal static class AnimationControllers
     {
         WriteWindow(output);
         WriteButton(output);
+        WriteToggle(output);
         WriteFlash(output);
     }
 
@@ -80,6 +86,19 @@ internal static class AnimationControllers
         WriteController(output, ButtonPath, controller);
     }
 
+    private static void WriteToggle(BakeOutput output)
+    {
+        AnimationClip on = WriteClip(output, TogglePath, "On", 0f, new[] { Shown(ToggleOnLookPath, true), Shown(ToggleOffLookPath, false) });
+        AnimationClip off = WriteClip(output, TogglePath, "Off", 0f, new[] { Shown(ToggleOnLookPath, false), Shown(ToggleOffLookPath, true) });
+
+        var controller = new AnimatorController("Toggle");
+        var layer = new AnimatorControllerLayer { name = "Base", defaultState = "On" };
+        layer.states.Add(new AnimatorState { name = "On", clip = on });
+        layer.states.Add(new AnimatorState { name = "Off", clip = off });
+        controller.layers.Add(layer);
+        WriteController(output, TogglePath, controller);
+    }
+
     private static void WriteFlash(BakeOutput output)
     {
         AnimationTrack grow = Scale(FlashGlowPath, Curve.Linear(0f, 0.6f, FlashSeconds, 1.3f));
@@ -104,6 +123,14 @@ internal static class AnimationControllers
         curves = { curve, Copy(curve), Copy(curve) },
     };
 
+    private static AnimationTrack Shown(string path, bool active) => new()
+    {
+        path = path,
+        component = AnimatableProperties.SceneObjectType,
+        property = AnimatableProperties.Active,
+        curves = { Curve.Constant(0f, 0f, active ? 1f : 0f) },
+    };
+
     private static Curve Copy(Curve curve) => new(curve.keys.ToArray());
 
     private static AnimatorStateTransition OnTrigger(string destination) => new()
@@ -115,10 +142,13 @@ internal static class AnimationControllers
     private static AnimatorStateTransition AtEnd(string destination) => new() { destination = destination, hasExitTime = true, exitTime = 1f };
 
     private static AnimationClip WriteClip(BakeOutput output, string controllerPath, string state, float lengthSeconds, AnimationTrack track,
+        AnimationEvent? end = null) => WriteClip(output, controllerPath, state, lengthSeconds, new[] { track }, end);
+
+    private static AnimationClip WriteClip(BakeOutput output, string controllerPath, string state, float lengthSeconds, AnimationTrack[] tracks,
         AnimationEvent? end = null)
     {
         var clip = new AnimationClip(state) { length = lengthSeconds };
-        clip.tracks.Add(track);
+        clip.tracks.AddRange(tracks);
         if (end != null)
             clip.events.Add(end);
         string path = controllerPath + "/" + state;

@@ -46,7 +46,7 @@ public sealed class EffectsBaker : IBaker
         WriteParticlesEffect(output, ObstacleDestructionName, "ObstacleDestructionVFX", EffectTemplates.ObstacleDestruction(looks), string.Empty);
         WriteParticlesEffect(output, ExplosionName, "ParticlesVFX", EffectTemplates.Explosion(looks), ExplosionSound);
         WriteAnimationEffect(output, looks);
-        Console.WriteLine("  3 particle pictures, 6 effect materials, 3 animator controllers and 4 pooled effects, all stored inactive");
+        Console.WriteLine("  3 particle pictures, 6 effect materials, 4 animator controllers and 4 pooled effects, all stored inactive");
     }
 
     /// <summary>Refuses a template document whose root would be active when built.</summary>

@@ -3,6 +3,7 @@ using Corvane.Quarrow.AI;
 using Corvane.Quarrow.Actors.Car;
 using Corvane.Quarrow.RaceTrack;
 using Corvane.Quarrow.RaceTrack.Shading;
+using Corvane.UI;
 using Engine.Animation;
 using Engine.Content;
 
@@ -42,6 +43,19 @@ public static class GameComponents
         ContentScenes.RegisterComponent<BaseAnimationVFX>();
         ContentScenes.RegisterComponent<RendererBlinker>();
         ContentScenes.RegisterComponent<PlayStopValueAnimation>();
+        ContentScenes.RegisterComponent<PlayAnimationOnButtonClick>();
+        ContentScenes.RegisterComponent<AnimatedButton>();
+        ContentScenes.RegisterComponent<AnimatedButtonText>();
+        ContentScenes.RegisterComponent<PlayHapticOnButtonClick>();
+        ContentScenes.RegisterComponent<SelectableButton>();
+        ContentScenes.RegisterComponent<UnlockButton>();
+        ContentScenes.RegisterComponent<ToggleAnimated>();
+        ContentScenes.RegisterComponent<SwitchButtonsGroup>();
+        ContentScenes.RegisterComponent<ImageInteractionStateAndSpriteSwitcher>();
+        ContentScenes.RegisterComponent<ProgressBarWidget>();
+        ContentScenes.RegisterComponent<RectProgressBar>();
+        ContentScenes.RegisterComponent<ProgressStickBar>();
+        ContentScenes.RegisterComponent<ProgressStickItem>();
         AnimatorStateBehaviour.Register<RandomTransitionSelector>();
         RegisterAreaModifier<RaceTrackBlockRespawnAreaModifier>();
         RegisterAreaModifier<RaceTrackRespawnAreaLateralOffsetModifier>();
