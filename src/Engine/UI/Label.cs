@@ -35,10 +35,9 @@ public sealed class Label : Graphic, ILayoutElement
     private int m_LayoutVersion;
     private RectTransform? m_RectTransform;
     private float m_PreferredWidth;
-    private int m_PreferredWidthKey = -1;
+    private MeasureKey m_PreferredWidthKey;
     private float m_PreferredHeight;
-    private int m_PreferredHeightKey = -1;
-    private float m_PreferredHeightWidth;
+    private MeasureKey m_PreferredHeightKey;
 
     public string Text
     {
@@ -46,7 +45,7 @@ public sealed class Label : Graphic, ILayoutElement
         set => m_Text = value ?? string.Empty;
     }
 
-    /// <summary>The size in reference pixels that size tags are shares of; with auto-size, the preferred width's size.</summary>
+    /// <summary>The text's size in reference pixels, which size tags are shares of; auto-size puts the size it finds in its place.</summary>
     public float FontSize
     {
         get => m_FontSize;
@@ -133,10 +132,10 @@ public sealed class Label : Graphic, ILayoutElement
         get
         {
             EnsureParsed();
-            int key = HashCode.Combine(m_ParseVersion, PreferredSize, m_FontStyle, FontChain.Current);
-            if (key != m_PreferredWidthKey)
+            var key = new MeasureKey(m_ParseVersion, PreferredSize, m_FontStyle, FontChain.Current, float.PositiveInfinity);
+            if (!key.Equals(m_PreferredWidthKey))
             {
-                m_PreferredWidth = m_Measure.Measure(m_Parsed, FontChain.Current, m_FontStyle, PreferredSize, float.PositiveInfinity).X;
+                m_PreferredWidth = m_Measure.Measure(m_Parsed, key.Fonts!, m_FontStyle, key.Size, key.WrapWidth).X;
                 m_PreferredWidthKey = key;
             }
             return m_PreferredWidth;
@@ -154,12 +153,11 @@ public sealed class Label : Graphic, ILayoutElement
         {
             EnsureParsed();
             float width = m_WordWrap ? Box.Width : float.PositiveInfinity;
-            int key = HashCode.Combine(m_ParseVersion, PreferredSize, m_FontStyle, FontChain.Current);
-            if (key != m_PreferredHeightKey || width != m_PreferredHeightWidth)
+            var key = new MeasureKey(m_ParseVersion, PreferredSize, m_FontStyle, FontChain.Current, width);
+            if (!key.Equals(m_PreferredHeightKey))
             {
-                m_PreferredHeight = m_Measure.Measure(m_Parsed, FontChain.Current, m_FontStyle, PreferredSize, width).Y;
+                m_PreferredHeight = m_Measure.Measure(m_Parsed, key.Fonts!, m_FontStyle, key.Size, width).Y;
                 m_PreferredHeightKey = key;
-                m_PreferredHeightWidth = width;
             }
             return m_PreferredHeight;
         }
@@ -249,4 +247,7 @@ public sealed class Label : Graphic, ILayoutElement
         }
         m_ParsedText = text;
     }
+
+    /// <summary>What a preferred size was measured for; a parse version starts at 1, so the default key never matches.</summary>
+    private readonly record struct MeasureKey(int ParseVersion, float Size, FontStyle Style, FontChain? Fonts, float WrapWidth);
 }

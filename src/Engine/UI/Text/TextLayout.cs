@@ -143,11 +143,7 @@ public sealed class TextLayout
             face = fonts.StyleFace(style);
             metrics = default;
         }
-        else if (fonts.TryResolve(codePoint, style, out face, out metrics))
-        {
-            glyph.CodePoint = codePoint;
-        }
-        else
+        else if (!fonts.TryResolve(codePoint, style, out face, out metrics))
         {
             float ascender = fonts.Faces[face].Ascender;
             metrics = new GlyphMetrics(BoxGlyphWidth, 0f, ascender, BoxGlyphWidth, ascender);
