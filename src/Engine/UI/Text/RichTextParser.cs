@@ -17,18 +17,18 @@ public sealed class RichTextParser
 
     private static readonly (string Name, Color Color)[] s_NamedColors =
     {
-        ("white", new Color(1f, 1f, 1f)),
-        ("black", new Color(0f, 0f, 0f)),
-        ("red", new Color(1f, 0f, 0f)),
-        ("green", new Color(0f, 1f, 0f)),
-        ("blue", new Color(0f, 0f, 1f)),
-        ("yellow", new Color(1f, 0.92f, 0.016f)),
+        ("white", Color.White),
+        ("black", Color.Black),
+        ("red", Color.Red),
+        ("green", Color.Green),
+        ("blue", Color.Blue),
+        ("yellow", Color.Yellow),
         ("orange", new Color(1f, 0.5f, 0f)),
-        ("purple", new Color(0.63f, 0.13f, 0.94f)),
-        ("cyan", new Color(0f, 1f, 1f)),
-        ("magenta", new Color(1f, 0f, 1f)),
-        ("grey", new Color(0.5f, 0.5f, 0.5f)),
-        ("gray", new Color(0.5f, 0.5f, 0.5f)),
+        ("purple", new Color(0.5f, 0f, 0.5f)),
+        ("cyan", Color.Cyan),
+        ("magenta", Color.Magenta),
+        ("grey", Color.Gray),
+        ("gray", Color.Gray),
     };
 
     private readonly List<string> m_Interned = new();
