@@ -14,6 +14,9 @@ public sealed class TextLayout
 
     private const float Tolerance = 0.01f;
 
+    /// <summary>Keeps an absurd maximum size from overflowing the search.</summary>
+    private const float MaxAutoSizeSteps = 100000f;
+
     private LaidOutGlyph[] m_Glyphs = new LaidOutGlyph[64];
     private GlyphMetrics[] m_Metrics = new GlyphMetrics[64];
     private float[] m_Advance = new float[64];
@@ -87,7 +90,8 @@ public sealed class TextLayout
     private float FindFittingSize(RichText text, FontChain fonts, in TextLayoutSettings settings)
     {
         float min = MathF.Max(1f, settings.MinSize);
-        int steps = (int)MathF.Floor(MathF.Max(0f, settings.MaxSize - min));
+        float span = settings.MaxSize - min;
+        int steps = span > 0f ? (int)MathF.Min(MaxAutoSizeSteps, MathF.Floor(span)) : 0;
         // Larger text never fits where smaller did not, so the largest fitting step is found by halving.
         int low = 0, high = steps, best = 0;
         while (low <= high)

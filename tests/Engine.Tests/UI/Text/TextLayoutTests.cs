@@ -134,6 +134,31 @@ public sealed class TextLayoutTests
         }, layout.LinkRects.ToArray());
     }
 
+    [Fact]
+    public void Malformed_markup_and_absurd_settings_never_throw()
+    {
+        string[] pieces = { "<", ">", "</", "=", "\"", "b", "i", "size", "color", "link", "%", "-5", "1e40", "NaN", "#zz",
+            "#FF0000", "yellow", "\n", " ", "第", "\uD83D", "\uDE00", "x" };
+        var random = new Random(17);
+        var text = new RichText();
+        var parser = new RichTextParser();
+        var layout = new TextLayout();
+        var builder = new StringBuilder();
+        float[] sizes = { 10f, 0f, -4f, float.NaN, 1e30f };
+        for (int n = 0; n < 400; n++)
+        {
+            builder.Clear();
+            for (int p = random.Next(1, 24); p > 0; p--)
+                builder.Append(pieces[random.Next(pieces.Length)]);
+            parser.Parse(builder.ToString(), text);
+            float size = sizes[n % sizes.Length];
+            layout.Layout(text, m_Fonts, new TextLayoutSettings(size, FontStyle.Italic, 30f, 30f, n % 2 == 0, n % 3 == 0,
+                size, size * 4f, HorizontalTextAlignment.Center, VerticalTextAlignment.Bottom));
+
+            Assert.Equal(text.CodePointCount, layout.GlyphCount);
+        }
+    }
+
     private TextLayout Lay(string markup, TextLayoutSettings settings)
     {
         var text = new RichText();
