@@ -48,7 +48,9 @@ internal sealed unsafe class LabelPainter
         if (string.IsNullOrEmpty(text) || !(label.FontSize > 0f))
             return;
         float fontPixels = label.FontSize * canvas.Factor;
-        Vector2 origin = canvas.ToWindow(label.ReferencePosition);
+        ReferenceRect box = label.Box;
+        Vector2 origin = canvas.ToWindow(box.Min);
+        float boxWidth = box.Width * canvas.Factor;
         Raylib_cs.Color tint = RaylibSpace.Color(label.Color);
 
         int lineStart = 0;
@@ -59,7 +61,12 @@ internal sealed unsafe class LabelPainter
             if (lineEnd < 0)
                 lineEnd = text.Length;
             ReadOnlySpan<char> line = text.AsSpan(lineStart, lineEnd - lineStart);
-            float x = label.Alignment == LabelAlignment.Center ? origin.X - MeasureLine(line, fontPixels) * 0.5f : origin.X;
+            float x = label.HorizontalAlignment switch
+            {
+                HorizontalTextAlignment.Center => origin.X + (boxWidth - MeasureLine(line, fontPixels)) * 0.5f,
+                HorizontalTextAlignment.Right => origin.X + boxWidth - MeasureLine(line, fontPixels),
+                _ => origin.X,
+            };
             DrawLine(line, new Vector2(x, y), fontPixels, tint);
             y += fontPixels * LineHeight;
             lineStart = lineEnd + 1;

@@ -1,4 +1,5 @@
 using Engine.Content;
+using Engine.UI;
 using System.Numerics;
 
 namespace Engine.Rendering;
@@ -15,6 +16,12 @@ public sealed class WorldText : Component
     [Serialized] private Color m_Color = Color.White;
     [Serialized] private float m_SizeMetres = 1f;
     [Serialized] private bool m_FacesCamera = true;
+
+    private readonly RichTextParser m_Parser = new();
+    private readonly RichText m_Parsed = new();
+    private readonly TextLayout m_Layout = new();
+    private string? m_LaidText;
+    private FontChain? m_LaidFonts;
 
     public string Text
     {
@@ -55,6 +62,38 @@ public sealed class WorldText : Component
         return Matrix4x4.CreateScale(metresPerUnit, -metresPerUnit, metresPerUnit)
             * Matrix4x4.CreateFromQuaternion(rotation)
             * Matrix4x4.CreateTranslation(Transform.Position);
+    }
+
+    /// <summary>
+    /// Adds the text's glyphs to <paramref name="glyphs"/> in text space (x right, y down, the block centred on
+    /// the origin), laid out at size 1 with the same markup as labels (bold and colour); returns the units to a
+    /// line, for <see cref="TextToWorldMatrix"/>. The layout is kept until the text or the fonts change.
+    /// </summary>
+    public float AppendGlyphs(UIDrawList glyphs, FontChain fonts)
+    {
+        ArgumentNullException.ThrowIfNull(glyphs);
+        ArgumentNullException.ThrowIfNull(fonts);
+        string text = Text;
+        if (!ReferenceEquals(fonts, m_LaidFonts) || !string.Equals(text, m_LaidText, StringComparison.Ordinal))
+        {
+            m_Parser.Parse(text, m_Parsed);
+            m_Layout.Layout(m_Parsed, fonts, new TextLayoutSettings(1f, FontStyle.Regular, 0f, 0f, false, false, 1f, 1f,
+                HorizontalTextAlignment.Center, VerticalTextAlignment.Middle));
+            m_LaidText = text;
+            m_LaidFonts = fonts;
+        }
+        ReadOnlySpan<LaidOutGlyph> laid = m_Layout.Glyphs;
+        for (int i = 0; i < laid.Length; i++)
+        {
+            ref readonly LaidOutGlyph glyph = ref laid[i];
+            if (glyph.IsBlank)
+                continue;
+            Color color = glyph.HasColor ? glyph.Color : m_Color;
+            color.a = glyph.HasColor ? glyph.Color.a * m_Color.a : m_Color.a;
+            glyphs.AddGlyph(glyph.Face, glyph.CodePoint, glyph.Baseline, glyph.Size, glyph.Box, color);
+        }
+        IFontFace face = fonts.Faces[fonts.StyleFace(FontStyle.Regular)];
+        return face.Ascender + face.Descender + face.LineGap;
     }
 
     internal override void JoinHostLists() => RenderLists.Join(RenderLists.For(SceneObject.Host).WorldTexts, this);

@@ -17,6 +17,7 @@ public static class EngineComponents
         ContentScenes.RegisterComponent<Light>();
         ContentScenes.RegisterComponent<MeshRenderer>();
         ContentScenes.RegisterComponent<SceneRenderSettings>();
+        ContentScenes.RegisterComponent<RectTransform>();
         ContentScenes.RegisterComponent<Label>();
         ContentScenes.RegisterComponent<AudioSource>();
         ContentScenes.RegisterComponent<WorldText>();
