@@ -122,7 +122,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     {
         m_Dragging = true;
         m_Velocity = 0f;
-        m_LastPointerY = pointer.ReferencePosition.Y;
+        // From where the finger went down, so the content stays under it once the drag threshold is passed.
+        m_LastPointerY = pointer.PressReferencePosition.Y;
         m_OffsetAtLastFrame = ScrollOffset;
     }
 
