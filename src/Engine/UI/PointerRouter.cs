@@ -87,7 +87,8 @@ public sealed class PointerRouter
         for (int i = m_Modules.Count - 1; i >= 0; i--)
         {
             Canvas? candidate = m_Modules[i].Canvas;
-            if (candidate == null || !candidate.IsActiveAndEnabled)
+            // A canvas inside another is reached by the outer one's walk; trying it again would hit it out of order.
+            if (candidate == null || !candidate.IsActiveAndEnabled || !IsRoot(candidate))
                 continue;
             Vector2 point = candidate.WindowToReference(windowPoint);
             if (canvas == null)
@@ -121,6 +122,16 @@ public sealed class PointerRouter
             }
             m_Modules[j + 1] = module;
         }
+    }
+
+    private static bool IsRoot(Canvas canvas)
+    {
+        for (Transform? t = canvas.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() != null)
+                return false;
+        }
+        return true;
     }
 
     private static int OrderOf(PointerModule module) => module.Canvas?.SortOrder ?? 0;

@@ -1,3 +1,4 @@
+using Engine.Content;
 using Engine.UI;
 using System.Numerics;
 
@@ -69,6 +70,24 @@ public class DropdownTests
         Assert.Equal(changes, seen);
         Assert.Empty(clicks);
         Assert.Equal(count - 2, canvas.Canvas.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void A_copied_dropdown_keeps_its_options_and_shows_them_in_its_own_caption()
+    {
+        using var canvas = new TestCanvas();
+        (Dropdown original, Label originalCaption) = Build(canvas);
+        original.SetValueWithoutNotify(1);
+
+        SceneObject copy = SceneDocument.Copy(original.SceneObject, canvas.Canvas.Transform)!;
+        var dropdown = copy.GetComponent<Dropdown>()!;
+        dropdown.Value = 2;
+
+        Assert.Equal(new[] { "Easy", "Normal", "Hard" }, dropdown.Options);
+        Assert.NotSame(originalCaption, dropdown.Caption);
+        Assert.Equal("Hard", dropdown.Caption!.Text);
+        Assert.Equal("Normal", originalCaption.Text);
+        Assert.True(dropdown.Template!.Transform.IsChildOf(copy.Transform));
     }
 
     private static (Dropdown, Label) Build(TestCanvas canvas)

@@ -60,11 +60,12 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void A_fling_coasts_slows_and_stops_and_a_hard_one_stops_at_the_end()
+    public void A_fling_coasts_slows_and_stops_and_a_hard_one_stops_at_the_end_even_while_paused()
     {
         using var canvas = new TestCanvas();
         ScrollRect scroll = BuildList(canvas, null, 20, new List<string>());
         var start = new Vector2(540f, ViewTop + 500f);
+        Time.TimeScale = 0f;
 
         PointerScript.Drag(canvas, start, start - new Vector2(0f, 400f), 8);
         float released = scroll.ScrollOffset;
