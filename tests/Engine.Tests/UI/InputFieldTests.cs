@@ -50,6 +50,22 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void Typing_past_a_frames_buffer_arrives_in_the_next_frame_in_order()
+    {
+        using var canvas = new TestCanvas();
+        (InputField field, _, _) = Build(canvas);
+        canvas.Click(Field);
+        string typed = new string('a', InputState.TypedCharacterCapacity) + "bcdefgh";
+
+        canvas.Host.ScriptedInput.Type(typed);
+        canvas.Host.RunFrame();
+        Assert.Equal(typed[..InputState.TypedCharacterCapacity], field.Text);
+        canvas.Host.RunFrame();
+
+        Assert.Equal(typed, field.Text);
+    }
+
+    [Fact]
     public void A_press_elsewhere_unfocuses_and_typing_then_goes_nowhere()
     {
         using var canvas = new TestCanvas();
