@@ -75,7 +75,8 @@ public sealed class PointerRouter
             else if (input.PointerWentUp)
                 ReleaseOver(under, windowPoint, input.PointerDelta, now);
         }
-        else if (input.PointerHeld)
+        // A wheel turned mid-drag must not cost the drag its frame.
+        if (input.PointerHeld && !input.PointerWentDown)
             Move(windowPoint, input.PointerDelta, now);
     }
 
