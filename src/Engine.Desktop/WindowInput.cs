@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Engine.Desktop;
 
-/// <summary>The mouse as the one finger (left button held, position in window pixels), the right button, and the game's keys.</summary>
+/// <summary>The mouse as the one finger (left button held, position in window pixels), the right button, the game's keys, typed characters and the wheel.</summary>
 internal sealed class WindowInput : IInputSource
 {
     // Indexed by Engine.Key.
@@ -27,6 +27,7 @@ internal sealed class WindowInput : IInputSource
         KeyboardKey.F3,
         KeyboardKey.LeftShift,
         KeyboardKey.Tab,
+        KeyboardKey.Backspace,
     };
 
     public void Poll(InputState state)
@@ -35,5 +36,9 @@ internal sealed class WindowInput : IInputSource
         int count = Math.Min(s_Keys.Length, InputState.KeyCount);
         for (int i = 1; i < count; i++)
             state.SetKey((Key)i, Raylib.IsKeyDown(s_Keys[i]));
+        // Raylib queues typed characters; draining it every frame keeps old ones from arriving late.
+        for (int codePoint = Raylib.GetCharPressed(); codePoint != 0; codePoint = Raylib.GetCharPressed())
+            state.AddTypedCharacter(codePoint);
+        state.SetWheel(Raylib.GetMouseWheelMove());
     }
 }

@@ -18,6 +18,12 @@ public static class Input
 
     public static Vector2 PointerDelta => State.PointerDelta;
 
+    public static TouchPhase TouchPhase => State.PointerPhase;
+
+    public static float WheelDelta => State.WheelDelta;
+
+    public static ReadOnlySpan<int> TypedCharacters => State.TypedCharacters;
+
     public static bool SecondaryButtonHeld => State.SecondaryButtonHeld;
 
     /// <summary>0 or 1: the pointer is the only finger.</summary>

@@ -22,4 +22,5 @@ public enum Key
     F3 = 16,
     LeftShift = 17,
     Tab = 18,
+    Backspace = 19,
 }

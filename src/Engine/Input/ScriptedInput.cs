@@ -7,6 +7,8 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly HashSet<Key> m_HeldKeys = new();
     private readonly HashSet<Key> m_TappedKeys = new();
+    private readonly Queue<int> m_Typed = new();
+    private float m_Wheel;
     private bool m_PointerHeld;
     private Vector2 m_PointerPosition;
 
@@ -27,8 +29,24 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Held for exactly the next frame.</summary>
     public void TapKey(Key key) => m_TappedKeys.Add(key);
 
+    /// <summary>Types the text's code points over the next frame (or frames, past a frame's buffer).</summary>
+    public void Type(string text)
+    {
+        for (int i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
+            m_Typed.Enqueue(char.ConvertToUtf32(text, i));
+    }
+
+    public void PressBackspace() => TapKey(Key.Backspace);
+
+    /// <summary>Turns the wheel by so many notches in the next frame; positive is away from the user.</summary>
+    public void TurnWheel(float notches) => m_Wheel += notches;
+
     public void Poll(InputState state)
     {
+        while (m_Typed.Count > 0 && state.AddTypedCharacter(m_Typed.Peek()))
+            m_Typed.Dequeue();
+        state.SetWheel(m_Wheel);
+        m_Wheel = 0f;
         state.SetPointer(m_PointerHeld, m_PointerPosition);
         for (int i = 1; i < InputState.KeyCount; i++)
         {

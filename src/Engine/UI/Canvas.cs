@@ -9,7 +9,16 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
+    [Engine.Content.Serialized] private int m_SortOrder;
+
     public static ReferenceRect ReferenceRect => new(0f, 0f, CanvasScale.ReferenceWidth, CanvasScale.ReferenceHeight);
+
+    /// <summary>Among root canvases, a higher order is over a lower one, for the pointer as for drawing.</summary>
+    public int SortOrder
+    {
+        get => m_SortOrder;
+        set => m_SortOrder = value;
+    }
 
     /// <summary>Worked out from the host's window on every read, so a resized window is followed at once.</summary>
     public CanvasScale Scale
