@@ -84,6 +84,8 @@ public sealed class Canvas : Component
     /// <summary>Appends this canvas's quads for the frame, in draw order, to <paramref name="list"/>.</summary>
     public void BuildDrawList(UIDrawList list) => m_Builder.Build(list);
 
+    internal int DrawOrderWalks => m_Builder.WalkCount;
+
     /// <summary>The current host's enabled root canvases in draw order, into <paramref name="results"/> (cleared).</summary>
     public static void GetRootCanvases(GameHost host, List<Canvas> results)
     {

@@ -20,6 +20,9 @@ internal sealed class CanvasDrawListBuilder
 
     public CanvasDrawListBuilder(Canvas canvas) => m_Canvas = canvas;
 
+    /// <summary>How many times the subtree was walked to find the order again.</summary>
+    public int WalkCount { get; private set; }
+
     public void Build(UIDrawList list)
     {
         long version = RenderLists.For(m_Canvas.SceneObject.Host).HierarchyVersion;
@@ -28,6 +31,7 @@ internal sealed class CanvasDrawListBuilder
             m_Nodes.Clear();
             Collect(m_Canvas.Transform);
             m_BuiltVersion = version;
+            WalkCount++;
         }
         int depth = 0;
         float alpha = 1f;

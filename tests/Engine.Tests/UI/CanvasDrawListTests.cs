@@ -41,6 +41,23 @@ public class CanvasDrawListTests : IDisposable
     }
 
     [Fact]
+    public void The_subtree_is_walked_again_only_when_the_hierarchy_changes()
+    {
+        RectTransform panel = Sized("panel", null, 1);
+        Build();
+        panel.GetComponent<Image>()!.Color = Color.Red;
+        panel.AnchoredPosition = new Vector2(5, 5);
+        Build();
+        Build();
+        Assert.Equal(1, m_Canvas.Canvas.DrawOrderWalks);
+
+        Sized("child", panel.Transform, 2);
+        Build();
+        Build();
+        Assert.Equal(2, m_Canvas.Canvas.DrawOrderWalks);
+    }
+
+    [Fact]
     public void Inactive_subtrees_and_disabled_graphics_add_nothing_until_they_come_back()
     {
         RectTransform parent = Sized("parent", null, 1);
