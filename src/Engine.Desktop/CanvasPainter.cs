@@ -10,7 +10,8 @@ namespace Engine.Desktop;
 /// glyphs through the <see cref="GlyphPainter"/>, canvas particles through the <see cref="EffectPainter"/>. Each
 /// quad's clip becomes the window's scissor, set only when it changes and after the batch so far is flushed,
 /// since a scissor applies to whatever the batch holds when it is drawn. Engine textures keep their bottom row
-/// first, so every V is turned over on the way to the GPU.
+/// first, so every V is turned over on the way to the GPU. A texture is set after the batch's mode: a change of
+/// mode starts a draw with the default texture.
 /// </summary>
 internal sealed class CanvasPainter
 {
@@ -92,8 +93,8 @@ internal sealed class CanvasPainter
     {
         Vector2 min = scale.ToWindow(quad.Rect.Min), max = scale.ToWindow(quad.Rect.Max);
         Raylib_cs.Color color = RaylibSpace.Color(quad.Color);
-        Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(textureId);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(uvMin.X, 1f - uvMin.Y);
         Rlgl.Vertex2f(min.X, min.Y);
@@ -117,8 +118,8 @@ internal sealed class CanvasPainter
             textureId = texture.Id;
         }
         Raylib_cs.Color color = RaylibSpace.Color(quad.Color);
-        Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(textureId);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Vertex(quad.Corner0, quad.Uv0, scale);
         Vertex(quad.Corner1, quad.Uv1, scale);

@@ -14,7 +14,7 @@ namespace Engine.Desktop;
 /// order their objects were made, with no walk over the scenes; the light is the first enabled
 /// <see cref="Light"/>; ambient, fog and the sky come from the host's <see cref="RenderSettings"/>, the sky painted
 /// over each pass's background before its world. With no main camera the
-/// screen is only cleared. The host opens and closes the frame (BeginDrawing and EndDrawing) around the loop.
+/// screen is only cleared before the canvases. The host opens and closes the frame (BeginDrawing and EndDrawing) around the loop.
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend
 {
@@ -72,7 +72,10 @@ public sealed class RaylibRenderer : IRenderBackend
         }
         if (camera == null)
         {
+            // An interface needs no camera of its own.
             Raylib.ClearBackground(s_NoCameraBackground);
+            DrawCanvas();
+            Rlgl.DrawRenderBatchActive();
             m_Textures.ReleaseDestroyed();
             return;
         }
