@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// hierarchy order (parents before their children, earlier siblings first, so later ones draw on top) with what
 /// each carries, and walked again only when the host's hierarchy version moves (a component started or stopped,
 /// an object changed parent or place). Each frame then runs down the flat list: an inactive object skips its
-/// subtree, canvas groups multiply the alpha and masks push their rectangle for their subtree. Allocates nothing
+/// subtree (as does a disabled canvas nested inside), canvas groups multiply the alpha and masks push their rectangle for their subtree. Allocates nothing
 /// once its buffers have grown.
 /// </summary>
 internal sealed class CanvasDrawListBuilder
@@ -40,7 +40,7 @@ internal sealed class CanvasDrawListBuilder
             while (depth > 0 && m_Scopes[depth - 1].End <= i)
                 EndScope(list, ref depth, ref alpha);
             Node node = m_Nodes[i];
-            if (!node.Object.ActiveSelf)
+            if (!node.Object.ActiveSelf || (node.NestedCanvas != null && !node.NestedCanvas.Enabled))
             {
                 i = node.End - 1;
                 continue;
@@ -86,14 +86,17 @@ internal sealed class CanvasDrawListBuilder
         m_Nodes.Add(default);
         for (int i = 0; i < transform.ChildCount; i++)
             Collect(transform.GetChild(i));
+        Canvas? nested = obj.GetComponent<Canvas>();
         m_Nodes[index] = new Node(obj, obj.GetComponent<RectTransform>(), obj.GetComponent<Graphic>(), obj.GetComponent<RectMask>(),
-            obj.GetComponent<CanvasGroup>(), obj.GetComponent<ParticleSystem>(), m_Nodes.Count);
+            obj.GetComponent<CanvasGroup>(), obj.GetComponent<ParticleSystem>(), nested == m_Canvas ? null : nested, m_Nodes.Count);
     }
 
     private readonly struct Node
     {
-        public Node(SceneObject obj, RectTransform? rect, Graphic? graphic, RectMask? mask, CanvasGroup? group, ParticleSystem? particles, int end)
+        public Node(SceneObject obj, RectTransform? rect, Graphic? graphic, RectMask? mask, CanvasGroup? group, ParticleSystem? particles,
+            Canvas? nestedCanvas, int end)
         {
+            NestedCanvas = nestedCanvas;
             Object = obj;
             Rect = rect;
             Graphic = graphic;
@@ -114,6 +117,9 @@ internal sealed class CanvasDrawListBuilder
         public CanvasGroup? Group { get; }
 
         public ParticleSystem? Particles { get; }
+
+        /// <summary>A canvas inside this one draws with it, and a disabled one hides its subtree.</summary>
+        public Canvas? NestedCanvas { get; }
 
         /// <summary>One past the last node of this object's subtree.</summary>
         public int End { get; }

@@ -72,6 +72,10 @@ public class CanvasDrawListTests : IDisposable
         child.SceneObject.SetActive(true);
         off.GetComponent<Image>()!.Enabled = true;
         Assert.Equal(new[] { 1f, 2, 3, 4 }, QuadWidths());
+
+        Canvas nested = child.SceneObject.AddComponent<Canvas>();
+        nested.Enabled = false;
+        Assert.Equal(new[] { 1f, 4 }, QuadWidths());
     }
 
     [Fact]
@@ -131,6 +135,7 @@ public class CanvasDrawListTests : IDisposable
     [Fact]
     public void A_warm_three_hundred_element_canvas_builds_without_allocating()
     {
+        var sprite = new Sprite(new Engine.Rendering.Texture2D(4, 4), new ReferenceRect(0, 0, 4, 4), Vector4.One, new Vector2(0.5f));
         for (int group = 0; group < 30; group++)
         {
             RectTransform panel = Image("panel", null, group, 0, 100, 100);
@@ -139,8 +144,13 @@ public class CanvasDrawListTests : IDisposable
             for (int i = 0; i < 9; i++)
             {
                 RectTransform child = Image("child", panel.Transform, i, i, 10, 10);
+                Image image = child.GetComponent<Image>()!;
                 if (i == 0)
-                    child.GetComponent<Image>()!.Type = ImageType.Filled;
+                    image.Type = ImageType.Filled;
+                else if (i == 1)
+                    image.Sprite = sprite;
+                else if (i == 2)
+                    (image.Sprite, image.Type) = (sprite, ImageType.Sliced);
             }
         }
         Build();
@@ -151,7 +161,8 @@ public class CanvasDrawListTests : IDisposable
             Build();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(300, m_List.Count);
+        // 300 elements, each group's sliced one drawing 9 quads.
+        Assert.Equal(300 + 30 * 8, m_List.Count);
         Assert.Equal(0, allocated);
     }
 
