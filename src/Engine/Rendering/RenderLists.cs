@@ -18,8 +18,8 @@ internal sealed class RenderLists
     public readonly List<Engine.UI.Canvas> Canvases = new();
 
     /// <summary>
-    /// Moves on whenever a component starts or stops running or an object changes parent or sibling place, so a
-    /// canvas knows when the order it draws in must be found again.
+    /// Moves on whenever an interface component (or a particle system) starts or stops running or an object
+    /// changes parent or sibling place, so a canvas knows when the order it draws in must be found again.
     /// </summary>
     public long HierarchyVersion;
 

@@ -216,7 +216,8 @@ internal sealed class ComponentLifecycle
             m_StartQueue.Add(component);
         }
         component.JoinHostLists();
-        Rendering.RenderLists.For(m_Host).HierarchyVersion++;
+        if (UI.CanvasDrawListBuilder.ShapesDrawing(component))
+            Rendering.RenderLists.For(m_Host).HierarchyVersion++;
         try
         {
             component.OnEnabled();
@@ -233,7 +234,8 @@ internal sealed class ComponentLifecycle
         for (int kind = 0; kind < m_Ticks.Length; kind++)
             m_Ticks[kind].Remove(component);
         component.LeaveHostLists();
-        Rendering.RenderLists.For(m_Host).HierarchyVersion++;
+        if (UI.CanvasDrawListBuilder.ShapesDrawing(component))
+            Rendering.RenderLists.For(m_Host).HierarchyVersion++;
         try
         {
             component.OnDisabled();

@@ -20,6 +20,13 @@ internal sealed class CanvasDrawListBuilder
 
     public CanvasDrawListBuilder(Canvas canvas) => m_Canvas = canvas;
 
+    /// <summary>
+    /// The components a canvas's walk records; only their starting or stopping moves the hierarchy version, so
+    /// world objects switched on and off do not send canvases walking.
+    /// </summary>
+    internal static bool ShapesDrawing(Component component) =>
+        component is Graphic or RectTransform or RectMask or CanvasGroup or Canvas or ParticleSystem;
+
     /// <summary>How many times the subtree was walked to find the order again.</summary>
     public int WalkCount { get; private set; }
 

@@ -47,6 +47,7 @@ public class CanvasDrawListTests : IDisposable
         Build();
         panel.GetComponent<Image>()!.Color = Color.Red;
         panel.AnchoredPosition = new Vector2(5, 5);
+        new SceneObject("lamp").AddComponent<Engine.Rendering.Light>().Enabled = false;
         Build();
         Build();
         Assert.Equal(1, m_Canvas.Canvas.DrawOrderWalks);
