@@ -30,6 +30,7 @@ public sealed class DesktopHost : GameHost
         : base(window, new WindowInput())
     {
         m_Window = window;
+        SafeArea.For(this).Override = options.SafeAreaInsets;
         if (options.DataFolderName != null)
             DataFolder.Name = options.DataFolderName;
         if (options.OpenAudioDevice)

@@ -24,6 +24,9 @@ public sealed record DesktopHostOptions
     /// </summary>
     public Multisampling Multisampling { get; init; } = Multisampling.Auto;
 
+    /// <summary>Simulated safe-area insets in window pixels; null keeps the whole window.</summary>
+    public SafeAreaInsets? SafeAreaInsets { get; init; }
+
     /// <summary>The host's <see cref="DataFolder.Name"/>; null leaves it to the program to name later.</summary>
     public string? DataFolderName { get; init; }
 }

@@ -9,7 +9,7 @@ namespace Engine.Desktop;
 /// <summary>
 /// Paints the particle and trail quads an <see cref="EffectDrawList"/> decides: in a camera pass after the opaque
 /// meshes, with the particle shader, depth tested and (unless opaque) not depth written, back-face culling off
-/// since a quad faces the camera from either winding; on the canvas after its labels and images, in window pixels.
+/// since a quad faces the camera from either winding; on the canvas in their place in its draw list, in window pixels.
 /// Each batch is flushed on its own, so its blend mode, texture and colour hold for exactly its quads. Vertices are
 /// fed one by one into Raylib's batch, so nothing is allocated.
 /// </summary>
@@ -38,10 +38,26 @@ internal sealed class EffectPainter
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>After the canvas items; canvas systems have no depth and no fog.</summary>
+    /// <summary>
+    /// After the canvases, the canvas systems under none of them; canvas systems have no depth and no fog.
+    /// </summary>
     public void DrawCanvas(List<Engine.Rendering.Renderer> renderers, CanvasScale canvas, TextureCache textures)
     {
-        m_Canvas.BuildCanvas(renderers);
+        m_Canvas.BuildCanvas(renderers, skipUnderCanvas: true);
+        PaintCanvas(canvas, textures);
+    }
+
+    /// <summary>One system of a canvas's draw list, in its place among the canvas's quads.</summary>
+    public void DrawCanvasSystem(Engine.Particles.ParticleSystem system, CanvasScale canvas, TextureCache textures)
+    {
+        m_Canvas.BuildCanvas(system);
+        PaintCanvas(canvas, textures);
+    }
+
+    public void Unload() => m_Shader.Unload();
+
+    private void PaintCanvas(CanvasScale canvas, TextureCache textures)
+    {
         if (m_Canvas.BatchCount == 0)
             return;
         Rlgl.DrawRenderBatchActive();
@@ -50,8 +66,6 @@ internal sealed class EffectPainter
             Paint(m_Canvas, in m_Canvas.Batch(i), textures, inCanvas: true, canvas);
         Rlgl.EnableBackfaceCulling();
     }
-
-    public void Unload() => m_Shader.Unload();
 
     // In the 3D pass points are mirrored into Raylib's space; on the canvas they are mapped to window pixels.
     private void Paint(EffectDrawList list, in EffectBatch batch, TextureCache textures, bool inCanvas, CanvasScale canvas)

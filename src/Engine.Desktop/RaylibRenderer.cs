@@ -3,7 +3,6 @@ using Engine.Rendering;
 using Engine.UI;
 using Raylib_cs;
 using RlRenderTexture = Raylib_cs.RenderTexture2D;
-using RlTexture = Raylib_cs.Texture2D;
 
 namespace Engine.Desktop;
 
@@ -11,11 +10,11 @@ namespace Engine.Desktop;
 /// Draws a frame in the window, pass by pass in the order <see cref="RenderPasses"/> gives: each camera with a
 /// target texture into its texture, then the main camera to the screen, cleared to its background; each pass draws
 /// the renderers its camera culls with the lit shader, then their particles and trails (<see cref="EffectPainter"/>),
-/// then the world text it sees. The canvas (labels and raw images, then canvas particles) goes on top. Renderers, texts, canvas items and the light come from the host's render lists, in the
+/// then the world text it sees. The root canvases go on top, each built into a draw list and issued by the <see cref="CanvasPainter"/>. Renderers, texts, canvas items and the light come from the host's render lists, in the
 /// order their objects were made, with no walk over the scenes; the light is the first enabled
 /// <see cref="Light"/>; ambient, fog and the sky come from the host's <see cref="RenderSettings"/>, the sky painted
 /// over each pass's background before its world. With no main camera the
-/// screen is only cleared. The host opens and closes the frame (BeginDrawing and EndDrawing) around the loop.
+/// screen is only cleared before the canvases. The host opens and closes the frame (BeginDrawing and EndDrawing) around the loop.
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend
 {
@@ -31,6 +30,10 @@ public sealed class RaylibRenderer : IRenderBackend
     private readonly TextureCache m_Textures = new();
     private readonly LabelPainter m_Labels;
     private readonly EffectPainter m_Effects = new();
+    private readonly GlyphPainter m_Glyphs = new();
+    private readonly CanvasPainter m_CanvasPainter;
+    private readonly UIDrawList m_DrawList = new();
+    private readonly List<Canvas> m_Canvases = new();
     private readonly List<Renderer> m_Visible = new();
     private readonly List<Camera> m_Passes = new();
     private readonly HashSet<string> m_WarnedShaderNames = new(StringComparer.Ordinal);
@@ -48,6 +51,7 @@ public sealed class RaylibRenderer : IRenderBackend
         if (m_Shader.IsLit)
             m_Material.Shader = m_Shader.Shader;
         m_Labels = new LabelPainter(fontPath);
+        m_CanvasPainter = new CanvasPainter(m_Textures, m_Glyphs, m_Effects);
     }
 
     public void RenderFrame()
@@ -68,7 +72,10 @@ public sealed class RaylibRenderer : IRenderBackend
         }
         if (camera == null)
         {
+            // An interface needs no camera of its own.
             Raylib.ClearBackground(s_NoCameraBackground);
+            DrawCanvas();
+            Rlgl.DrawRenderBatchActive();
             m_Textures.ReleaseDestroyed();
             return;
         }
@@ -90,6 +97,7 @@ public sealed class RaylibRenderer : IRenderBackend
         m_IsUnloaded = true;
         m_Meshes.Clear();
         m_Labels.Unload();
+        m_Glyphs.Unload();
         m_Effects.Unload();
         m_Sky.Unload();
         // The material would unload the textures in its map slots, which belong to the cache.
@@ -211,30 +219,18 @@ public sealed class RaylibRenderer : IRenderBackend
         Rlgl.EnableBackfaceCulling();
     }
 
+    // Each root canvas in its order, built into the one reused list and issued; then the canvas particles under
+    // no canvas, over everything, in the fitted reference canvas.
     private void DrawCanvas()
     {
-        CanvasScale canvas = CanvasScale.ForWindow(m_Host.Screen.Width, m_Host.Screen.Height);
-        List<Component> items = m_Lists.CanvasItems;
-        for (int i = 0; i < items.Count; i++)
+        Canvas.GetRootCanvases(m_Host, m_Canvases);
+        for (int i = 0; i < m_Canvases.Count; i++)
         {
-            if (!items[i].IsActiveAndEnabled)
-                continue;
-            if (items[i] is Label label)
-                m_Labels.Draw(label, canvas);
-            else if (items[i] is RawImage image)
-                DrawRawImage(image, canvas);
+            Canvas canvas = m_Canvases[i];
+            m_DrawList.Clear();
+            canvas.BuildDrawList(m_DrawList);
+            m_CanvasPainter.Paint(m_DrawList, canvas.Scale);
         }
-        m_Effects.DrawCanvas(m_Lists.Renderers, canvas, m_Textures);
-    }
-
-    private void DrawRawImage(RawImage image, CanvasScale canvas)
-    {
-        if (!m_Textures.TryGetSampled(image.Texture, out RlTexture texture))
-            return;
-        Vector2 topLeft = canvas.ToWindow(image.ReferencePosition);
-        Vector2 size = image.ReferenceSize * canvas.Factor;
-        // Engine textures keep their bottom row first, as render targets do; a negative source height stands them upright.
-        var source = new Rectangle(0f, 0f, texture.Width, -texture.Height);
-        Raylib.DrawTexturePro(texture, source, new Rectangle(topLeft.X, topLeft.Y, size.X, size.Y), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        m_Effects.DrawCanvas(m_Lists.Renderers, CanvasScaler.Fit(m_Host.Screen.Width, m_Host.Screen.Height), m_Textures);
     }
 }

@@ -21,6 +21,9 @@ public sealed class EffectDrawList
     // Below this a streak's direction or a trail's turn is too short to trust.
     private const float DirectionEpsilon = 1e-6f;
 
+    // Seen straight on from in front of the screen, y down, so the picture's up is the screen's up.
+    private static readonly ViewPoint s_Flat = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitY, flat: true);
+
     private EffectVertex[] m_Vertices = new EffectVertex[256];
     private EffectBatch[] m_Batches = new EffectBatch[8];
     private float[] m_ParticleDepths = new float[64];
@@ -71,18 +74,36 @@ public sealed class EffectDrawList
 
     /// <summary>
     /// Fills the list with the canvas particle systems among <paramref name="renderers"/> that are enabled on an
-    /// active object, in their order, as quads in reference pixels (y down).
+    /// active object, in their order, as quads in reference pixels (y down). Systems under a canvas are left to
+    /// that canvas's draw list when <paramref name="skipUnderCanvas"/> is set, which draws them in their place.
     /// </summary>
-    public void BuildCanvas(List<Renderer> renderers)
+    public void BuildCanvas(List<Renderer> renderers, bool skipUnderCanvas = false)
     {
         Clear();
-        // Seen straight on from in front of the screen, y down, so the picture's up is the screen's up.
-        var flat = new ViewPoint(Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitY, flat: true);
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is ParticleSystem system && system.Main.InCanvas && system.IsActiveAndEnabled)
-                AddParticles(system, in flat);
+            if (renderers[i] is ParticleSystem system && system.Main.InCanvas && system.IsActiveAndEnabled
+                && !(skipUnderCanvas && IsUnderCanvas(system)))
+                AddParticles(system, in s_Flat);
         }
+    }
+
+    /// <summary>Fills the list with one canvas particle system's quads, in reference pixels (y down).</summary>
+    public void BuildCanvas(ParticleSystem system)
+    {
+        Clear();
+        if (system.Main.InCanvas && system.IsActiveAndEnabled)
+            AddParticles(system, in s_Flat);
+    }
+
+    private static bool IsUnderCanvas(ParticleSystem system)
+    {
+        for (Transform? t = system.Transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Engine.UI.Canvas>() != null)
+                return true;
+        }
+        return false;
     }
 
     public void Clear()

@@ -15,6 +15,13 @@ internal sealed class RenderLists
     public readonly List<Light> Lights = new();
     public readonly List<Component> CanvasItems = new();
     public readonly List<WorldText> WorldTexts = new();
+    public readonly List<Engine.UI.Canvas> Canvases = new();
+
+    /// <summary>
+    /// Moves on whenever an interface component (or a particle system) starts or stops running or an object
+    /// changes parent or sibling place, so a canvas knows when the order it draws in must be found again.
+    /// </summary>
+    public long HierarchyVersion;
 
     public static RenderLists For(GameHost host) => host.Services.Get<RenderLists>();
 

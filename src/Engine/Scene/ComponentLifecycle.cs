@@ -216,6 +216,8 @@ internal sealed class ComponentLifecycle
             m_StartQueue.Add(component);
         }
         component.JoinHostLists();
+        if (UI.CanvasDrawListBuilder.ShapesDrawing(component))
+            Rendering.RenderLists.For(m_Host).HierarchyVersion++;
         try
         {
             component.OnEnabled();
@@ -232,6 +234,8 @@ internal sealed class ComponentLifecycle
         for (int kind = 0; kind < m_Ticks.Length; kind++)
             m_Ticks[kind].Remove(component);
         component.LeaveHostLists();
+        if (UI.CanvasDrawListBuilder.ShapesDrawing(component))
+            Rendering.RenderLists.For(m_Host).HierarchyVersion++;
         try
         {
             component.OnDisabled();

@@ -240,6 +240,7 @@ public sealed class Transform
             }
         }
         MarkDirty();
+        Rendering.RenderLists.For(SceneObject.Host).HierarchyVersion++;
         SceneObject.OnParentChanged();
     }
 
@@ -268,6 +269,7 @@ public sealed class Transform
 
     public void SetSiblingIndex(int index)
     {
+        Rendering.RenderLists.For(SceneObject.Host).HierarchyVersion++;
         if (m_Parent == null)
         {
             SceneObject.SetRootIndexInScene(index);

@@ -3,9 +3,8 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>
-/// How the 1080x1920 reference canvas fits a window: scaled uniformly until one side fills the window, and
-/// centred along the other. Both sizes are taken as at least 1, so a minimised window never divides by 0.
-/// Worked out again every frame, so a resized window is followed at once.
+/// How a canvas's reference pixels map onto the window: window pixels per reference pixel, and where the canvas's
+/// top-left corner sits in the window. The rule that picks them lives in <see cref="CanvasScaler"/>.
 /// </summary>
 public readonly struct CanvasScale
 {
@@ -24,13 +23,7 @@ public readonly struct CanvasScale
     /// <summary>Window pixels from the window's top-left corner to the canvas's.</summary>
     public Vector2 Offset { get; }
 
-    public static CanvasScale ForWindow(int windowWidth, int windowHeight)
-    {
-        float width = Math.Max(1, windowWidth), height = Math.Max(1, windowHeight);
-        float factor = MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
-        var offset = new Vector2((width - ReferenceWidth * factor) * 0.5f, (height - ReferenceHeight * factor) * 0.5f);
-        return new CanvasScale(factor, offset);
-    }
-
     public Vector2 ToWindow(Vector2 referencePoint) => Offset + referencePoint * Factor;
+
+    public Vector2 ToReference(Vector2 windowPoint) => (windowPoint - Offset) / Factor;
 }

@@ -33,6 +33,9 @@ public abstract class Graphic : Component
     {
     }
 
+    /// <summary>The graphic's colour with the canvas groups' alpha multiplied in.</summary>
+    protected Color DrawColor(in GraphicDrawState state) => new(m_Color.r, m_Color.g, m_Color.b, m_Color.a * state.Alpha);
+
     internal override void JoinHostLists() => RenderLists.Join(RenderLists.For(SceneObject.Host).CanvasItems, (Component)this);
 
     internal override void LeaveHostLists() => RenderLists.Leave(RenderLists.For(SceneObject.Host).CanvasItems, (Component)this);

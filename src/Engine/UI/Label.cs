@@ -191,8 +191,9 @@ public sealed class Label : Graphic, ILayoutElement
     public TextLink? FindLinkAt(Vector2 screenPoint, Camera? camera)
     {
         CanvasScale scale = camera != null
-            ? CanvasScale.ForWindow(camera.PixelWidth, camera.PixelHeight)
-            : CanvasScale.ForWindow(SceneObject.Host.Screen.Width, SceneObject.Host.Screen.Height);
+            ? CanvasScaler.Fit(camera.PixelWidth, camera.PixelHeight)
+            : SceneObject.GetComponentInParent<Canvas>()?.Scale
+              ?? CanvasScaler.Fit(SceneObject.Host.Screen.Width, SceneObject.Host.Screen.Height);
         return FindLinkAt((screenPoint - scale.Offset) / scale.Factor);
     }
 

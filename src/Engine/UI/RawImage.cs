@@ -5,14 +5,13 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>
-/// A texture shown on the screen-space canvas, stretched over a rectangle in reference pixels of the 1080x1920
-/// canvas (top-left corner, y downward), as a render texture a preview camera fills. Nothing is drawn while it
-/// has no live texture, nor for a render texture no camera has drawn into yet.
+/// A texture stretched over its object's <see cref="RectTransform"/>, such as a render texture a preview camera
+/// fills; <see cref="UvRect"/> picks the part shown. Nothing is drawn while it has no live texture, nor for a
+/// render texture no camera has drawn into yet (the painter finds no picture for it).
 /// </summary>
 public sealed class RawImage : Graphic
 {
-    [Serialized] private Vector2 m_ReferencePosition;
-    [Serialized] private Vector2 m_ReferenceSize = new(256f, 256f);
+    [Serialized] private Vector4 m_UvRect = new(0f, 0f, 1f, 1f);
     private Texture? m_Texture;
 
     /// <summary>Null, or released, shows nothing.</summary>
@@ -22,16 +21,19 @@ public sealed class RawImage : Graphic
         set => m_Texture = value;
     }
 
-    /// <summary>The rectangle's top-left corner.</summary>
-    public Vector2 ReferencePosition
+    /// <summary>The shown part as x, y, width and height in fractions of the texture, top-left origin.</summary>
+    public Vector4 UvRect
     {
-        get => m_ReferencePosition;
-        set => m_ReferencePosition = value;
+        get => m_UvRect;
+        set => m_UvRect = value;
     }
 
-    public Vector2 ReferenceSize
+    public override void AppendDrawing(UIDrawList list, in GraphicDrawState state)
     {
-        get => m_ReferenceSize;
-        set => m_ReferenceSize = value;
+        Texture? texture = Texture;
+        if (texture == null)
+            return;
+        var uvMin = new Vector2(m_UvRect.X, m_UvRect.Y);
+        list.AddTexture(texture, state.Rect, uvMin, uvMin + new Vector2(m_UvRect.Z, m_UvRect.W), DrawColor(in state));
     }
 }

@@ -83,12 +83,12 @@ public static class RectSpace
     private static CanvasScale ScaleFor(RectTransform rect, Camera? camera)
     {
         if (camera != null)
-            return CanvasScale.ForWindow(camera.PixelWidth, camera.PixelHeight);
+            return CanvasScaler.Fit(camera.PixelWidth, camera.PixelHeight);
         Canvas? canvas = rect.SceneObject.GetComponentInParent<Canvas>();
         if (canvas != null)
             return canvas.Scale;
         IScreen screen = rect.SceneObject.Host.Screen;
-        return CanvasScale.ForWindow(screen.Width, screen.Height);
+        return CanvasScaler.Fit(screen.Width, screen.Height);
     }
 
     // The product of the x, y scales of the elements from this transform up.

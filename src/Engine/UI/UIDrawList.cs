@@ -1,3 +1,4 @@
+using Engine.Particles;
 using Engine.Rendering;
 using System.Numerics;
 
@@ -71,6 +72,28 @@ public sealed class UIDrawList
         quad.FontSize = fontSize;
     }
 
+    /// <summary>Corners and UVs in any winding; the rectangle is their bounds, for the painter's culling.</summary>
+    public void AddTriangle(Texture? texture, Vector2 corner0, Vector2 corner1, Vector2 corner2, Vector2 uv0, Vector2 uv1, Vector2 uv2, Color color)
+    {
+        Vector2 min = Vector2.Min(corner0, Vector2.Min(corner1, corner2));
+        Vector2 max = Vector2.Max(corner0, Vector2.Max(corner1, corner2));
+        ref UIQuad quad = ref Next(UIQuadKind.Triangle, new ReferenceRect(min.X, min.Y, max.X - min.X, max.Y - min.Y), color);
+        quad.Texture = texture;
+        quad.Corner0 = corner0;
+        quad.Corner1 = corner1;
+        quad.Corner2 = corner2;
+        quad.Uv0 = uv0;
+        quad.Uv1 = uv1;
+        quad.Uv2 = uv2;
+    }
+
+    public void AddParticles(ParticleSystem system)
+    {
+        ref UIQuad quad = ref Next(UIQuadKind.Particles, default, Color.White);
+        quad.Texture = null;
+        quad.Particles = system;
+    }
+
     private ref UIQuad Next(UIQuadKind kind, ReferenceRect rect, Color color)
     {
         if (m_Count == m_Quads.Length)
@@ -80,6 +103,8 @@ public sealed class UIDrawList
         quad.Rect = rect;
         quad.Color = color;
         quad.Clip = m_Clips[m_ClipDepth];
+        // A slot reused from an earlier frame must not keep a system alive or draw it by mistake.
+        quad.Particles = null;
         return ref quad;
     }
 }

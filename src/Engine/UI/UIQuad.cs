@@ -1,3 +1,4 @@
+using Engine.Particles;
 using Engine.Rendering;
 using System.Numerics;
 
@@ -18,7 +19,7 @@ public struct UIQuad
 
     public ReferenceRect Clip;
 
-    /// <summary>For <see cref="UIQuadKind.Texture"/>.</summary>
+    /// <summary>For <see cref="UIQuadKind.Texture"/> and <see cref="UIQuadKind.Triangle"/>; null draws a triangle flat.</summary>
     public Texture? Texture;
 
     /// <summary>The texture's part, as fractions of its size, top-left origin.</summary>
@@ -35,4 +36,20 @@ public struct UIQuad
     public Vector2 Baseline;
 
     public float FontSize;
+
+    /// <summary>For <see cref="UIQuadKind.Triangle"/>: its corners, in reference pixels, and their UVs.</summary>
+    public Vector2 Corner0;
+
+    public Vector2 Corner1;
+
+    public Vector2 Corner2;
+
+    public Vector2 Uv0;
+
+    public Vector2 Uv1;
+
+    public Vector2 Uv2;
+
+    /// <summary>For <see cref="UIQuadKind.Particles"/>.</summary>
+    public ParticleSystem? Particles;
 }

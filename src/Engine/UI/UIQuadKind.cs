@@ -10,4 +10,10 @@ public enum UIQuadKind
 
     /// <summary>One glyph of a font face; the painter finds its bitmap from the face and code point.</summary>
     Glyph,
+
+    /// <summary>A textured (or, with no texture, flat) triangle: three corners and their UVs; a radial fill's fan.</summary>
+    Triangle,
+
+    /// <summary>A canvas-mode particle system's particles, drawn where the system sits in the hierarchy.</summary>
+    Particles,
 }

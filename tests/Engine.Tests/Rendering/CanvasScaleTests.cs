@@ -18,7 +18,7 @@ public class CanvasScaleTests
     public void The_reference_canvas_fills_one_side_of_the_window_and_is_centred_along_the_other(
         int width, int height, float factor, float offsetX, float offsetY)
     {
-        CanvasScale scale = CanvasScale.ForWindow(width, height);
+        CanvasScale scale = CanvasScaler.Fit(width, height);
 
         Assert.Equal(factor, scale.Factor, 4);
         Assert.Equal(offsetX, scale.Offset.X, 3);
@@ -31,7 +31,7 @@ public class CanvasScaleTests
     [Fact]
     public void A_minimised_window_of_zero_size_still_gives_a_finite_positive_scale()
     {
-        CanvasScale scale = CanvasScale.ForWindow(0, 0);
+        CanvasScale scale = CanvasScaler.Fit(0, 0);
 
         Assert.True(scale.Factor > 0f && float.IsFinite(scale.Factor));
         Assert.True(float.IsFinite(scale.Offset.X) && float.IsFinite(scale.Offset.Y));

@@ -38,7 +38,6 @@ public sealed class PngFilesTests : IDisposable
         Assert.Equal((w, h), (width, height));
         Assert.Equal(pixels, decoded);
         Assert.Equal(file, PngFiles.Encode(w, h, pixels));
-        Assert.Equal(file, PngCodec.Encode(w, h, pixels));
         // Every IEND chunk carries the same well-known checksum.
         Assert.Equal(new byte[] { 0xAE, 0x42, 0x60, 0x82 }, file[^4..]);
     }

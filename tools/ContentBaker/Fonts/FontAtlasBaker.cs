@@ -106,7 +106,7 @@ public sealed class FontAtlasBaker : IBaker
         }
         var face = new BakedFontFace(source.Name, PixelSize, source.Ascender, source.Descender, source.LineGap,
             FontLibrary.CjkFallback, AtlasWidth, height, glyphs);
-        return (face, PngCodec.Encode(AtlasWidth, height, rgba));
+        return (face, PngFiles.Encode(AtlasWidth, height, rgba));
     }
 
     private static void CheckCommitted(string contentRoot, SortedDictionary<int, string> needed, string fontPath)

@@ -34,5 +34,6 @@ public static class EngineComponents
         ContentScenes.RegisterComponent<ShakePositionTween>();
         AnimatorController.RegisterKinds();
         Material.RegisterKind();
+        Sprite.RegisterKind();
     }
 }
