@@ -14,7 +14,9 @@ namespace Corvane.Quarrow.Desktop;
 /// player's car (a finger held still on the screen drives it instead with `--screenshot` or `--headless`). `--stats`
 /// prints at exit the frames drawn (or run, headless) and their median, 95th percentile and worst frame time, whatever
 /// else the run was asked to do; `--msaa on|off` forces the window's multisampling, which otherwise is on except under
-/// software GL. Options it cannot carry out, a level the level list lacks among them, are printed and end the run with
+/// software GL. `--ui-gallery [SECTION]` opens the interface gallery; `--window-size WxH` opens the window (or sizes the
+/// headless screen) at W by H pixels, and `--safe-area TOP,BOTTOM,LEFT,RIGHT` keeps the interface clear of simulated
+/// insets in window pixels. Options it cannot carry out, a level the level list lacks among them, are printed and end the run with
 /// exit code 2 before any frame.
 /// </summary>
 public static class Program
@@ -41,7 +43,8 @@ public static class Program
 
     private static int RunHeadless(LaunchOptions options)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(HeadlessHost.DefaultFrameSeconds, options.WindowWidth ?? 1080, options.WindowHeight ?? 1920);
+        SafeArea.For(host).Override = options.SafeArea;
         GameBoot.Start(host);
         if (!DeveloperLaunch.TryOpen(host, options, out string error))
             return Refuse(error);
@@ -67,7 +70,14 @@ public static class Program
             false => Multisampling.Off,
             null => Multisampling.Auto,
         };
-        using var host = new DesktopHost(s_DefaultWindowOptions with { Multisampling = multisampling });
+        DesktopHostOptions windowOptions = s_DefaultWindowOptions with
+        {
+            Multisampling = multisampling,
+            Width = options.WindowWidth ?? s_DefaultWindowOptions.Width,
+            Height = options.WindowHeight ?? s_DefaultWindowOptions.Height,
+            SafeAreaInsets = options.SafeArea,
+        };
+        using var host = new DesktopHost(windowOptions);
         if (options.Stats)
             host.FrameTimes = new FrameTimes();
         if (options.ScreenshotPath != null)

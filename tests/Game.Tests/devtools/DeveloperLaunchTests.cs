@@ -187,4 +187,52 @@ public class DeveloperLaunchTests : IDisposable
         Assert.Equal(PellumLanguage.ChineseSimplified, PellumLocalization.Current.Language);
         Assert.Equal("极速", Corvane.Localization.Localizator.Localize("spec_top_speed", "top speed", null));
     }
+    public static TheoryData<string, bool, string?, string, string> GalleryAndWindowOptions => new()
+    {
+        // A command line, then whether it opens the gallery, the section, the window size and the safe-area insets.
+        { "--ui-gallery", true, null, "", "" },
+        { "--ui-gallery progress --frames 30", true, "progress", "", "" },
+        { "--ui-gallery --window-size 1080x1920", true, null, "1080x1920", "" },
+        { "--window-size 540x1170 --safe-area 60,40,0,0 --ui-gallery", true, null, "540x1170", "60,40,0,0" },
+        { "--race 1 --window-size 1x1", false, null, "1x1", "" },
+        { "--safe-area 0,0,12,8", false, null, "", "0,0,12,8" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GalleryAndWindowOptions))]
+    public void The_gallery_its_section_the_window_size_and_the_safe_area_are_read(string commandLine, bool gallery, string? section,
+        string windowSize, string safeArea)
+    {
+        Assert.True(LaunchOptions.TryParse(commandLine.Split(' '), out LaunchOptions options, out string error), error);
+
+        Assert.Equal(gallery, options.Gallery);
+        Assert.Equal(section, options.GallerySection);
+        Assert.Equal(windowSize, options.WindowWidth is int w ? w + "x" + options.WindowHeight : "");
+        Assert.Equal(safeArea, options.SafeArea is SafeAreaInsets i ? i.Top + "," + i.Bottom + "," + i.Left + "," + i.Right : "");
+    }
+
+    [Theory]
+    [InlineData("--ui-gallery sliders")]
+    [InlineData("--ui-gallery Text")]
+    [InlineData("--ui-gallery --race 1")]
+    [InlineData("--window-size 540")]
+    [InlineData("--window-size 540x")]
+    [InlineData("--window-size x960")]
+    [InlineData("--window-size 0x960")]
+    [InlineData("--window-size 540x-960")]
+    [InlineData("--window-size 540X960")]
+    [InlineData("--window-size 9000x960")]
+    [InlineData("--window-size")]
+    [InlineData("--safe-area 60,40,0")]
+    [InlineData("--safe-area 60,40,0,-1")]
+    [InlineData("--safe-area 60,40,0,0,0")]
+    [InlineData("--safe-area a,b,c,d")]
+    [InlineData("--safe-area")]
+    [InlineData("--window 540x960")]
+    public void A_bad_gallery_section_window_size_or_safe_area_is_refused(string commandLine)
+    {
+        Assert.False(LaunchOptions.TryParse(commandLine.Split(' '), out _, out string error));
+
+        Assert.NotEmpty(error);
+    }
 }

@@ -56,6 +56,9 @@ public static class GameComponents
         ContentScenes.RegisterComponent<RectProgressBar>();
         ContentScenes.RegisterComponent<ProgressStickBar>();
         ContentScenes.RegisterComponent<ProgressStickItem>();
+        // The interface gallery's tab strip copies its tabs.
+        ContentScenes.RegisterComponent<Corvane.Quarrow.DevTools.GalleryTab>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.DevTools.GalleryTabs>();
         AnimatorStateBehaviour.Register<RandomTransitionSelector>();
         RegisterAreaModifier<RaceTrackBlockRespawnAreaModifier>();
         RegisterAreaModifier<RaceTrackRespawnAreaLateralOffsetModifier>();

@@ -6,7 +6,7 @@ namespace Corvane.Quarrow.DevTools;
 /// <summary>
 /// What the executable opens on a booted host from its options: a race on a level (`--race`, with a lethal box on the
 /// player's lane with `--obstacle-at`), a level with a car driving itself under the race camera (`--chase`), or the
-/// view of a level (`--level`); the start scene otherwise. `--language` sets the texts' language first.
+/// view of a level (`--level`), the interface gallery (`--ui-gallery`); the start scene otherwise. `--language` sets the texts' language first.
 /// </summary>
 public static class DeveloperLaunch
 {
@@ -43,7 +43,9 @@ public static class DeveloperLaunch
 
     private static void Open(GameHost host, LaunchOptions options)
     {
-        if (options.RaceLevel is int raceLevel)
+        if (options.Gallery)
+            UiGallery.Open(host, options.GallerySection);
+        else if (options.RaceLevel is int raceLevel)
         {
             // Nobody holds the mouse while a screenshot is taken or without a window, so the finger is held for them.
             bool holdFinger = options.Headless || options.ScreenshotPath != null;

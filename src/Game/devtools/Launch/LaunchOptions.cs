@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine;
 
 namespace Corvane.Quarrow.DevTools;
 
@@ -6,11 +7,18 @@ namespace Corvane.Quarrow.DevTools;
 /// The executable's options, read from its command line; <see cref="DeveloperLaunch"/> opens what they ask for.
 /// <see cref="Stats"/> prints the frame times at exit; <see cref="Multisampling"/> forces the window's multisampling
 /// on or off (null: the window chooses); <see cref="Language"/> is the language the texts start in (null: English).
+/// <see cref="Gallery"/> opens the interface gallery, <see cref="GallerySection"/> scrolled to one of its sections
+/// (null: the top); <see cref="WindowWidth"/> and <see cref="WindowHeight"/> size the window (null: the host's
+/// default); <see cref="SafeArea"/> simulates the insets of a notched phone, in window pixels.
 /// </summary>
 public readonly record struct LaunchOptions(bool Headless, int? Frames, string? ScreenshotPath, int? Level, int? ChaseLevel, int? RaceLevel,
-    float? ObstacleAtMetres = null, bool Stats = false, bool? Multisampling = null, PellumLanguage? Language = null)
+    float? ObstacleAtMetres = null, bool Stats = false, bool? Multisampling = null, PellumLanguage? Language = null,
+    bool Gallery = false, string? GallerySection = null, int? WindowWidth = null, int? WindowHeight = null, SafeAreaInsets? SafeArea = null)
 {
-    public const string Usage = "usage: Quarrow [--headless] [--frames N] [--screenshot FILE] [--level N] [--chase N] [--race N [--obstacle-at METRES]] [--stats] [--msaa on|off] [--language VALUE]";
+    public const string Usage = "usage: Quarrow [--headless] [--frames N] [--screenshot FILE] [--level N] [--chase N] [--race N [--obstacle-at METRES]] [--stats] [--msaa on|off] [--language VALUE] [--ui-gallery [SECTION]] [--window-size WxH] [--safe-area TOP,BOTTOM,LEFT,RIGHT]";
+
+    /// <summary>The largest window side the options take, in pixels.</summary>
+    public const int MaxWindowSide = 8192;
 
     /// <summary>The exit code of a run refused for its options, before any frame.</summary>
     public const int RefusedExitCode = 2;
@@ -29,6 +37,11 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
         bool stats = false;
         bool? multisampling = null;
         PellumLanguage? language = null;
+        bool gallery = false;
+        string? gallerySection = null;
+        int? windowWidth = null;
+        int? windowHeight = null;
+        SafeAreaInsets? safeArea = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -99,6 +112,35 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
                     }
                     language = chosen;
                     break;
+                case "--ui-gallery":
+                    gallery = true;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        gallerySection = args[++i];
+                        if (!UiGallery.IsSection(gallerySection))
+                        {
+                            error = "--ui-gallery takes one of its sections: " + string.Join(", ", UiGallery.SectionNames);
+                            return false;
+                        }
+                    }
+                    break;
+                case "--window-size" when i + 1 < args.Length:
+                    if (!TryParseWindowSize(args[++i], out int width, out int height))
+                    {
+                        error = "--window-size needs the window's width and height in pixels, such as 540x960";
+                        return false;
+                    }
+                    windowWidth = width;
+                    windowHeight = height;
+                    break;
+                case "--safe-area" when i + 1 < args.Length:
+                    if (!SafeAreaInsets.TryParse(args[++i], out SafeAreaInsets insets))
+                    {
+                        error = "--safe-area needs four insets in window pixels, 0 or more: TOP,BOTTOM,LEFT,RIGHT";
+                        return false;
+                    }
+                    safeArea = insets;
+                    break;
                 default:
                     error = "unknown or incomplete option: " + args[i];
                     return false;
@@ -119,8 +161,25 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
             error = "--obstacle-at puts a box in a race; it needs --race";
             return false;
         }
-        options = new LaunchOptions(headless, frames, screenshot, level, chaseLevel, raceLevel, obstacleAt, stats, multisampling, language);
+        if (gallery && (raceLevel != null || level != null || chaseLevel != null))
+        {
+            error = "--ui-gallery is a screen of its own; it cannot go with --race, --level or --chase";
+            return false;
+        }
+        options = new LaunchOptions(headless, frames, screenshot, level, chaseLevel, raceLevel, obstacleAt, stats, multisampling, language,
+            gallery, gallerySection, windowWidth, windowHeight, safeArea);
         return true;
+    }
+
+    // "WxH" in whole pixels, each side from 1 to the largest the options take.
+    private static bool TryParseWindowSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOf('x');
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width >= 1 && height >= 1 && width <= MaxWindowSide && height <= MaxWindowSide;
     }
 
     // A number or a name, both exactly as the language list has them; 18 answers to both its names.

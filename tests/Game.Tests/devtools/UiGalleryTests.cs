@@ -1,0 +1,207 @@
+using System.Numerics;
+using Corvane.Localization;
+using Corvane.Quarrow;
+using Corvane.Quarrow.DevTools;
+using Corvane.Quarrow.Startup;
+using Engine;
+using Engine.UI;
+
+namespace Game.Tests.devtools;
+
+/// <summary>The interface gallery opened through its own option on a headless host whose screen is a phone's.</summary>
+public class UiGalleryTests
+{
+    private const int Frames = 60;
+    private const float MinimumContrast = 4.5f;
+    private const float MinimumFontSize = 30f;
+
+    private sealed class OpenGallery : IDisposable
+    {
+        public OpenGallery(int width, int height, params string[] extraArgs)
+        {
+            Host = new HeadlessHost(HeadlessHost.DefaultFrameSeconds, width, height);
+            GameBoot.Start(Host, new MemorySettingsStore());
+            string[] args = new[] { "--headless", "--ui-gallery" }.Concat(extraArgs).ToArray();
+            Assert.True(LaunchOptions.TryParse(args, out LaunchOptions options, out string error), error);
+            Assert.True(DeveloperLaunch.TryOpen(Host, options, out error), error);
+            Screen = Host.Scenes.FindFirst<UiGalleryScreen>()!;
+            Assert.NotNull(Screen);
+        }
+
+        public HeadlessHost Host { get; }
+
+        public UiGalleryScreen Screen { get; }
+
+        public UIDrawList DrawList()
+        {
+            Canvas.ForceUpdateCanvases(Host);
+            var list = new UIDrawList();
+            Screen.Canvas!.BuildDrawList(list);
+            return list;
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void At_twice_the_window_every_element_is_twice_as_large_and_every_label_breaks_its_lines_alike()
+    {
+        using var small = new OpenGallery(540, 960);
+        using var large = new OpenGallery(1080, 1920);
+        small.Host.RunFrames(Frames);
+        large.Host.RunFrames(Frames);
+        Canvas.ForceUpdateCanvases(small.Host);
+        Canvas.ForceUpdateCanvases(large.Host);
+
+        var smallRects = new List<RectTransform>();
+        var largeRects = new List<RectTransform>();
+        small.Screen.SceneObject.GetComponentsInChildren(smallRects, includeInactive: true);
+        large.Screen.SceneObject.GetComponentsInChildren(largeRects, includeInactive: true);
+        Assert.Equal(smallRects.Count, largeRects.Count);
+        for (int i = 0; i < smallRects.Count; i++)
+        {
+            ReferenceRect a = RectSpace.ScreenRect(smallRects[i]);
+            ReferenceRect b = RectSpace.ScreenRect(largeRects[i]);
+            string name = smallRects[i].SceneObject.Name;
+            Assert.True(Near(a.X * 2f, b.X) && Near(a.Y * 2f, b.Y) && Near(a.Width * 2f, b.Width) && Near(a.Height * 2f, b.Height),
+                $"'{name}' is at {a} at 540 but at {b} at 1080");
+        }
+
+        var smallLabels = new List<Label>();
+        var largeLabels = new List<Label>();
+        small.Screen.SceneObject.GetComponentsInChildren(smallLabels, includeInactive: true);
+        large.Screen.SceneObject.GetComponentsInChildren(largeLabels, includeInactive: true);
+        Assert.Equal(smallLabels.Count, largeLabels.Count);
+        for (int i = 0; i < smallLabels.Count; i++)
+            Assert.Equal(LineBreaks(smallLabels[i]), LineBreaks(largeLabels[i]));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void Opening_and_running_the_gallery_logs_no_warning(int width, int height)
+    {
+        using var log = new LogCapture();
+        using var gallery = new OpenGallery(width, height);
+        gallery.Host.RunFrames(Frames);
+
+        LogEntry[] warnings = log.Entries.Where(e => e.Severity >= LogSeverity.Warning).ToArray();
+        Assert.True(warnings.Length == 0, string.Join("\n", warnings.Select(e => e.Text)));
+    }
+
+    public static TheoryData<PellumLanguage, string> Languages => new()
+    {
+        // The language, then a text the gallery shows in it.
+        { PellumLanguage.English, "top speed" },
+        { PellumLanguage.ChineseSimplified, "极速" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_glyph_the_gallery_draws_has_a_font_in_each_language(PellumLanguage language, string shownText)
+    {
+        using var gallery = new OpenGallery(540, 960);
+        Pellum.changeLanguage(language);
+        TextComponentLocalizerBase.ForceUpdateAll();
+        gallery.Host.RunFrames(2);
+
+        UIDrawList list = gallery.DrawList();
+        int glyphs = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref readonly UIQuad quad = ref list[i];
+            if (quad.Kind != UIQuadKind.Glyph)
+                continue;
+            glyphs++;
+            Assert.True(quad.CodePoint != 0, "a missing-glyph box is drawn at " + quad.Rect);
+        }
+        Assert.True(glyphs > 0);
+        var labels = new List<Label>();
+        gallery.Screen.SceneObject.GetComponentsInChildren(labels);
+        Assert.Contains(labels, label => label.Text == shownText);
+    }
+
+    public static TheoryData<string?> Sections()
+    {
+        var sections = new TheoryData<string?> { (string?)null };
+        foreach (string name in UiGallery.SectionNames)
+            sections.Add(name);
+        return sections;
+    }
+
+    [Theory]
+    [MemberData(nameof(Sections))]
+    public void Every_label_in_view_reads_against_what_lies_behind_it_at_a_readable_size(string? section)
+    {
+        using var gallery = section == null ? new OpenGallery(540, 960) : new OpenGallery(540, 960, section);
+        gallery.Host.RunFrames(Frames);
+
+        UIDrawList list = gallery.DrawList();
+        int checkedGlyphs = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref readonly UIQuad glyph = ref list[i];
+            if (glyph.Kind != UIQuadKind.Glyph || !Contains(glyph.Clip, glyph.Rect.Center) || glyph.Color.a <= 0f)
+                continue;
+            checkedGlyphs++;
+            Assert.True(glyph.FontSize >= MinimumFontSize - 0.01f, $"glyph U+{glyph.CodePoint:X4} at {glyph.Rect} is {glyph.FontSize} px");
+            Color behind = Behind(list, i, glyph.Rect.Center);
+            float contrast = Contrast(glyph.Color, behind);
+            Assert.True(contrast >= MinimumContrast, $"glyph U+{glyph.CodePoint:X4} at {glyph.Rect} has {contrast:0.00}:1 against {behind}");
+        }
+        Assert.True(checkedGlyphs > 0);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sections))]
+    public void A_named_section_opens_with_its_heading_at_the_top_of_the_view(string? section)
+    {
+        using var gallery = section == null ? new OpenGallery(540, 960) : new OpenGallery(540, 960, section);
+        gallery.Host.RunFrame();
+        Canvas.ForceUpdateCanvases(gallery.Host);
+
+        ScrollRect scroll = gallery.Screen.Scroll!;
+        RectTransform target = gallery.Screen.Section(section ?? UiGallery.SectionNames[0])!;
+        float top = target.WorldRect.Y - scroll.ViewportRect.Y;
+        float expected = section == null || scroll.ScrollOffset < scroll.MaxScrollOffset ? 48f : top;
+        Assert.Equal(expected, top, 1f);
+    }
+
+    // The topmost opaque quad under the point drawn before the glyph: what the glyph is read against.
+    private static Color Behind(UIDrawList list, int glyphIndex, Vector2 point)
+    {
+        for (int i = glyphIndex - 1; i >= 0; i--)
+        {
+            ref readonly UIQuad quad = ref list[i];
+            if ((quad.Kind == UIQuadKind.Solid || quad.Kind == UIQuadKind.Texture) && quad.Color.a >= 0.5f
+                && Contains(quad.Rect, point) && Contains(quad.Clip, point))
+                return quad.Color;
+        }
+        throw new Xunit.Sdk.XunitException("nothing lies behind the glyph at " + point);
+    }
+
+    private static float Contrast(Color a, Color b)
+    {
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    private static float Luminance(Color c) => 0.2126f * Linear(c.r) + 0.7152f * Linear(c.g) + 0.0722f * Linear(c.b);
+
+    private static float Linear(float channel) =>
+        channel <= 0.04045f ? channel / 12.92f : MathF.Pow((channel + 0.055f) / 1.055f, 2.4f);
+
+    private static bool Contains(ReferenceRect rect, Vector2 point) =>
+        point.X >= rect.X && point.X <= rect.X + rect.Width && point.Y >= rect.Y && point.Y <= rect.Y + rect.Height;
+
+    private static bool Near(float expected, float actual) => MathF.Abs(expected - actual) <= 0.5f;
+
+    private static string LineBreaks(Label label)
+    {
+        TextLayout layout = label.Layout;
+        var breaks = new List<string>();
+        for (int line = 0; line < layout.LineCount; line++)
+            breaks.Add(layout.LineStart(line) + "-" + layout.LineEnd(line));
+        return label.SceneObject.Name + ": " + string.Join(",", breaks);
+    }
+}
