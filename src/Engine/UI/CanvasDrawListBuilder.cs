@@ -62,11 +62,11 @@ internal sealed class CanvasDrawListBuilder
                 if (group)
                     alpha *= node.Group!.Alpha;
                 if (mask)
-                    list.PushClip(node.Rect!.Rect);
+                    list.PushClip(node.Rect!.WorldRect);
             }
             if (node.Graphic != null && node.Graphic.Enabled)
             {
-                ReferenceRect rect = node.Rect != null ? node.Rect.Rect : m_Canvas.Rect;
+                ReferenceRect rect = node.Rect != null ? node.Rect.WorldRect : m_Canvas.Rect;
                 node.Graphic.AppendDrawing(list, new GraphicDrawState(rect, alpha));
             }
             if (node.Particles != null && node.Particles.Enabled && node.Particles.Main.InCanvas)

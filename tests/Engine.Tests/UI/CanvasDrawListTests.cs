@@ -167,6 +167,22 @@ public class CanvasDrawListTests : IDisposable
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void A_scaled_element_and_its_children_draw_and_clip_scaled_about_their_pivots()
+    {
+        RectTransform bar = Image("bar", null, 100, 50, 400, 40);
+        bar.SceneObject.AddComponent<RectMask>();
+        RectTransform fill = Image("fill", bar.Transform, 0, 0, 400, 40);
+        fill.LocalScale = new Vector3(0.25f, 1f, 1f);
+        bar.LocalScale = new Vector3(1f, 0.5f, 1f);
+
+        Build();
+
+        Assert.Equal(new ReferenceRect(100, 50, 400, 20), m_List[0].Rect);
+        Assert.Equal(new ReferenceRect(100, 50, 100, 20), m_List[1].Rect);
+        Assert.Equal(new ReferenceRect(100, 50, 400, 20), m_List[1].Clip);
+    }
+
     private RectTransform Image(string name, Transform? parent, float x, float y, float width, float height)
     {
         RectTransform rect = m_Canvas.Element(name, parent, x, y, width, height);

@@ -163,7 +163,7 @@ public class UiGalleryTests
         ScrollRect scroll = gallery.Screen.Scroll!;
         RectTransform target = gallery.Screen.Section(section ?? UiGallery.SectionNames[0])!;
         float top = target.WorldRect.Y - scroll.ViewportRect.Y;
-        float expected = section == null || scroll.ScrollOffset < scroll.MaxScrollOffset ? 48f : top;
+        float expected = section == null ? 48f : scroll.ScrollOffset < scroll.MaxScrollOffset ? 16f : top;
         Assert.Equal(expected, top, 1f);
     }
 

@@ -112,7 +112,8 @@ public sealed class UiGalleryScreen : Component
         if (m_Scroll?.Content == null || !m_Sections.TryGetValue(section, out RectTransform? rect))
             return;
         Canvas.ForceUpdateCanvases(m_Host!);
-        float y = rect.WorldRect.Y - m_Scroll.Content.WorldRect.Y - m_Factory!.Spacing.Margin;
+        // Half the gap between sections stays above the heading's panel, and none of the panel before it.
+        float y = rect.WorldRect.Y - m_Scroll.Content.WorldRect.Y - m_Factory!.Spacing.GapLarge * 0.5f;
         m_Scroll.ScrollOffset = y;
         m_Scroll.StopMovement();
     }
@@ -347,8 +348,11 @@ public sealed class UiGalleryScreen : Component
         Transform s = section.Transform;
         factory.TextRow(s, "ScaleCaption", "Scaled fill", factory.Type.Caption, palette.TextMuted);
         m_Bars.Add(WidgetBar(factory, s, "ScaledBar", ProgressBarWidget.FillType.TransformHorizontalScale, palette.Claim));
-        factory.TextRow(s, "FillCaption", "Image fill", factory.Type.Caption, palette.TextMuted);
-        m_Bars.Add(WidgetBar(factory, s, "FilledBar", ProgressBarWidget.FillType.ImageFill, palette.Primary));
+        factory.TextRow(s, "FillCaption", "Vertical scale and radial image fill", factory.Type.Caption, palette.TextMuted);
+        RectTransform kinds = factory.Row(s, "FillKinds", 160f, factory.Spacing.GapLarge);
+        kinds.GetComponent<HorizontalLayoutGroup>()!.ChildForceExpandWidth = false;
+        m_Bars.Add(UprightBar(factory, kinds.Transform, palette.Claim));
+        m_Bars.Add(RingBar(factory, kinds.Transform, palette.Primary));
         factory.TextRow(s, "RectCaption", "Sized fill with its highlight", factory.Type.Caption, palette.TextMuted);
         RectTransform holder = factory.Element(s, "RectBarRow", 48f);
         RectTransform track = GalleryFactory.Place(UIObjects.CreateElement(holder.Transform, "Track"), 0f, 0f, 888f, 48f);
@@ -392,6 +396,37 @@ public sealed class UiGalleryScreen : Component
         bar.ProgressBarFill = fill;
         bar.Fill = kind;
         bar.NormalizedValue = 0.5f;
+        return bar;
+    }
+
+    private static ProgressBarWidget UprightBar(GalleryFactory factory, Transform parent, Color color)
+    {
+        RectTransform track = factory.Element(parent, "UprightBar", 160f, 48f);
+        factory.Sprite(track, factory.Theme.Sprites.Pill, factory.Palette.Base).RaycastTarget = false;
+        RectTransform fillRect = factory.Fill(track.Transform, "Fill");
+        fillRect.Pivot = new Vector2(0.5f, 1f);
+        Image fill = factory.Sprite(fillRect, factory.Theme.Sprites.Pill, color);
+        fill.RaycastTarget = false;
+        ProgressBarWidget bar = track.SceneObject.AddComponent<ProgressBarWidget>();
+        bar.ProgressBarFill = fill;
+        bar.Fill = ProgressBarWidget.FillType.TransformVerticalScale;
+        return bar;
+    }
+
+    private static ProgressBarWidget RingBar(GalleryFactory factory, Transform parent, Color color)
+    {
+        RectTransform cell = factory.Element(parent, "RingBar", 160f, 160f);
+        Image track = factory.Sprite(cell, factory.Theme.Sprites.Ring, factory.Palette.Base, sliced: false);
+        track.PreserveAspect = true;
+        track.RaycastTarget = false;
+        Image fill = factory.Sprite(factory.Fill(cell.Transform, "Fill"), factory.Theme.Sprites.Ring, color, sliced: false);
+        fill.PreserveAspect = true;
+        fill.RaycastTarget = false;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        ProgressBarWidget bar = cell.SceneObject.AddComponent<ProgressBarWidget>();
+        bar.ProgressBarFill = fill;
+        bar.Fill = ProgressBarWidget.FillType.ImageFill;
         return bar;
     }
 
@@ -665,7 +700,7 @@ public sealed class UiGalleryScreen : Component
         float phase = m_BarTimer / BarCycleSeconds;
         float wave = 0.5f - 0.5f * MathF.Cos(phase * MathF.Tau);
         for (int i = 0; i < m_Bars.Count; i++)
-            m_Bars[i].NormalizedValue = 0.15f + 0.8f * (i == 0 ? wave : 1f - wave);
+            m_Bars[i].NormalizedValue = 0.15f + 0.8f * (i % 2 == 0 ? wave : 1f - wave);
         if (m_RectBar != null)
         {
             m_RectBar.Value = 0.1f + 0.6f * wave;
