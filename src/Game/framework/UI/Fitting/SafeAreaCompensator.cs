@@ -8,7 +8,8 @@ namespace Corvane.UI;
 /// <summary>
 /// Stretches a background beside a safe-area fitter back over the band the fitter leaves out: its top edge up
 /// over the whole band (<see cref="SafeAreaCompensationMode.Top"/>), or its bottom edge down over the band below
-/// (<see cref="SafeAreaCompensationMode.Bottom"/>), always from the layout it had on its first refresh. The
+/// (<see cref="SafeAreaCompensationMode.Bottom"/>, which expects a pivot at mid-height, as it moves the rect by
+/// half the band), always from the layout it had on its first refresh. The
 /// interface's y grows downward, so the top edge is the offset min here, and "up" is negative.
 /// </summary>
 public class SafeAreaCompensator : Component
@@ -19,6 +20,7 @@ public class SafeAreaCompensator : Component
     private bool isInitialized;
     private Vector2 initOffsetMin;
     private Vector2 initAnchoredPosition;
+    private Vector2 initSizeDelta;
     private RectTransform? rectTransform;
     private Action? m_Refresh;
 
@@ -55,13 +57,20 @@ public class SafeAreaCompensator : Component
         {
             initOffsetMin = rect.OffsetMin;
             initAnchoredPosition = rect.AnchoredPosition;
+            initSizeDelta = rect.SizeDelta;
             isInitialized = true;
         }
+        if (compensationMode == SafeAreaCompensationMode.None)
+            return;
         float h = fitterRect.Rect.Height;
         float span = safeAreaFitter.BottomLeftAnchorMax.Y - safeAreaFitter.BottomLeftAnchorMin.Y;
         if (!(span > 0f))
             return;
         float fullHeight = h / span;
+        // Back to the first layout before stretching: moving the anchored position shifts the offsets, so
+        // stretching from where the last refresh left it would grow the rect again on every refresh.
+        rect.SizeDelta = initSizeDelta;
+        rect.AnchoredPosition = initAnchoredPosition;
         switch (compensationMode)
         {
             case SafeAreaCompensationMode.Top:
