@@ -207,17 +207,17 @@ internal sealed class InterfaceTemplates
         return look;
     }
 
-    // The number lives in a box wide enough for seven digits and keeps its right edge, so counting never shifts it.
+    // The number lives in a box wide enough for seven digits and keeps its left edge, so counting never shifts it.
     private SceneObject CurrencyCounter()
     {
         float height = Spacing.Unit * 12f;
         float icon = height - Spacing.Unit * 2f;
         float numberBox = Spacing.Unit * 22f;
         RectTransform root = Root(UITemplates.CurrencyCounter, icon + numberBox + Spacing.Unit * 5f, height);
-        Sliced(Stretch(root, "Background"), Sprites.PanelLarge, Palette.Base);
+        Sliced(Stretch(root, "Background"), Sprites.PanelLarge, Palette.Panel);
         Icon(Pinned(root, UITemplates.IconPart, new Vector2(0f, 0.5f), icon, icon, new Vector2(Spacing.Unit, 0f)), Sprites.Coin, Palette.SoftCurrency);
         RectTransform number = Pinned(root, UITemplates.NumberPart, new Vector2(1f, 0.5f), numberBox, height, new Vector2(-Spacing.GapSmall, 0f));
-        m_Kit.Text(number, "0", Type.Number, Palette.Text, HorizontalTextAlignment.Right);
+        m_Kit.Text(number, "0", Type.Number, Palette.Text, HorizontalTextAlignment.Left);
         return root.SceneObject;
     }
 
@@ -236,8 +236,12 @@ internal sealed class InterfaceTemplates
         float left = pad + iconSide + Spacing.GapSmall;
         float right = pad + slotWidth + Spacing.GapSmall;
         float half = CellHeight * 0.5f;
-        m_Kit.Text(Stretch(root, UITemplates.TitlePart, left, pad, right, half), "Title", Type.Body, Palette.Text, HorizontalTextAlignment.Left, bold: true);
-        m_Kit.Text(Stretch(root, UITemplates.CaptionPart, left, half, right, pad), "Caption", Type.Caption, Palette.TextMuted, HorizontalTextAlignment.Left);
+        float split = half - Spacing.Unit;
+        m_Kit.Text(Stretch(root, UITemplates.TitlePart, left, Spacing.GapSmall, right, CellHeight - split), "Title", Type.Body, Palette.Text,
+            HorizontalTextAlignment.Left, bold: true);
+        // Two lines of caption fit under the title, so a long one wraps rather than running under the button.
+        m_Kit.Text(Stretch(root, UITemplates.CaptionPart, left, split, right, Spacing.Unit * 2f), "Caption", Type.Caption, Palette.TextMuted,
+            HorizontalTextAlignment.Left, wrap: true).VerticalAlignment = VerticalTextAlignment.Top;
         return root.SceneObject;
     }
 
@@ -245,7 +249,7 @@ internal sealed class InterfaceTemplates
     private SceneObject ProgressBar()
     {
         RectTransform root = Root(UITemplates.ProgressBar, WideControlWidth, BarHeight);
-        Sliced(Stretch(root, "Track"), Sprites.PanelSmall, Palette.Base, raycast: false);
+        Sliced(Stretch(root, "Track"), Sprites.PanelSmall, Palette.PanelRaised, raycast: false);
         RectTransform fill = Stretch(root, "Fill");
         fill.Pivot = new Vector2(0f, 0.5f);
         Image fillImage = Sliced(fill, Sprites.PanelSmall, Palette.Claim, raycast: false);
@@ -260,7 +264,7 @@ internal sealed class InterfaceTemplates
     private SceneObject RectBar()
     {
         RectTransform root = Root(UITemplates.RectProgressBar, WideControlWidth, BarHeight);
-        Sliced(Stretch(root, "Track"), Sprites.PanelSmall, Palette.Base, raycast: false);
+        Sliced(Stretch(root, "Track"), Sprites.PanelSmall, Palette.PanelRaised, raycast: false);
         RectTransform highlight = BarFill(root, "FillHighlight", Palette.Primary);
         RectTransform fill = BarFill(root, "Fill", Palette.Claim);
         RectProgressBar bar = root.SceneObject.AddComponent<RectProgressBar>();
@@ -279,9 +283,9 @@ internal sealed class InterfaceTemplates
 
     private SceneObject StickBarItem()
     {
-        RectTransform root = Root(UITemplates.StickBarItem, Spacing.Unit * 12f, BarHeight);
+        RectTransform root = Root(UITemplates.StickBarItem, Spacing.Unit * 7f, BarHeight);
         ProgressStickItem item = root.SceneObject.AddComponent<ProgressStickItem>();
-        item.EmptyState = new[] { StickLook(root, "Empty", Palette.Base) };
+        item.EmptyState = new[] { StickLook(root, "Empty", Palette.PanelRaised) };
         item.FillState = new[] { StickLook(root, "Fill", Palette.Claim) };
         item.HighlightState = new[] { StickLook(root, "Highlight", Palette.Primary) };
         SceneObject locked = StickLook(root, "Lock", Palette.Disabled);
@@ -314,9 +318,7 @@ internal sealed class InterfaceTemplates
         RectTransform root = Root(UITemplates.Dropdown, WideControlWidth, ControlHeight);
         Sliced(Stretch(root, "Background"), Sprites.PanelMedium, Palette.PanelRaised);
         float arrow = Spacing.Unit * 6f;
-        RectTransform arrowRect = Pinned(root, "Arrow", new Vector2(1f, 0.5f), arrow, arrow, new Vector2(-Spacing.GapLarge, 0f));
-        arrowRect.RotationZ = -90f;
-        Icon(arrowRect, Sprites.Back, Palette.Text);
+        Icon(Pinned(root, "Arrow", new Vector2(1f, 0.5f), arrow, arrow, new Vector2(-Spacing.GapLarge, 0f)), Sprites.Expand, Palette.Text);
         float right = Spacing.GapLarge * 2f + arrow;
         Label caption = m_Kit.Text(Stretch(root, UITemplates.LabelPart, Spacing.GapLarge, 0f, right), "Option", Type.Body, Palette.Text, HorizontalTextAlignment.Left);
 
@@ -363,7 +365,7 @@ internal sealed class InterfaceTemplates
         RectTransform root = Root(UITemplates.Slider, WideControlWidth, Spacing.Unit * 12f);
         float trackHeight = Spacing.Unit * 3f;
         float trackInset = (root.SizeDelta.Y - trackHeight) * 0.5f;
-        Sliced(Stretch(root, "Background", 0f, trackInset, 0f, trackInset), Sprites.PanelSmall, Palette.Base);
+        Sliced(Stretch(root, "Background", 0f, trackInset, 0f, trackInset), Sprites.PanelSmall, Palette.PanelRaised);
         RectTransform area = Stretch(root, "FillArea", handle * 0.5f, trackInset, handle * 0.5f, trackInset);
         RectTransform fill = Stretch(area, "Fill", -handle * 0.5f);
         fill.AnchorMax = new Vector2(0.5f, 1f);
@@ -380,7 +382,8 @@ internal sealed class InterfaceTemplates
     private SceneObject ScrollView()
     {
         RectTransform root = Root(UITemplates.ScrollView, CellWidth, 1000f);
-        Sliced(root, Sprites.PanelMedium, Palette.Panel);
+        // A well darker than the panels it sits in, so the cells in it stand out.
+        Sliced(root, Sprites.PanelMedium, Palette.Base);
         float pad = Spacing.GapSmall;
         float bar = Spacing.Unit * 1.5f;
         RectTransform viewport = Stretch(root, "Viewport", pad, pad, pad * 2f + bar, pad);

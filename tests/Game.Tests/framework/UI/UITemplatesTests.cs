@@ -84,6 +84,27 @@ public class UITemplatesTests : IDisposable
         }
     }
 
+    public static TheoryData<string, string, string> LongTexts => new()
+    {
+        { UITemplates.ListCell, UITemplates.CaptionPart, "Come back tomorrow for an even bigger reward" },
+        { UITemplates.ListCell, UITemplates.TitlePart, "Weekly championship" },
+        { UITemplates.PrimaryButton, UITemplates.LabelPart, "Claim rewards" },
+        { UITemplates.SecondaryButton, UITemplates.LabelPart, "Not now, thanks" },
+        { UITemplates.CurrencyCounter, UITemplates.NumberPart, "9999999" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LongTexts))]
+    public void A_long_text_shrinks_or_wraps_inside_its_box(string name, string part, string text)
+    {
+        SceneObject root = Place(name);
+        Label label = Find(root, part).GetComponent<Label>()!;
+        label.Text = text;
+        Canvas.ForceUpdateCanvases(m_Game.Host);
+
+        AssertFits(name, label);
+    }
+
     [Fact]
     public void A_tapped_primary_button_raises_Clicked_and_plays_a_haptic()
     {
@@ -122,9 +143,28 @@ public class UITemplatesTests : IDisposable
             Assert.True(label.FontSizeMin >= 30f && label.FontSize >= 30f, name + "/" + label.SceneObject.Name + " may shrink below 30 px");
             if (!label.IsActiveAndEnabled)
                 continue;
+            AssertFits(name, label);
             double ratio = LabelContrast.Of(m_Canvas, label, backdrop);
             Assert.True(ratio >= LabelContrast.Minimum, name + "/" + label.SceneObject.Name + " reads at " + ratio.ToString("0.00") + ":1");
         }
+    }
+
+    private static void AssertFits(string name, Label label)
+    {
+        ReferenceRect box = label.Box;
+        TextLayout layout = label.Layout;
+        Assert.True(layout.Width <= box.Width + 0.5f && layout.Height <= box.Height + 0.5f,
+            name + "/" + label.SceneObject.Name + " lays out " + layout.Width + "x" + layout.Height + " in " + box);
+    }
+
+    private static SceneObject Find(SceneObject root, string part)
+    {
+        var labels = new List<Label>();
+        root.GetComponentsInChildren(labels, true);
+        foreach (Label label in labels)
+            if (label.SceneObject.Name == part)
+                return label.SceneObject;
+        throw new InvalidOperationException(root.Name + " has no label " + part);
     }
 
     // Centred on the canvas, so the middle of the screen is the middle of the template.
