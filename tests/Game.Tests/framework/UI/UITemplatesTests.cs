@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Tests.devtools;
 using Corvane.UI;
 using Engine;
+using Engine.Tweens;
 using Engine.UI;
 
 namespace Game.Tests.framework.UI;
@@ -121,6 +122,78 @@ public class UITemplatesTests : IDisposable
         Assert.Equal(1, clicks);
         Assert.Equal(new[] { HapticKind.LightImpact }, Haptics.Current.Played);
         Assert.Equal("Play", button.Text);
+    }
+
+    [Fact]
+    public void The_counter_counts_up_without_its_number_moving_or_leaving_its_box()
+    {
+        SceneObject counter = Place(UITemplates.CurrencyCounter);
+        Label number = Find(counter, UITemplates.NumberPart).GetComponent<Label>()!;
+        Canvas.ForceUpdateCanvases(m_Game.Host);
+        ReferenceRect box = number.Box;
+        var shown = new HashSet<string>();
+
+        Tweens.CountUp(0, 1250000, 0.5f, v => number.Text = v.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        for (int frame = 0; frame < 30; frame++)
+        {
+            m_Game.Host.RunFrame();
+            Assert.Equal(box, number.Box);
+            AssertFits(UITemplates.CurrencyCounter, number);
+            shown.Add(number.Text);
+        }
+
+        Assert.Equal("1250000", number.Text);
+        Assert.True(shown.Count > 10, "the number went through only " + shown.Count + " values");
+    }
+
+    [Fact]
+    public void The_toggle_reports_a_tap_and_shows_the_look_its_owner_sets()
+    {
+        SceneObject root = Place(UITemplates.Toggle);
+        var toggle = root.GetComponent<ToggleAnimated>()!;
+        Transform looks = root.Transform.Find("Looks")!;
+        int taps = 0;
+        toggle.OnClick += () => taps++;
+
+        m_Game.Host.ScriptedInput.Press(m_Canvas.ReferenceToWindow(s_Middle));
+        m_Game.Host.RunFrame();
+        m_Game.Host.ScriptedInput.Release();
+        m_Game.Host.RunFrame();
+        toggle.SetToggle(false);
+        m_Game.Host.RunFrame();
+
+        Assert.Equal(1, taps);
+        Assert.Equal((false, true), (looks.Find("OnLook")!.SceneObject.ActiveSelf, looks.Find("OffLook")!.SceneObject.ActiveSelf));
+        toggle.SetToggle(true);
+        m_Game.Host.RunFrame();
+        Assert.Equal((true, false), (looks.Find("OnLook")!.SceneObject.ActiveSelf, looks.Find("OffLook")!.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_icon_button_greys_out_while_not_interactable()
+    {
+        var button = Place(UITemplates.IconButton).GetComponent<UnlockButton>()!;
+
+        button.Interactable = false;
+        m_Game.Host.RunFrame();
+
+        Assert.Equal((false, true), (button.ActiveState!.ActiveSelf, button.InactiveState!.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_dim_takes_the_tap_meant_for_a_button_under_it()
+    {
+        var button = Place(UITemplates.PrimaryButton).GetComponent<AnimatedButtonText>()!;
+        UITemplates.Instantiate(UITemplates.Dim, m_Canvas.Transform);
+        int clicks = 0;
+        button.Clicked += () => clicks++;
+
+        m_Game.Host.ScriptedInput.Press(m_Canvas.ReferenceToWindow(s_Middle));
+        m_Game.Host.RunFrame();
+        m_Game.Host.ScriptedInput.Release();
+        m_Game.Host.RunFrame();
+
+        Assert.Equal(0, clicks);
     }
 
     [Fact]
