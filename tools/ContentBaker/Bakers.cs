@@ -14,6 +14,7 @@ public static class Bakers
         new IconBaker(),
         new Interface.InterfaceBaker(),
         new EffectsBaker(),
+        new Interface.InterfaceTemplatesBaker(),
         new CarBaker(),
         new OpponentCarBaker(),
         new PlayerCarBaker(),

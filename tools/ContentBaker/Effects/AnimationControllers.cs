@@ -17,6 +17,8 @@ namespace ContentBaker.Effects;
 /// - "Toggle": "On" and "Off", rest states that show the "OnLook" child and hide the "OffLook" one, or the
 ///   reverse; the toggle's owner plays one of them, so a switch flips within its frame.
 /// - "Flash": Idle, and "Flash", which grows the "Glow" child and ends with `OnAnimationCompletedAnimatorCallback`.
+/// - "AlertMarker": Idle, "Showing", which pops the "Marker" child in with an overshoot, and "Hiding", which shrinks
+///   it away and ends with `AlertMarketHidingAnimationCallback`; both hold their last pose.
 /// </summary>
 internal static class AnimationControllers
 {
@@ -29,12 +31,16 @@ internal static class AnimationControllers
     public const string ToggleOffLookPath = "OffLook";
     public const string AnimationCompletedTrigger = "AnimationCompleted";
     public const string FlashGlowPath = "Glow";
+    public const string AlertMarkerPath = Folder + "AlertMarker";
+    public const string AlertMarkerChildPath = "Marker";
 
     public const float WindowSeconds = 0.25f;
     /// <summary>The scale a window shows from and hides to.</summary>
     public const float WindowSmallScale = 0.92f;
     public const float ClickSeconds = 0.2f;
     public const float FlashSeconds = 0.3f;
+    public const float AlertShowingSeconds = 0.3f;
+    public const float AlertHidingSeconds = 0.2f;
 
     public static void Write(BakeOutput output)
     {
@@ -42,6 +48,7 @@ internal static class AnimationControllers
         WriteButton(output);
         WriteToggle(output);
         WriteFlash(output);
+        WriteAlertMarker(output);
     }
 
     public static AnimatorController Require(string path) =>
@@ -111,6 +118,23 @@ internal static class AnimationControllers
         layer.states.Add(new AnimatorState { name = "Flash", clip = flash, transitions = { AtEnd("Idle") } });
         controller.layers.Add(layer);
         WriteController(output, FlashPath, controller);
+    }
+
+    private static void WriteAlertMarker(BakeOutput output)
+    {
+        var pop = new Curve(new CurveKey(0f, 0f), new CurveKey(0.2f, 1.15f), new CurveKey(AlertShowingSeconds, 1f));
+        AnimationClip showing = WriteClip(output, AlertMarkerPath, "Showing", AlertShowingSeconds, Scale(AlertMarkerChildPath, pop));
+        var shrink = new Curve(new CurveKey(0f, 1f), new CurveKey(AlertHidingSeconds, 0f));
+        AnimationClip hiding = WriteClip(output, AlertMarkerPath, "Hiding", AlertHidingSeconds, Scale(AlertMarkerChildPath, shrink),
+            new AnimationEvent { time = AlertHidingSeconds, functionName = "AlertMarketHidingAnimationCallback" });
+
+        var controller = new AnimatorController("AlertMarker");
+        var layer = new AnimatorControllerLayer { name = "Base", defaultState = "Idle" };
+        layer.states.Add(new AnimatorState { name = "Idle" });
+        layer.states.Add(new AnimatorState { name = "Showing", clip = showing });
+        layer.states.Add(new AnimatorState { name = "Hiding", clip = hiding });
+        controller.layers.Add(layer);
+        WriteController(output, AlertMarkerPath, controller);
     }
 
     private static AnimationTrack RootScale(Curve curve) => Scale(string.Empty, curve);

@@ -24,6 +24,7 @@ internal static class InterfaceGlyphs
         yield return Glyph("Check", canvas => Strokes(canvas, 0.18f, 0.52f, 0.41f, 0.75f, 0.41f, 0.75f, 0.82f, 0.28f));
         yield return Glyph("Close", canvas => Strokes(canvas, 0.25f, 0.25f, 0.75f, 0.75f, 0.75f, 0.25f, 0.25f, 0.75f));
         yield return Glyph("Back", canvas => Strokes(canvas, 0.52f, 0.22f, 0.24f, 0.5f, 0.24f, 0.5f, 0.52f, 0.78f, 0.26f, 0.5f, 0.8f, 0.5f));
+        yield return Glyph("Expand", canvas => Strokes(canvas, 0.22f, 0.38f, 0.5f, 0.66f, 0.5f, 0.66f, 0.78f, 0.38f));
         yield return Glyph("Plus", canvas => Strokes(canvas, 0.5f, 0.2f, 0.5f, 0.8f, 0.2f, 0.5f, 0.8f, 0.5f));
         yield return Glyph("Gear", Gear);
         yield return Glyph("Play", canvas => Polygon(canvas, 1f, 0.32f, 0.2f, 0.32f, 0.8f, 0.82f, 0.5f));

@@ -68,6 +68,7 @@ internal static class ThemeSource
             Check = InterfaceSprites.Path("Check"),
             Close = InterfaceSprites.Path("Close"),
             Back = InterfaceSprites.Path("Back"),
+            Expand = InterfaceSprites.Path("Expand"),
             Plus = InterfaceSprites.Path("Plus"),
             Gear = InterfaceSprites.Path("Gear"),
             Play = InterfaceSprites.Path("Play"),

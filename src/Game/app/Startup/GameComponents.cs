@@ -56,6 +56,17 @@ public static class GameComponents
         ContentScenes.RegisterComponent<RectProgressBar>();
         ContentScenes.RegisterComponent<ProgressStickBar>();
         ContentScenes.RegisterComponent<ProgressStickItem>();
+        ContentScenes.RegisterComponent<SafeAreaFitter>();
+        ContentScenes.RegisterComponent<SafeAreaCompensator>();
+        ContentScenes.RegisterComponent<ScaleByResolution>();
+        ContentScenes.RegisterComponent<AdaptiveCanvasScaler>();
+        ContentScenes.RegisterComponent<ContentSizeFitterWithScale>();
+        ContentScenes.RegisterComponent<HorizontalDragEventResender>();
+        ContentScenes.RegisterComponent<OnPointerDownEventResender>();
+        ContentScenes.RegisterComponent<FormattedLabel>();
+        ContentScenes.RegisterComponent<EnumFieldUI>();
+        ContentScenes.RegisterComponent<FloatFieldUI>();
+        ContentScenes.RegisterComponent<RichLabelLinkClickEventSender>();
         // The interface gallery's tab strip copies its tabs.
         ContentScenes.RegisterComponent<Corvane.Quarrow.DevTools.GalleryTab>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.DevTools.GalleryTabs>();

@@ -25,6 +25,8 @@ public sealed class UISpriteSet
     public string Check = "";
     public string Close = "";
     public string Back = "";
+    /// <summary>A chevron pointing down: a list that opens below.</summary>
+    public string Expand = "";
     public string Plus = "";
     public string Gear = "";
     public string Play = "";
