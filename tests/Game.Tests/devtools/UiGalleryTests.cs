@@ -154,17 +154,25 @@ public class UiGalleryTests
 
     [Theory]
     [MemberData(nameof(Sections))]
-    public void A_named_section_opens_with_its_heading_at_the_top_of_the_view(string? section)
+    public void A_named_section_opens_in_the_middle_of_the_view_or_as_near_as_the_ends_allow(string? section)
     {
         using var gallery = section == null ? new OpenGallery(540, 960) : new OpenGallery(540, 960, section);
-        gallery.Host.RunFrame();
+        gallery.Host.RunFrames(3);
         Canvas.ForceUpdateCanvases(gallery.Host);
 
         ScrollRect scroll = gallery.Screen.Scroll!;
-        RectTransform target = gallery.Screen.Section(section ?? UiGallery.SectionNames[0])!;
-        float top = target.WorldRect.Y - scroll.ViewportRect.Y;
-        float expected = section == null ? 48f : scroll.ScrollOffset < scroll.MaxScrollOffset ? 16f : top;
-        Assert.Equal(expected, top, 1f);
+        if (section == null)
+        {
+            Assert.Equal(0f, scroll.ScrollOffset);
+            return;
+        }
+        ReferenceRect view = scroll.ViewportRect;
+        ReferenceRect target = gallery.Screen.Section(section)!.WorldRect;
+        Assert.InRange(scroll.ScrollOffset, 0f, scroll.MaxScrollOffset);
+        if (scroll.ScrollOffset > 0f && scroll.ScrollOffset < scroll.MaxScrollOffset)
+            Assert.Equal(view.Center.Y, target.Center.Y, 1f);
+        else
+            Assert.True(target.Y < view.Y + view.Height && target.Y + target.Height > view.Y, section + " is out of view");
     }
 
     // The topmost opaque quad under the point drawn before the glyph: what the glyph is read against.

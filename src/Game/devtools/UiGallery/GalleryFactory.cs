@@ -8,15 +8,13 @@ using Engine.UI;
 namespace Corvane.Quarrow.DevTools;
 
 /// <summary>
-/// The pieces the gallery is built from, styled from the theme: every colour, size and sprite comes from
-/// <see cref="UITheme"/>, so the gallery shows the look the screens will have. Each piece is laid out by the
-/// vertical or horizontal group it is put in, at the preferred height it is given.
+/// The pieces the gallery is built from: the baked templates of <see cref="UITemplates"/> for every widget, and
+/// plain elements styled from <see cref="UITheme"/> (every colour, size and sprite) for the layout around them,
+/// so the gallery shows the look the screens will have. Each piece is laid out by the vertical or horizontal
+/// group it is put in, at the preferred size it is given.
 /// </summary>
 public sealed class GalleryFactory
 {
-    public const string ButtonController = "Animations/Button";
-    public const string ToggleController = "Animations/Toggle";
-
     private readonly UITheme m_Theme;
 
     public GalleryFactory(UITheme theme) => m_Theme = theme;
@@ -40,6 +38,45 @@ public sealed class GalleryFactory
             layout.PreferredWidth = preferredWidth >= 0f ? preferredWidth : 0f;
         }
         return rect;
+    }
+
+    /// <summary>
+    /// A copy of the baked template <paramref name="name"/> (see <see cref="UITemplates"/>) under
+    /// <paramref name="parent"/>, laid out at the given preferred size; absent, with its path logged once, when it
+    /// is not baked.
+    /// </summary>
+    public RectTransform? Template(string name, Transform parent, float preferredHeight = -1f, float preferredWidth = -1f)
+    {
+        SceneObject? obj = UITemplates.Instantiate(name, parent);
+        RectTransform? rect = obj?.GetComponent<RectTransform>();
+        if (rect == null)
+            return null;
+        if (preferredHeight >= 0f || preferredWidth >= 0f)
+        {
+            LayoutElement layout = obj!.AddComponent<LayoutElement>();
+            layout.PreferredHeight = preferredHeight >= 0f ? preferredHeight : rect.SizeDelta.Y;
+            layout.PreferredWidth = preferredWidth >= 0f ? preferredWidth : 0f;
+        }
+        return rect;
+    }
+
+    /// <summary>A baked button template with its caption set; absent when the template is not baked.</summary>
+    public AnimatedButtonText? TextButton(string template, Transform parent, string name, string caption, float width = -1f)
+    {
+        RectTransform? rect = Template(template, parent, Spacing.ButtonMinHeight, width);
+        AnimatedButtonText? button = rect?.GetComponent<AnimatedButtonText>();
+        if (button == null)
+            return null;
+        rect!.SceneObject.Name = name;
+        button.Text = caption;
+        return button;
+    }
+
+    /// <summary>The first label at or under <paramref name="rect"/>'s child named <paramref name="part"/>.</summary>
+    public static T? Part<T>(RectTransform? rect, string part) where T : Component
+    {
+        Transform? child = rect?.Transform.Find(part);
+        return child?.SceneObject.GetComponentInChildren<T>(true);
     }
 
     /// <summary>An element filling its parent, less <paramref name="inset"/> on every side.</summary>
@@ -128,57 +165,5 @@ public sealed class GalleryFactory
     {
         RectTransform rect = Element(parent, name, height > 0f ? height : MathF.Ceiling(style.Size * 1.5f));
         return Label(rect, text, style, color, alignment);
-    }
-
-    /// <summary>
-    /// A pressable card of the theme's smallest button size: a sliced panel in <paramref name="color"/> under a
-    /// centred caption, animated by the button controller and felt through a light haptic.
-    /// </summary>
-    public T Button<T>(Transform parent, string name, string caption, Color color, Color textColor, float width = -1f) where T : AnimatedButton, new()
-    {
-        RectTransform rect = Element(parent, name, Spacing.ButtonMinHeight, width > 0f ? width : Spacing.ButtonMinWidth);
-        Panel(rect, color);
-        T button = rect.SceneObject.AddComponent<T>();
-        rect.SceneObject.AddComponent<PlayHapticOnButtonClick>();
-        Animator animator = rect.SceneObject.AddComponent<Animator>();
-        animator.Controller = Resources.Load<AnimatorController>(ButtonController);
-        button.Animator = animator;
-        if (caption.Length > 0)
-        {
-            Label label = Label(Fill(rect.Transform, "Caption", Spacing.Unit * 2f), caption, Type.Body, textColor, HorizontalTextAlignment.Center);
-            label.FontStyle = FontStyle.Bold;
-            label.EnableAutoSize = true;
-            label.FontSizeMin = Type.Caption.Size;
-            label.FontSizeMax = Type.Body.Size;
-            if (button is AnimatedButtonText text)
-                text.TextField = label;
-        }
-        return button;
-    }
-
-    /// <summary>A round button showing one icon of the theme.</summary>
-    public AnimatedButton IconButton(Transform parent, string name, string iconPath, Color color, Color iconColor)
-    {
-        float side = Spacing.ButtonMinHeight;
-        RectTransform rect = Element(parent, name, side, side);
-        Sprite(rect, m_Theme.Sprites.Circle, color, sliced: false).PreserveAspect = true;
-        AnimatedButton button = rect.SceneObject.AddComponent<AnimatedButton>();
-        rect.SceneObject.AddComponent<PlayHapticOnButtonClick>();
-        Animator animator = rect.SceneObject.AddComponent<Animator>();
-        animator.Controller = Resources.Load<AnimatorController>(ButtonController);
-        button.Animator = animator;
-        Image icon = Sprite(Fill(rect.Transform, "Icon", side * 0.25f), iconPath, iconColor, sliced: false);
-        icon.PreserveAspect = true;
-        icon.RaycastTarget = false;
-        return button;
-    }
-
-    /// <summary>An icon of the theme at a fixed square size inside a row.</summary>
-    public Image Icon(Transform parent, string name, string iconPath, Color color, float side)
-    {
-        Image icon = Sprite(Element(parent, name, side, side), iconPath, color, sliced: false);
-        icon.PreserveAspect = true;
-        icon.RaycastTarget = false;
-        return icon;
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Reflection;
 using Corvane.Animations;
 using Corvane.Localization;
 using Corvane.UI;
@@ -28,14 +29,23 @@ public sealed class UiGalleryScreen : Component
     public const float CountUpSeconds = 1.5f;
     public const float CountPauseSeconds = 1.5f;
     public const int StickCount = 8;
+    /// <summary>The sized bar's track: the width inside a section at the reference width.</summary>
+    public const float RectBarWidth = 888f;
+    public const string AlertMarkerController = "Animations/AlertMarker";
 
     private readonly Dictionary<string, RectTransform> m_Sections = new();
     private readonly RichTextTagsAnimation m_LapAnimation = new();
     private readonly RichTextTagAnimationChannel[] m_LapChannels = { new RichTextFloatTagAnimationChannel(70f, 100f) };
     private readonly Curve m_LapCurve = new(new CurveKey { time = 0f, value = 0f }, new CurveKey { time = 0.5f, value = 1f }, new CurveKey { time = 1f, value = 0f });
     private readonly List<ProgressBarWidget> m_Bars = new();
+    private readonly EditedValues m_Edited = new();
 
     private GameHost? m_Host;
+    private Label? m_DragLabel;
+    private float m_Dragged;
+    private int m_PointerDowns;
+    private Label? m_InsetsLabel;
+    private SafeAreaFitter? m_SafeArea;
     private GalleryFactory? m_Factory;
     private Canvas? m_Canvas;
     private ScrollRect? m_Scroll;
@@ -53,6 +63,8 @@ public sealed class UiGalleryScreen : Component
     private int m_ShownSticks = -1;
     private InputField? m_Input;
     private RectTransform? m_Caret;
+    private float m_CaretStart;
+    private Action? m_ClampScroll;
     private Label? m_SliderLabel;
     private Label? m_ScaleLabel;
     private int m_ScaleWidth;
@@ -76,10 +88,16 @@ public sealed class UiGalleryScreen : Component
         m_Factory = factory;
         UIPalette palette = factory.Palette;
         m_Canvas = SceneObject.AddComponent<Canvas>();
-        SceneObject.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0f;
+        // Phones from 4:3 to 16:9 and taller: the wide ones match the height, so nothing runs off their sides.
+        AdaptiveCanvasScaler scaler = SceneObject.AddComponent<AdaptiveCanvasScaler>();
+        scaler.A = new WidthHeightMatchValueByAspectData(4f / 3f, 1f);
+        scaler.B = new WidthHeightMatchValueByAspectData(16f / 9f, 0f);
         SceneObject.AddComponent<PointerModule>();
 
-        RectTransform viewport = factory.Fill(Transform, "Viewport");
+        factory.Fill(Transform, "Background").SceneObject.AddComponent<Image>().Color = palette.Base;
+        RectTransform safe = factory.Fill(Transform, "SafeArea");
+        m_SafeArea = safe.SceneObject.AddComponent<SafeAreaFitter>();
+        RectTransform viewport = factory.Fill(safe.Transform, "Viewport");
         viewport.OffsetMin = new Vector2(0f, TopBarHeight);
         viewport.SceneObject.AddComponent<Image>().Color = palette.Base;
         viewport.SceneObject.AddComponent<RectMask>();
@@ -94,7 +112,7 @@ public sealed class UiGalleryScreen : Component
         m_Scroll.Viewport = viewport;
         m_Scroll.Content = content;
 
-        BuildTopBar(factory);
+        BuildTopBar(factory, safe);
         BuildText(factory, NewSection(factory, content.Transform, "text", "Text"));
         BuildButtons(factory, NewSection(factory, content.Transform, "buttons", "Buttons"));
         BuildTabs(factory, NewSection(factory, content.Transform, "tabs", "Tabs and states"));
@@ -106,16 +124,13 @@ public sealed class UiGalleryScreen : Component
         BuildParticles(factory, NewSection(factory, content.Transform, "particles", "Particles"));
     }
 
-    /// <summary>Scrolls the content so the named section's heading sits at the top of the viewport.</summary>
+    /// <summary>Scrolls the content so the named section sits in the middle of the view, or as near as its ends allow.</summary>
     public void ScrollTo(string section)
     {
-        if (m_Scroll?.Content == null || !m_Sections.TryGetValue(section, out RectTransform? rect))
+        if (m_Scroll == null || !m_Sections.TryGetValue(section, out RectTransform? rect))
             return;
-        Canvas.ForceUpdateCanvases(m_Host!);
-        // Half the gap between sections stays above the heading's panel, and none of the panel before it.
-        float y = rect.WorldRect.Y - m_Scroll.Content.WorldRect.Y - m_Factory!.Spacing.GapLarge * 0.5f;
-        m_Scroll.ScrollOffset = y;
-        m_Scroll.StopMovement();
+        // The routine may aim past the last section's end; the scroll view's own clamp brings it back.
+        StartRoutine(ScrollUtilities.ScrollToElementByYCoroutine(m_Scroll, rect, 0f, m_ClampScroll ??= () => m_Scroll.ScrollOffset = m_Scroll.ScrollOffset));
     }
 
     protected override void OnStarted()
@@ -150,15 +165,19 @@ public sealed class UiGalleryScreen : Component
         return section;
     }
 
-    private void BuildTopBar(GalleryFactory factory)
+    private void BuildTopBar(GalleryFactory factory, RectTransform safe)
     {
-        RectTransform bar = UIObjects.CreateElement(Transform, "TopBar");
+        RectTransform bar = UIObjects.CreateElement(safe.Transform, "TopBar");
         bar.AnchorMin = Vector2.Zero;
         bar.AnchorMax = new Vector2(1f, 0f);
         bar.Pivot = Vector2.Zero;
         bar.SizeDelta = new Vector2(0f, TopBarHeight);
-        bar.SceneObject.AddComponent<Image>().Color = factory.Palette.Panel;
-        RectTransform title = factory.Fill(bar.Transform, "Title", factory.Spacing.GapSmall);
+        RectTransform backdrop = factory.Fill(bar.Transform, "Backdrop");
+        backdrop.SceneObject.AddComponent<Image>().Color = factory.Palette.Panel;
+        SafeAreaCompensator compensator = backdrop.SceneObject.AddComponent<SafeAreaCompensator>();
+        compensator.CompensationMode = SafeAreaCompensationMode.Top;
+        compensator.SafeAreaFitter = m_SafeArea;
+        RectTransform title = factory.Fill(bar.Transform, "Title");
         title.OffsetMin = new Vector2(factory.Spacing.Margin, factory.Spacing.GapSmall);
         title.OffsetMax = new Vector2(-factory.Spacing.Margin, -factory.Spacing.GapSmall);
         factory.Label(title, "Interface gallery", factory.Type.Title, factory.Palette.Text, HorizontalTextAlignment.Center);
@@ -208,92 +227,68 @@ public sealed class UiGalleryScreen : Component
         UIPalette palette = factory.Palette;
         Transform s = section.Transform;
         RectTransform first = factory.Row(s, "Actions", factory.Spacing.ButtonMinHeight);
-        factory.Button<AnimatedButtonText>(first.Transform, "Primary", "Play", palette.Primary, palette.TextOnAccent);
-        factory.Button<AnimatedButtonText>(first.Transform, "Secondary", "Garage", palette.PanelRaised, palette.Text);
+        factory.TextButton(UITemplates.PrimaryButton, first.Transform, "Primary", "Play");
+        factory.TextButton(UITemplates.SecondaryButton, first.Transform, "Secondary", "Garage");
         RectTransform second = factory.Row(s, "More", factory.Spacing.ButtonMinHeight);
-        factory.IconButton(second.Transform, "Icon", factory.Theme.Sprites.Gear, palette.PanelRaised, palette.Text);
-        AnimatedButtonText disabled = factory.Button<AnimatedButtonText>(second.Transform, "Disabled", "Disabled", palette.Disabled, palette.Text);
-        disabled.Interactable = false;
-        RectTransform toggleBox = factory.Element(second.Transform, "ToggleBox", factory.Spacing.ButtonMinHeight, 240f);
-        BuildAnimatedToggle(factory, toggleBox);
+        second.GetComponent<HorizontalLayoutGroup>()!.ChildForceExpandWidth = false;
+        factory.Template(UITemplates.IconButton, second.Transform, factory.Spacing.ButtonMinHeight, factory.Spacing.ButtonMinHeight);
+        AnimatedButtonText? disabled = factory.TextButton(UITemplates.PrimaryButton, second.Transform, "Disabled", "Disabled", 400f);
+        if (disabled != null)
+        {
+            disabled.Interactable = false;
+            disabled.Transform.Find("Disabled")?.SceneObject.SetActive(true);
+            if (disabled.TextField != null)
+                disabled.TextField.Color = palette.Text;
+        }
+        RectTransform? toggle = factory.Template(UITemplates.Toggle, second.Transform, factory.Spacing.ButtonMinHeight, 240f);
+        ToggleAnimated? animated = toggle?.GetComponent<ToggleAnimated>();
+        if (animated != null)
+            animated.OnClick += () => animated.SetToggle(!animated.IsOn);
 
         factory.TextRow(s, "GroupCaption", "A selectable group", factory.Type.Caption, palette.TextMuted);
-        RectTransform groupRow = factory.Row(s, "Group", factory.Spacing.ButtonMinHeight);
-        var buttons = new List<SelectableButton>();
-        string[] names = { "Easy", "Normal", "Hard" };
-        for (int i = 0; i < names.Length; i++)
-            buttons.Add(SelectableChoice(factory, groupRow.Transform, names[i]));
-        SwitchButtonsGroup group = groupRow.SceneObject.AddComponent<SwitchButtonsGroup>();
-        group.SetButtons(buttons);
-        group.SetSelectionForced(1);
+        RectTransform? strip = factory.Template(UITemplates.TabStrip, s, 164f);
+        SwitchButtonsGroup? group = strip?.GetComponent<SwitchButtonsGroup>();
+        if (strip != null && group != null)
+        {
+            var buttons = new List<SelectableButton>();
+            string[] names = { "Easy", "Normal", "Hard" };
+            for (int i = 0; i < names.Length; i++)
+            {
+                RectTransform? tab = factory.Template(UITemplates.TabButton, strip.Transform);
+                SelectableButton? button = tab?.GetComponent<SelectableButton>();
+                if (button == null)
+                    continue;
+                tab!.SceneObject.Name = names[i];
+                SetLabels(tab, names[i]);
+                buttons.Add(button);
+            }
+            group.SetButtons(buttons);
+            group.SetSelectionForced(1);
+        }
 
         factory.TextRow(s, "UnlockCaption", "Unlock buttons, open and locked", factory.Type.Caption, palette.TextMuted);
         RectTransform unlockRow = factory.Row(s, "Unlocks", factory.Spacing.ButtonMinHeight);
+        unlockRow.GetComponent<HorizontalLayoutGroup>()!.ChildForceExpandWidth = false;
         UnlockChoice(factory, unlockRow.Transform, "UnlockOpen", true);
         UnlockChoice(factory, unlockRow.Transform, "UnlockLocked", false);
     }
 
-    private static void BuildAnimatedToggle(GalleryFactory factory, RectTransform box)
+    // Every label of a template's looks shows the same caption.
+    private static void SetLabels(RectTransform rect, string text)
     {
-        UIPalette palette = factory.Palette;
-        AnimatedButton click = box.SceneObject.AddComponent<AnimatedButton>();
-        box.SceneObject.AddComponent<PlayHapticOnButtonClick>();
-        Animator clickAnimator = box.SceneObject.AddComponent<Animator>();
-        clickAnimator.Controller = Resources.Load<AnimatorController>(GalleryFactory.ButtonController);
-        click.Animator = clickAnimator;
-        RectTransform looks = factory.Fill(box.Transform, "Looks");
-        RectTransform on = factory.Fill(looks.Transform, "OnLook");
-        factory.Sprite(on, factory.Theme.Sprites.Pill, palette.Claim);
-        factory.Label(factory.Fill(on.Transform, "Caption", factory.Spacing.Unit), "ON", factory.Type.Body, palette.TextOnAccent, HorizontalTextAlignment.Center)
-            .FontStyle = FontStyle.Bold;
-        RectTransform off = factory.Fill(looks.Transform, "OffLook");
-        factory.Sprite(off, factory.Theme.Sprites.Pill, palette.Disabled);
-        factory.Label(factory.Fill(off.Transform, "Caption", factory.Spacing.Unit), "OFF", factory.Type.Body, palette.Text, HorizontalTextAlignment.Center)
-            .FontStyle = FontStyle.Bold;
-        Animator lookAnimator = looks.SceneObject.AddComponent<Animator>();
-        lookAnimator.Controller = Resources.Load<AnimatorController>(GalleryFactory.ToggleController);
-        ToggleAnimated toggle = box.SceneObject.AddComponent<ToggleAnimated>();
-        toggle.Anim = lookAnimator;
-        toggle.ClickBtn = click;
-        // The controller starts in "On", as the toggle does.
-        toggle.OnClick += () => toggle.SetToggle(!toggle.IsOn);
-    }
-
-    private static SelectableButton SelectableChoice(GalleryFactory factory, Transform parent, string caption)
-    {
-        UIPalette palette = factory.Palette;
-        SelectableButton button = factory.Button<SelectableButton>(parent, caption, string.Empty, palette.PanelRaised, palette.Text, 240f);
-        Image background = button.GetComponent<Image>()!;
-        background.Color = palette.PanelRaised;
-        RectTransform selected = factory.Fill(button.Transform, "Selected");
-        factory.Panel(selected, palette.Primary).RaycastTarget = false;
-        factory.Label(factory.Fill(selected.Transform, "Caption", factory.Spacing.Unit * 2f), caption, factory.Type.Body, palette.TextOnAccent, HorizontalTextAlignment.Center)
-            .FontStyle = FontStyle.Bold;
-        RectTransform unselected = factory.Fill(button.Transform, "Unselected");
-        factory.Label(factory.Fill(unselected.Transform, "Caption", factory.Spacing.Unit * 2f), caption, factory.Type.Body, palette.Text, HorizontalTextAlignment.Center)
-            .FontStyle = FontStyle.Bold;
-        button.SelectedObj = selected.SceneObject;
-        button.UnselectedObj = unselected.SceneObject;
-        return button;
+        var labels = new List<Label>();
+        rect.SceneObject.GetComponentsInChildren(labels, includeInactive: true);
+        for (int i = 0; i < labels.Count; i++)
+            labels[i].Text = text;
     }
 
     private static void UnlockChoice(GalleryFactory factory, Transform parent, string name, bool open)
     {
-        UIPalette palette = factory.Palette;
-        UnlockButton button = factory.Button<UnlockButton>(parent, name, string.Empty, palette.PanelRaised, palette.Text);
-        Image background = button.GetComponent<Image>()!;
-        RectTransform active = factory.Fill(button.Transform, "Active");
-        factory.Panel(active, palette.Claim).RaycastTarget = false;
-        factory.Label(factory.Fill(active.Transform, "Caption", factory.Spacing.Unit * 2f), "Unlock", factory.Type.Body, palette.TextOnAccent, HorizontalTextAlignment.Center)
-            .FontStyle = FontStyle.Bold;
-        RectTransform inactive = factory.Fill(button.Transform, "Inactive");
-        factory.Panel(inactive, palette.Disabled).RaycastTarget = false;
-        Image lockIcon = factory.Sprite(factory.Fill(inactive.Transform, "Lock", factory.Spacing.GapLarge), factory.Theme.Sprites.Lock, palette.Text, sliced: false);
-        lockIcon.PreserveAspect = true;
-        lockIcon.RaycastTarget = false;
-        background.Color = palette.PanelRaised;
-        button.ActiveState = active.SceneObject;
-        button.InactiveState = inactive.SceneObject;
+        RectTransform? rect = factory.Template(UITemplates.IconButton, parent, factory.Spacing.ButtonMinHeight, factory.Spacing.ButtonMinHeight);
+        UnlockButton? button = rect?.GetComponent<UnlockButton>();
+        if (button == null)
+            return;
+        rect!.SceneObject.Name = name;
         button.Interactable = open;
         button.SetState(open);
     }
@@ -337,8 +332,9 @@ public sealed class UiGalleryScreen : Component
         star.RaycastTarget = false;
         switcher.ActiveStateImageParameters = new SpriteImageStateParameters { sprite = Resources.Load<Sprite>(factory.Theme.Sprites.PanelMedium) };
         switcher.InactiveStateImageParameters = new SpriteImageStateParameters { sprite = Resources.Load<Sprite>(factory.Theme.Sprites.PanelOutline) };
-        Button switchButton = factory.Button<AnimatedButtonText>(switchRow.Transform, "Swap", "Swap", palette.PanelRaised, palette.Text).SceneObject.AddComponent<Button>();
-        switchButton.Clicked = () => switcher.SetState(!switcher.IsActive);
+        AnimatedButtonText? swap = factory.TextButton(UITemplates.SecondaryButton, switchRow.Transform, "Swap", "Swap");
+        if (swap != null)
+            swap.Clicked += () => switcher.SetState(!switcher.IsActive);
         switcher.SetState(false);
     }
 
@@ -347,7 +343,9 @@ public sealed class UiGalleryScreen : Component
         UIPalette palette = factory.Palette;
         Transform s = section.Transform;
         factory.TextRow(s, "ScaleCaption", "Scaled fill", factory.Type.Caption, palette.TextMuted);
-        m_Bars.Add(WidgetBar(factory, s, "ScaledBar", ProgressBarWidget.FillType.TransformHorizontalScale, palette.Claim));
+        ProgressBarWidget? baked = factory.Template(UITemplates.ProgressBar, s, 48f)?.GetComponent<ProgressBarWidget>();
+        if (baked != null)
+            m_Bars.Add(baked);
         factory.TextRow(s, "FillCaption", "Vertical scale and radial image fill", factory.Type.Caption, palette.TextMuted);
         RectTransform kinds = factory.Row(s, "FillKinds", 160f, factory.Spacing.GapLarge);
         kinds.GetComponent<HorizontalLayoutGroup>()!.ChildForceExpandWidth = false;
@@ -355,54 +353,28 @@ public sealed class UiGalleryScreen : Component
         m_Bars.Add(RingBar(factory, kinds.Transform, palette.Primary));
         factory.TextRow(s, "RectCaption", "Sized fill with its highlight", factory.Type.Caption, palette.TextMuted);
         RectTransform holder = factory.Element(s, "RectBarRow", 48f);
-        RectTransform track = GalleryFactory.Place(UIObjects.CreateElement(holder.Transform, "Track"), 0f, 0f, 888f, 48f);
-        factory.Sprite(track, factory.Theme.Sprites.Pill, palette.Base);
-        RectTransform highlight = RectFill(factory, track, "Highlight", palette.TextMuted);
-        RectTransform fill = RectFill(factory, track, "Fill", palette.Premium);
-        m_RectBar = track.SceneObject.AddComponent<RectProgressBar>();
-        m_RectBar.Fill = fill;
-        m_RectBar.FillHighlight = highlight;
-        m_RectBar.Value = 0.3f;
-        m_RectBar.ValueHighlight = 0.5f;
+        RectTransform? rectBar = factory.Template(UITemplates.RectProgressBar, holder.Transform);
+        if (rectBar != null)
+        {
+            // A fixed-width track: the bar measures its fill against it.
+            GalleryFactory.Place(rectBar, 0f, 0f, RectBarWidth, 48f);
+            m_RectBar = rectBar.GetComponent<RectProgressBar>();
+        }
 
         factory.TextRow(s, "StickCaption", "Stick bar: filled, highlighted and locked", factory.Type.Caption, palette.TextMuted);
-        RectTransform sticks = factory.Row(s, "Sticks", 64f, factory.Spacing.Unit * 2f);
-        RectTransform item = factory.Element(sticks.Transform, "StickTemplate", 64f, 96f);
-        ProgressStickItem stick = item.SceneObject.AddComponent<ProgressStickItem>();
-        stick.EmptyState = new[] { StickLook(factory, item, "Empty", palette.Base) };
-        stick.FillState = new[] { StickLook(factory, item, "Filled", palette.Claim) };
-        stick.HighlightState = new[] { StickLook(factory, item, "Highlight", palette.Primary) };
-        stick.LockState = new[] { StickLook(factory, item, "Locked", palette.Disabled) };
-        item.SceneObject.SetActive(false);
+        RectTransform sticks = factory.Row(s, "Sticks", 48f, factory.Spacing.Unit * 2f);
+        RectTransform? item = factory.Template(UITemplates.StickBarItem, sticks.Transform, 48f, 96f);
+        ProgressStickItem? stick = item?.GetComponent<ProgressStickItem>();
+        item?.SceneObject.SetActive(false);
         m_StickBar = sticks.SceneObject.AddComponent<ProgressStickBar>();
         m_StickBar.ItemPrefab = stick;
         m_StickBar.ItemParent = sticks.SceneObject;
     }
 
-    private static ProgressBarWidget WidgetBar(GalleryFactory factory, Transform parent, string name, ProgressBarWidget.FillType kind, Color color)
-    {
-        RectTransform track = factory.Element(parent, name, 48f);
-        factory.Sprite(track, factory.Theme.Sprites.Pill, factory.Palette.Base).RaycastTarget = false;
-        RectTransform fillRect = factory.Fill(track.Transform, "Fill");
-        fillRect.Pivot = new Vector2(0f, 0.5f);
-        Image fill = factory.Sprite(fillRect, factory.Theme.Sprites.Pill, color, sliced: kind != ProgressBarWidget.FillType.ImageFill);
-        fill.RaycastTarget = false;
-        if (kind == ProgressBarWidget.FillType.ImageFill)
-        {
-            fill.Type = ImageType.Filled;
-            fill.FillMethod = FillMethod.Horizontal;
-        }
-        ProgressBarWidget bar = track.SceneObject.AddComponent<ProgressBarWidget>();
-        bar.ProgressBarFill = fill;
-        bar.Fill = kind;
-        bar.NormalizedValue = 0.5f;
-        return bar;
-    }
-
     private static ProgressBarWidget UprightBar(GalleryFactory factory, Transform parent, Color color)
     {
         RectTransform track = factory.Element(parent, "UprightBar", 160f, 48f);
-        factory.Sprite(track, factory.Theme.Sprites.Pill, factory.Palette.Base).RaycastTarget = false;
+        factory.Sprite(track, factory.Theme.Sprites.Pill, factory.Palette.PanelRaised).RaycastTarget = false;
         RectTransform fillRect = factory.Fill(track.Transform, "Fill");
         fillRect.Pivot = new Vector2(0.5f, 1f);
         Image fill = factory.Sprite(fillRect, factory.Theme.Sprites.Pill, color);
@@ -416,7 +388,7 @@ public sealed class UiGalleryScreen : Component
     private static ProgressBarWidget RingBar(GalleryFactory factory, Transform parent, Color color)
     {
         RectTransform cell = factory.Element(parent, "RingBar", 160f, 160f);
-        Image track = factory.Sprite(cell, factory.Theme.Sprites.Ring, factory.Palette.Base, sliced: false);
+        Image track = factory.Sprite(cell, factory.Theme.Sprites.Ring, factory.Palette.PanelRaised, sliced: false);
         track.PreserveAspect = true;
         track.RaycastTarget = false;
         Image fill = factory.Sprite(factory.Fill(cell.Transform, "Fill"), factory.Theme.Sprites.Ring, color, sliced: false);
@@ -430,48 +402,42 @@ public sealed class UiGalleryScreen : Component
         return bar;
     }
 
-    // Spans the track at size delta 0 from its left edge, so the bar's value sets its width.
-    private static RectTransform RectFill(GalleryFactory factory, RectTransform track, string name, Color color)
-    {
-        RectTransform fill = factory.Fill(track.Transform, name);
-        fill.Pivot = new Vector2(0f, 0.5f);
-        factory.Sprite(fill, factory.Theme.Sprites.Pill, color).RaycastTarget = false;
-        return fill;
-    }
-
-    private static SceneObject StickLook(GalleryFactory factory, RectTransform item, string name, Color color)
-    {
-        RectTransform look = factory.Fill(item.Transform, name);
-        factory.Sprite(look, factory.Theme.Sprites.PanelSmall, color).RaycastTarget = false;
-        return look.SceneObject;
-    }
-
     private void BuildCounters(GalleryFactory factory, RectTransform section)
     {
-        UIPalette palette = factory.Palette;
-        RectTransform row = factory.Row(section.Transform, "Counters", 112f);
-        m_CoinLabel = Counter(factory, row.Transform, "Coins", factory.Theme.Sprites.Coin, palette.SoftCurrency);
-        m_GemLabel = Counter(factory, row.Transform, "Gems", factory.Theme.Sprites.Gem, palette.Premium);
+        // Counters sit on the screen's base, as they do in a top bar.
+        RectTransform row = factory.Row(section.Transform, "Counters", 128f);
+        factory.Panel(row, factory.Palette.Base).RaycastTarget = false;
+        HorizontalLayoutGroup layout = row.GetComponent<HorizontalLayoutGroup>()!;
+        layout.PaddingLeft = layout.PaddingRight = layout.PaddingTop = layout.PaddingBottom = factory.Spacing.Unit * 2f;
+        m_CoinLabel = Counter(factory, row.Transform, "Coins", factory.Theme.Sprites.Coin, factory.Palette.SoftCurrency);
+        m_GemLabel = Counter(factory, row.Transform, "Gems", factory.Theme.Sprites.Gem, factory.Palette.Premium);
         m_CoinTexts = Numbers(CoinTarget);
         m_GemTexts = Numbers(GemTarget);
-        m_SetCoins = value => m_CoinLabel!.Text = m_CoinTexts[Math.Clamp(value, 0, CoinTarget)];
-        m_SetGems = value => m_GemLabel!.Text = m_GemTexts[Math.Clamp(value, 0, GemTarget)];
+        m_SetCoins = value =>
+        {
+            if (m_CoinLabel != null)
+                m_CoinLabel.Text = m_CoinTexts[Math.Clamp(value, 0, CoinTarget)];
+        };
+        m_SetGems = value =>
+        {
+            if (m_GemLabel != null)
+                m_GemLabel.Text = m_GemTexts[Math.Clamp(value, 0, GemTarget)];
+        };
     }
 
-    private static Label Counter(GalleryFactory factory, Transform parent, string name, string iconPath, Color iconColor)
+    private static Label? Counter(GalleryFactory factory, Transform parent, string name, string iconPath, Color iconColor)
     {
-        RectTransform pill = factory.Element(parent, name, 112f);
-        factory.Sprite(pill, factory.Theme.Sprites.Pill, factory.Palette.Base).RaycastTarget = false;
-        RectTransform icon = GalleryFactory.Place(UIObjects.CreateElement(pill.Transform, "Icon"), 16f, 16f, 80f, 80f);
-        Image image = factory.Sprite(icon, iconPath, iconColor, sliced: false);
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        RectTransform text = factory.Fill(pill.Transform, "Amount");
-        text.OffsetMin = new Vector2(112f, 0f);
-        text.OffsetMax = new Vector2(-32f, 0f);
-        Label label = factory.Label(text, "0", factory.Type.Number, factory.Palette.Text, HorizontalTextAlignment.Right);
-        label.WordWrap = false;
-        return label;
+        RectTransform? counter = factory.Template(UITemplates.CurrencyCounter, parent, 96f);
+        if (counter == null)
+            return null;
+        counter.SceneObject.Name = name;
+        Image? icon = GalleryFactory.Part<Image>(counter, UITemplates.IconPart);
+        if (icon != null)
+        {
+            icon.SpritePath = iconPath;
+            icon.Color = iconColor;
+        }
+        return GalleryFactory.Part<Label>(counter, UITemplates.NumberPart);
     }
 
     // Every figure a counter can show, made once, so counting up builds no strings.
@@ -488,7 +454,7 @@ public sealed class UiGalleryScreen : Component
         UIPalette palette = factory.Palette;
         Transform s = section.Transform;
         factory.TextRow(s, "DropdownCaption", "Dropdown", factory.Type.Caption, palette.TextMuted);
-        BuildDropdown(factory, s);
+        BuildDropdown(factory, s, "Dropdown");
         factory.TextRow(s, "InputCaption", "Input field", factory.Type.Caption, palette.TextMuted);
         BuildInput(factory, s);
         factory.TextRow(s, "SliderCaption", "Slider", factory.Type.Caption, palette.TextMuted);
@@ -499,83 +465,45 @@ public sealed class UiGalleryScreen : Component
         BuildNestedScroll(factory, s);
     }
 
-    private static void BuildDropdown(GalleryFactory factory, Transform parent)
+    private static Dropdown? BuildDropdown(GalleryFactory factory, Transform parent, string name)
     {
-        UIPalette palette = factory.Palette;
-        RectTransform box = factory.Element(parent, "Dropdown", 112f);
-        factory.Panel(box, palette.PanelRaised);
-        Label caption = factory.Label(factory.Fill(box.Transform, "Caption", factory.Spacing.GapSmall), "", factory.Type.Body, palette.Text);
-        RectTransform arrowRect = GalleryFactory.Place(UIObjects.CreateElement(box.Transform, "Arrow"), 0f, 32f, 48f, 48f);
-        arrowRect.AnchorMin = arrowRect.AnchorMax = new Vector2(1f, 0f);
-        arrowRect.Pivot = new Vector2(1f, 0f);
-        arrowRect.AnchoredPosition = new Vector2(-factory.Spacing.GapSmall, 32f);
-        Image arrow = factory.Sprite(arrowRect, factory.Theme.Sprites.Plus, palette.TextMuted, sliced: false);
-        arrow.RaycastTarget = false;
-        RectTransform template = factory.Fill(box.Transform, "List");
-        template.OffsetMin = new Vector2(0f, 120f);
-        template.OffsetMax = new Vector2(0f, 120f + 3 * 104f + 16f);
-        factory.Panel(template, palette.PanelRaised);
-        RectTransform item = GalleryFactory.Place(UIObjects.CreateElement(template.Transform, "Item"), 8f, 8f, 0f, 104f);
-        item.AnchorMax = new Vector2(1f, 0f);
-        item.SizeDelta = new Vector2(-16f, 104f);
-        factory.Panel(item, palette.Panel);
-        factory.Label(factory.Fill(item.Transform, "Caption", factory.Spacing.GapSmall), "", factory.Type.Body, palette.Text);
-        template.SceneObject.SetActive(false);
-        Dropdown dropdown = box.SceneObject.AddComponent<Dropdown>();
-        dropdown.Caption = caption;
-        dropdown.Template = template;
+        RectTransform? rect = factory.Template(UITemplates.Dropdown, parent, 120f);
+        Dropdown? dropdown = rect?.GetComponent<Dropdown>();
+        if (dropdown == null)
+            return null;
+        rect!.SceneObject.Name = name;
+        dropdown.Options.Clear();
         dropdown.Options.Add("Sunset Coast");
         dropdown.Options.Add("Neon City");
         dropdown.Options.Add("Desert Loop");
         dropdown.SetValueWithoutNotify(0);
         dropdown.RefreshShownValue();
+        return dropdown;
     }
 
     private void BuildInput(GalleryFactory factory, Transform parent)
     {
-        UIPalette palette = factory.Palette;
-        RectTransform box = factory.Element(parent, "Input", 112f);
-        factory.Panel(box, palette.Base);
-        RectTransform textRect = factory.Fill(box.Transform, "Text", factory.Spacing.GapSmall);
-        Label text = factory.Label(textRect, "", factory.Type.Body, palette.Text);
-        text.WordWrap = false;
-        m_Caret = GalleryFactory.Place(UIObjects.CreateElement(box.Transform, "Caret"), factory.Spacing.GapSmall, 28f, 4f, 56f);
-        Image caret = m_Caret.SceneObject.AddComponent<Image>();
-        caret.Color = palette.Primary;
-        caret.RaycastTarget = false;
-        m_Input = box.SceneObject.AddComponent<InputField>();
-        m_Input.TextLabel = text;
-        m_Input.Caret = caret;
+        RectTransform? rect = factory.Template(UITemplates.InputField, parent, 120f);
+        m_Input = rect?.GetComponent<InputField>();
+        if (m_Input == null)
+            return;
+        m_Caret = m_Input.Caret?.GetComponent<RectTransform>();
+        m_CaretStart = m_Caret?.AnchoredPosition.X ?? 0f;
         m_Input.CharacterLimit = 20;
         m_Input.SetTextWithoutNotify("Racer");
     }
 
     private void BuildSlider(GalleryFactory factory, Transform parent)
     {
-        UIPalette palette = factory.Palette;
-        RectTransform row = factory.Row(parent, "SliderRow", 80f);
-        RectTransform area = factory.Element(row.Transform, "Slider", 80f, 680f);
-        RectTransform track = factory.Fill(area.Transform, "Track");
-        track.OffsetMin = new Vector2(0f, 28f);
-        track.OffsetMax = new Vector2(0f, -28f);
-        factory.Sprite(track, factory.Theme.Sprites.Pill, palette.Base);
-        RectTransform fill = factory.Fill(track.Transform, "Fill");
-        factory.Sprite(fill, factory.Theme.Sprites.Pill, palette.Primary).RaycastTarget = false;
-        RectTransform handle = UIObjects.CreateElement(area.Transform, "Handle");
-        handle.AnchorMin = new Vector2(0f, 0.5f);
-        handle.AnchorMax = new Vector2(0f, 0.5f);
-        handle.Pivot = new Vector2(0.5f);
-        handle.SizeDelta = new Vector2(72f, 72f);
-        factory.Sprite(handle, factory.Theme.Sprites.Circle, palette.Text, sliced: false).RaycastTarget = false;
-        RectTransform valueRect = factory.Element(row.Transform, "Value", 80f, 184f);
-        m_SliderLabel = factory.Label(valueRect, "", factory.Type.Number, palette.Text, HorizontalTextAlignment.Right);
-        area.SceneObject.AddComponent<Image>().Color = palette.Panel;
-        Slider slider = area.SceneObject.AddComponent<Slider>();
+        RectTransform row = factory.Row(parent, "SliderRow", 96f);
+        Slider? slider = factory.Template(UITemplates.Slider, row.Transform, 96f, 680f)?.GetComponent<Slider>();
+        RectTransform valueRect = factory.Element(row.Transform, "Value", 96f, 184f);
+        m_SliderLabel = factory.Label(valueRect, "", factory.Type.Number, factory.Palette.Text, HorizontalTextAlignment.Right);
+        if (slider == null)
+            return;
         slider.MinValue = 0f;
         slider.MaxValue = 10f;
         slider.WholeNumbers = true;
-        slider.FillRect = fill;
-        slider.HandleRect = handle;
         string[] values = Numbers(10);
         slider.ValueChanged = value => m_SliderLabel!.Text = values[Math.Clamp((int)value, 0, 10)];
         slider.Value = 6f;
@@ -603,43 +531,139 @@ public sealed class UiGalleryScreen : Component
     private static void BuildNestedScroll(GalleryFactory factory, Transform parent)
     {
         UIPalette palette = factory.Palette;
-        RectTransform outer = factory.Element(parent, "OuterScroll", 440f);
-        ScrollView(factory, outer, palette.Base, out RectTransform outerContent);
+        RectTransform? outerContent = ScrollView(factory, parent, "OuterScroll", 480f);
+        if (outerContent == null)
+            return;
         for (int i = 0; i < 3; i++)
             factory.TextRow(outerContent.Transform, "Row", "Outer row " + (i + 1).ToString(CultureInfo.InvariantCulture), factory.Type.Body, palette.Text, 72f);
-        RectTransform inner = factory.Element(outerContent.Transform, "InnerScroll", 240f);
-        ScrollView(factory, inner, palette.PanelRaised, out RectTransform innerContent);
-        for (int i = 0; i < 6; i++)
+        RectTransform? innerContent = ScrollView(factory, outerContent.Transform, "InnerScroll", 280f);
+        // Lifted off the outer view, so the inner one reads as a box of its own.
+        Image? innerBackground = innerContent?.Transform.Parent?.Parent?.SceneObject.GetComponent<Image>();
+        if (innerBackground != null)
+            innerBackground.Color = palette.PanelRaised;
+        for (int i = 0; innerContent != null && i < 6; i++)
             factory.TextRow(innerContent.Transform, "Row", "Inner row " + (i + 1).ToString(CultureInfo.InvariantCulture), factory.Type.Body, palette.Text, 64f);
         for (int i = 3; i < 6; i++)
             factory.TextRow(outerContent.Transform, "Row", "Outer row " + (i + 1).ToString(CultureInfo.InvariantCulture), factory.Type.Body, palette.Text, 72f);
     }
 
-    private static ScrollRect ScrollView(GalleryFactory factory, RectTransform viewport, Color color, out RectTransform content)
+    // The baked scroll view at a height of its own, its content ready for rows; absent when the template is not baked.
+    private static RectTransform? ScrollView(GalleryFactory factory, Transform parent, string name, float height)
     {
-        factory.Panel(viewport, color);
-        viewport.SceneObject.AddComponent<RectMask>();
-        content = UIObjects.CreateElement(viewport.Transform, "Content");
-        content.AnchorMin = Vector2.Zero;
-        content.AnchorMax = new Vector2(1f, 0f);
-        content.Pivot = Vector2.Zero;
-        content.SizeDelta = Vector2.Zero;
-        factory.Column(content, factory.Spacing.GapSmall, factory.Spacing.Unit);
-        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        ScrollRect scroll = viewport.SceneObject.AddComponent<ScrollRect>();
-        scroll.Viewport = viewport;
-        scroll.Content = content;
-        return scroll;
+        RectTransform? rect = factory.Template(UITemplates.ScrollView, parent, height);
+        ScrollRect? scroll = rect?.GetComponent<ScrollRect>();
+        if (scroll?.Content == null)
+            return null;
+        rect!.SceneObject.Name = name;
+        VerticalLayoutGroup? column = scroll.Content.GetComponent<VerticalLayoutGroup>();
+        if (column != null)
+        {
+            column.ControlChildHeight = true;
+            column.PaddingTop = column.PaddingBottom = factory.Spacing.Unit * 2f;
+        }
+        return scroll.Content;
     }
 
     private void BuildPieces(GalleryFactory factory, RectTransform section)
     {
+        UIPalette palette = factory.Palette;
+        Transform s = section.Transform;
+        factory.TextRow(s, "MarkerCaption", "Alert marker: tap the button to clear or raise it", factory.Type.Caption, palette.TextMuted);
+        RectTransform markerRow = factory.Row(s, "MarkerRow", factory.Spacing.ButtonMinHeight + 24f);
+        markerRow.GetComponent<HorizontalLayoutGroup>()!.ChildForceExpandWidth = false;
+        RectTransform cell = factory.Element(markerRow.Transform, "MarkerCell", factory.Spacing.ButtonMinHeight + 24f, 480f);
+        AnimatedButtonText? inbox = factory.TextButton(UITemplates.SecondaryButton, cell.Transform, "Inbox", "Inbox");
+        // The marker's clips move a child named "Marker" of the object that plays them.
+        RectTransform holder = GalleryFactory.Place(UIObjects.CreateElement(cell.Transform, "AlertHolder"), 432f - 48f, 0f, 72f, 72f);
+        RectTransform? marker = factory.Template(UITemplates.AlertMarker, holder.Transform);
+        if (inbox != null && marker != null)
+        {
+            marker.SceneObject.Name = "Marker";
+            GalleryFactory.Stretch(marker);
+            GalleryFactory.Place(inbox.GetComponent<RectTransform>()!, 0f, 24f, 432f, factory.Spacing.ButtonMinHeight);
+            Animator animator = holder.SceneObject.AddComponent<Animator>();
+            animator.Controller = Resources.Load<AnimatorController>(AlertMarkerController);
+            GalleryAlertMarker alert = holder.SceneObject.AddComponent<GalleryAlertMarker>();
+            alert.AlertMarker = marker.SceneObject;
+            alert.Animator = animator;
+            inbox.Clicked += () =>
+            {
+                alert.IsWaiting = !alert.IsWaiting;
+                alert.RefreshMarkerState();
+            };
+        }
+
+        factory.TextRow(s, "DragCaption", "Drag across, or press, the pad", factory.Type.Caption, palette.TextMuted);
+        RectTransform pad = factory.Element(s, "DragPad", 140f);
+        factory.Panel(pad, palette.PanelRaised);
+        m_DragLabel = factory.Label(factory.Fill(pad.Transform, "Value", factory.Spacing.GapSmall), DragText(0f, 0), factory.Type.Body, palette.Text,
+            HorizontalTextAlignment.Center);
+        HorizontalDragEventResender drag = pad.SceneObject.AddComponent<HorizontalDragEventResender>();
+        drag.DragEventOccured += delta =>
+        {
+            m_Dragged += delta;
+            m_DragLabel!.Text = DragText(m_Dragged, m_PointerDowns);
+        };
+        OnPointerDownEventResender down = pad.SceneObject.AddComponent<OnPointerDownEventResender>();
+        down.PointerDownEventTriggered += () =>
+        {
+            m_PointerDowns++;
+            m_DragLabel!.Text = DragText(m_Dragged, m_PointerDowns);
+        };
+
+        RectTransform formattedRow = factory.Element(s, "Formatted", 60f);
+        Label formattedLabel = factory.Label(formattedRow, "", factory.Type.Body, palette.Text);
+        FormattedLabel formatted = formattedRow.SceneObject.AddComponent<FormattedLabel>();
+        formatted.LabelTextComponent = formattedLabel;
+        formatted.LabelTextFormat = "Formatted: level {0} of {1}";
+        formatted.SetLabelTextArgs(3, 12);
+
+        factory.TextRow(s, "FieldsCaption", "Field editors: an enum and a float", factory.Type.Caption, palette.TextMuted);
+        FieldInfo alignment = typeof(EditedValues).GetField(nameof(EditedValues.Alignment))!;
+        FieldInfo speed = typeof(EditedValues).GetField(nameof(EditedValues.Speed))!;
+        RectTransform enumRow = FieldRow(factory, s, "EnumRow", out Label enumName);
+        Dropdown? enumDropdown = BuildDropdown(factory, enumRow.Transform, "EnumField");
+        if (enumDropdown != null)
+        {
+            enumDropdown.GetComponent<LayoutElement>()!.PreferredWidth = 560f;
+            EnumFieldUI enumField = enumDropdown.SceneObject.AddComponent<EnumFieldUI>();
+            enumField.EnumDropdownUI = enumDropdown;
+            enumField.FieldNameLabel = enumName;
+            enumField.Init(alignment, m_Edited);
+        }
+        RectTransform floatRow = FieldRow(factory, s, "FloatRow", out Label floatName);
+        InputField? floatInput = factory.Template(UITemplates.InputField, floatRow.Transform, 120f, 560f)?.GetComponent<InputField>();
+        if (floatInput != null)
+        {
+            floatInput.SceneObject.Name = "FloatField";
+            FloatFieldUI floatField = floatInput.SceneObject.AddComponent<FloatFieldUI>();
+            floatField.InputField = floatInput;
+            floatField.FieldNameLabel = floatName;
+            floatField.Init(speed, m_Edited);
+        }
     }
+
+    // A field editor's row: the field's name, which the editor writes, then the editor.
+    private static RectTransform FieldRow(GalleryFactory factory, Transform parent, string name, out Label fieldName)
+    {
+        RectTransform row = factory.Row(parent, name, 120f);
+        fieldName = factory.Label(factory.Element(row.Transform, "Name", 120f, 304f), "", factory.Type.Body, factory.Palette.Text);
+        return row;
+    }
+
+    private static string DragText(float dragged, int downs) =>
+        string.Format(CultureInfo.InvariantCulture, "Dragged {0:0} px, pressed {1}", dragged, downs);
 
     private void BuildFitting(GalleryFactory factory, RectTransform section)
     {
-        RectTransform row = factory.Element(section.Transform, "Scale", 60f);
-        m_ScaleLabel = factory.Label(row, "", factory.Type.Body, factory.Palette.TextMuted);
+        UIPalette palette = factory.Palette;
+        Transform s = section.Transform;
+        factory.TextRow(s, "FitterCaption", "The top bar keeps to the safe area; its colour reaches over the notch", factory.Type.Caption,
+            palette.TextMuted, 96f);
+        RectTransform insetsRow = factory.Element(s, "Insets", 60f);
+        m_InsetsLabel = factory.Label(insetsRow, "", factory.Type.Body, palette.Text);
+        RectTransform row = factory.Element(s, "Scale", 60f);
+        m_ScaleLabel = factory.Label(row, "", factory.Type.Body, palette.Text);
     }
 
     private void BuildParticles(GalleryFactory factory, RectTransform section)
@@ -647,12 +671,15 @@ public sealed class UiGalleryScreen : Component
         UIPalette palette = factory.Palette;
         RectTransform row = factory.Row(section.Transform, "Particles", factory.Spacing.ButtonMinHeight * 2f);
         RectTransform burstCell = factory.Element(row.Transform, "BurstCell", factory.Spacing.ButtonMinHeight * 2f);
-        AnimatedButtonText burst = factory.Button<AnimatedButtonText>(burstCell.Transform, "Burst", "Burst", palette.Primary, palette.TextOnAccent);
-        RectTransform burstRect = burst.GetComponent<RectTransform>()!;
-        GalleryFactory.Place(burstRect, 0f, factory.Spacing.ButtonMinHeight * 0.5f, factory.Spacing.ButtonMinWidth, factory.Spacing.ButtonMinHeight);
-        m_BurstAnchor = burstRect;
+        AnimatedButtonText? burst = factory.TextButton(UITemplates.PrimaryButton, burstCell.Transform, "Burst", "Burst");
         m_Burst = Particles(burstCell.Transform, "BurstParticles", palette.SoftCurrency, looping: false);
-        burst.Clicked += () => m_Burst.Emit(36);
+        if (burst != null)
+        {
+            RectTransform burstRect = burst.GetComponent<RectTransform>()!;
+            GalleryFactory.Place(burstRect, 0f, factory.Spacing.ButtonMinHeight * 0.5f, factory.Spacing.ButtonMinWidth, factory.Spacing.ButtonMinHeight);
+            m_BurstAnchor = burstRect;
+            burst.Clicked += () => m_Burst.Emit(36);
+        }
         RectTransform sparkleCell = factory.Element(row.Transform, "SparkleCell", factory.Spacing.ButtonMinHeight * 2f);
         Image star = factory.Sprite(factory.Fill(sparkleCell.Transform, "Star", factory.Spacing.GapLarge), factory.Theme.Sprites.Star, palette.SoftCurrency, sliced: false);
         star.PreserveAspect = true;
@@ -721,7 +748,7 @@ public sealed class UiGalleryScreen : Component
     {
         if (m_Input?.TextLabel == null || m_Caret == null)
             return;
-        float x = m_Factory!.Spacing.GapSmall + m_Input.TextLabel.PreferredWidth + 4f;
+        float x = m_CaretStart + m_Input.TextLabel.PreferredWidth;
         if (m_Caret.AnchoredPosition.X != x)
             m_Caret.AnchoredPosition = new Vector2(x, m_Caret.AnchoredPosition.Y);
     }
@@ -736,8 +763,14 @@ public sealed class UiGalleryScreen : Component
         m_ScaleWidth = screen.Width;
         m_ScaleHeight = screen.Height;
         CanvasScaler? scaler = GetComponent<CanvasScaler>();
-        m_ScaleLabel.Text = string.Format(CultureInfo.InvariantCulture, "Canvas match {0:0.00}, scale {1:0.00}",
+        m_ScaleLabel.Text = string.Format(CultureInfo.InvariantCulture, "Adaptive match {0:0.00}, scale {1:0.00}",
             scaler?.MatchWidthOrHeight ?? 0f, m_Canvas.ScaleFactor);
+        if (m_InsetsLabel != null)
+        {
+            SafeAreaInsets insets = SafeArea.For(m_Host).Override ?? default;
+            m_InsetsLabel.Text = string.Format(CultureInfo.InvariantCulture, "Safe area insets {0}, {1}, {2}, {3}",
+                insets.Top, insets.Bottom, insets.Left, insets.Right);
+        }
     }
 
     private static void KeepAt(ParticleSystem? system, RectTransform? anchor)
@@ -753,4 +786,11 @@ public sealed class UiGalleryScreen : Component
     private static string Hex(Color color) => string.Format(CultureInfo.InvariantCulture, "#{0:X2}{1:X2}{2:X2}",
         (int)MathF.Round(Math.Clamp(color.r, 0f, 1f) * 255f), (int)MathF.Round(Math.Clamp(color.g, 0f, 1f) * 255f),
         (int)MathF.Round(Math.Clamp(color.b, 0f, 1f) * 255f));
+
+    // What the field editors edit.
+    private sealed class EditedValues
+    {
+        public HorizontalTextAlignment Alignment = HorizontalTextAlignment.Center;
+        public float Speed = 1.5f;
+    }
 }
