@@ -3,8 +3,10 @@ using Corvane.Localization;
 using Corvane.Quarrow;
 using Corvane.Quarrow.DevTools;
 using Corvane.Quarrow.Startup;
+using Corvane.UI;
 using Engine;
 using Engine.UI;
+using Game.Tests.framework.UI;
 
 namespace Game.Tests.devtools;
 
@@ -12,7 +14,6 @@ namespace Game.Tests.devtools;
 public class UiGalleryTests
 {
     private const int Frames = 60;
-    private const float MinimumContrast = 4.5f;
     private const float MinimumFontSize = 30f;
 
     private sealed class OpenGallery : IDisposable
@@ -135,22 +136,73 @@ public class UiGalleryTests
     {
         using var gallery = section == null ? new OpenGallery(540, 960) : new OpenGallery(540, 960, section);
         gallery.Host.RunFrames(Frames);
+        Canvas canvas = gallery.Screen.Canvas!;
+        Canvas.ForceUpdateCanvases(gallery.Host);
+        Color backdrop = UITheme.Instance!.Palette.Base;
 
         UIDrawList list = gallery.DrawList();
-        int checkedGlyphs = 0;
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly UIQuad glyph = ref list[i];
-            if (glyph.Kind != UIQuadKind.Glyph || !Contains(glyph.Clip, glyph.Rect.Center) || glyph.Color.a <= 0f)
-                continue;
-            checkedGlyphs++;
-            Assert.True(glyph.FontSize >= MinimumFontSize - 0.01f, $"glyph U+{glyph.CodePoint:X4} at {glyph.Rect} is {glyph.FontSize} px");
-            Color behind = Behind(list, i, glyph.Rect.Center);
-            float contrast = Contrast(glyph.Color, behind);
-            Assert.True(contrast >= MinimumContrast, $"glyph U+{glyph.CodePoint:X4} at {glyph.Rect} has {contrast:0.00}:1 against {behind}");
+            if (glyph.Kind == UIQuadKind.Glyph && glyph.Clip.Contains(glyph.Rect.Center))
+                Assert.True(glyph.FontSize >= MinimumFontSize - 0.01f, $"glyph U+{glyph.CodePoint:X4} at {glyph.Rect} is {glyph.FontSize} px");
         }
-        Assert.True(checkedGlyphs > 0);
+        var labels = new List<Label>();
+        gallery.Screen.SceneObject.GetComponentsInChildren(labels);
+        ReferenceRect view = gallery.Screen.Scroll!.ViewportRect;
+        int inView = 0;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            Label label = labels[i];
+            if (label.Text.Length == 0 || !view.Contains(label.Box.Center) && !InTopBar(label))
+                continue;
+            inView++;
+            double contrast = LabelContrast.Of(canvas, label, backdrop);
+            Assert.True(contrast >= LabelContrast.Minimum, $"'{label.Text}' ({label.SceneObject.Name}) reads at {contrast:0.00}:1");
+        }
+        Assert.True(inView > 3);
     }
+
+    [Fact]
+    public void The_drag_pad_shows_the_drag_it_forwards_in_reference_pixels_and_its_presses()
+    {
+        using var gallery = new OpenGallery(540, 960, "pieces");
+        gallery.Host.RunFrames(3);
+        Canvas.ForceUpdateCanvases(gallery.Host);
+        Canvas canvas = gallery.Screen.Canvas!;
+        Label pad = Find<Label>(gallery.Screen, "DragPad");
+        Vector2 start = canvas.ReferenceToWindow(pad.Box.Center) - new Vector2(60f, 0f);
+
+        // 120 window pixels at half the reference width are 240 reference pixels, past the drag threshold.
+        gallery.Host.ScriptedInput.Press(start);
+        gallery.Host.RunFrame();
+        for (int step = 1; step <= 4; step++)
+        {
+            gallery.Host.ScriptedInput.MoveTo(start + new Vector2(30f * step, 0f));
+            gallery.Host.RunFrame();
+        }
+        gallery.Host.ScriptedInput.Release();
+        gallery.Host.RunFrame();
+
+        Assert.Equal("Dragged 240 px, pressed 1", pad.Text);
+    }
+
+    private static T Find<T>(UiGalleryScreen screen, string objectName) where T : Component
+    {
+        var found = new List<T>();
+        screen.SceneObject.GetComponentsInChildren(found, includeInactive: true);
+        foreach (T component in found)
+        {
+            for (Transform? t = component.Transform; t != null; t = t.Parent)
+            {
+                if (t.SceneObject.Name == objectName)
+                    return component;
+            }
+        }
+        throw new Xunit.Sdk.XunitException("no " + typeof(T).Name + " under '" + objectName + "'");
+    }
+
+    private static bool InTopBar(Label label) => label.SceneObject.Transform.Parent?.SceneObject.Name == "TopBar";
 
     [Theory]
     [MemberData(nameof(Sections))]
@@ -174,33 +226,6 @@ public class UiGalleryTests
         else
             Assert.True(target.Y < view.Y + view.Height && target.Y + target.Height > view.Y, section + " is out of view");
     }
-
-    // The topmost opaque quad under the point drawn before the glyph: what the glyph is read against.
-    private static Color Behind(UIDrawList list, int glyphIndex, Vector2 point)
-    {
-        for (int i = glyphIndex - 1; i >= 0; i--)
-        {
-            ref readonly UIQuad quad = ref list[i];
-            if ((quad.Kind == UIQuadKind.Solid || quad.Kind == UIQuadKind.Texture) && quad.Color.a >= 0.5f
-                && Contains(quad.Rect, point) && Contains(quad.Clip, point))
-                return quad.Color;
-        }
-        throw new Xunit.Sdk.XunitException("nothing lies behind the glyph at " + point);
-    }
-
-    private static float Contrast(Color a, Color b)
-    {
-        float la = Luminance(a), lb = Luminance(b);
-        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
-    }
-
-    private static float Luminance(Color c) => 0.2126f * Linear(c.r) + 0.7152f * Linear(c.g) + 0.0722f * Linear(c.b);
-
-    private static float Linear(float channel) =>
-        channel <= 0.04045f ? channel / 12.92f : MathF.Pow((channel + 0.055f) / 1.055f, 2.4f);
-
-    private static bool Contains(ReferenceRect rect, Vector2 point) =>
-        point.X >= rect.X && point.X <= rect.X + rect.Width && point.Y >= rect.Y && point.Y <= rect.Y + rect.Height;
 
     private static bool Near(float expected, float actual) => MathF.Abs(expected - actual) <= 0.5f;
 

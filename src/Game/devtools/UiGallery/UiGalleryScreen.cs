@@ -197,6 +197,10 @@ public sealed class UiGalleryScreen : Component
         Label link = factory.TextRow(s, "Link", "Read the <link=\"terms\"><color=" + Hex(palette.Primary) + "><b>terms of play</b></color></link> first",
             type.Body, palette.Text);
         link.RaycastTarget = true;
+        Label opened = factory.TextRow(s, "LinkOpened", "Tap the link", type.Caption, palette.TextMuted);
+        RichLabelLinkClickEventSender linkSender = link.SceneObject.AddComponent<RichLabelLinkClickEventSender>();
+        linkSender.TextComponent = link;
+        linkSender.LinkClicked += clicked => opened.Text = "Opened the link \"" + clicked.Id + "\"";
         RectTransform lapRow = factory.Element(s, "LapCounter", 96f);
         m_LapLabel = factory.Label(lapRow, string.Format(CultureInfo.InvariantCulture, LapFormat, 100), type.Heading, palette.SoftCurrency);
         factory.TextRow(s, "Paragraph", "A wrapped paragraph: each race is three laps around the track, and the first car over the line after the third lap takes the coins.",
