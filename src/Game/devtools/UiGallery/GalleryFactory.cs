@@ -63,7 +63,7 @@ public sealed class GalleryFactory
     /// <summary>A baked button template with its caption set; absent when the template is not baked.</summary>
     public AnimatedButtonText? TextButton(string template, Transform parent, string name, string caption, float width = -1f)
     {
-        RectTransform? rect = Template(template, parent, Spacing.ButtonMinHeight, width);
+        RectTransform? rect = Template(template, parent, Spacing.ButtonMinHeight, width > 0f ? width : Spacing.ButtonMinWidth);
         AnimatedButtonText? button = rect?.GetComponent<AnimatedButtonText>();
         if (button == null)
             return null;

@@ -205,8 +205,12 @@ public sealed class UiGalleryScreen : Component
         m_LapLabel = factory.Label(lapRow, string.Format(CultureInfo.InvariantCulture, LapFormat, 100), type.Heading, palette.SoftCurrency);
         factory.TextRow(s, "Paragraph", "A wrapped paragraph: each race is three laps around the track, and the first car over the line after the third lap takes the coins.",
             type.Body, palette.TextMuted, 176f);
-        RectTransform fitBox = factory.Element(s, "ShrinkToFit", 72f, 420f);
-        Label fit = factory.Label(fitBox, "This label shrinks to fit its box", type.Body, palette.Text);
+        // A box narrower than its text at the body size, so the label has to shrink to fit it.
+        RectTransform fitRow = factory.Row(s, "ShrinkRow", 72f);
+        fitRow.GetComponent<HorizontalLayoutGroup>()!.ChildForceExpandWidth = false;
+        RectTransform fitBox = factory.Element(fitRow.Transform, "ShrinkToFit", 72f, 480f);
+        factory.Panel(fitBox, palette.PanelRaised).RaycastTarget = false;
+        Label fit = factory.Label(factory.Fill(fitBox.Transform, "Label", factory.Spacing.Unit * 2f), "This label shrinks to fit its box", type.Body, palette.Text);
         fit.WordWrap = false;
         fit.EnableAutoSize = true;
         fit.FontSizeMin = type.Caption.Size;
