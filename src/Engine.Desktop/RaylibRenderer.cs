@@ -19,6 +19,9 @@ namespace Engine.Desktop;
 public sealed class RaylibRenderer : IRenderBackend
 {
     private const float MinimumNearClip = 0.01f;
+    private const float WorldTextPixels = 100f;
+    // World text has always given a line 1.15 times the face's height; the sizes set in scenes assume it.
+    private const float WorldTextLineStep = 1.15f;
 
     private static readonly Raylib_cs.Color s_NoCameraBackground = new(0, 0, 0, 255);
 
@@ -28,11 +31,11 @@ public sealed class RaylibRenderer : IRenderBackend
     private readonly SkyPainter m_Sky = new();
     private readonly MeshCache m_Meshes = new();
     private readonly TextureCache m_Textures = new();
-    private readonly LabelPainter m_Labels;
     private readonly EffectPainter m_Effects = new();
     private readonly GlyphPainter m_Glyphs = new();
     private readonly CanvasPainter m_CanvasPainter;
     private readonly UIDrawList m_DrawList = new();
+    private readonly UIDrawList m_WorldGlyphs = new();
     private readonly List<Canvas> m_Canvases = new();
     private readonly List<Renderer> m_Visible = new();
     private readonly List<Camera> m_Passes = new();
@@ -42,7 +45,7 @@ public sealed class RaylibRenderer : IRenderBackend
     private bool m_IsUnloaded;
 
     /// <summary>Needs the window's GL context: create it after the window opens, on the main thread.</summary>
-    public RaylibRenderer(GameHost host, ShadowStripNames shadowStrip, string fontPath = LabelPainter.DefaultFontPath)
+    public RaylibRenderer(GameHost host, ShadowStripNames shadowStrip)
     {
         m_Host = host;
         m_Lists = RenderLists.For(host);
@@ -50,7 +53,6 @@ public sealed class RaylibRenderer : IRenderBackend
         m_Material = Raylib.LoadMaterialDefault();
         if (m_Shader.IsLit)
             m_Material.Shader = m_Shader.Shader;
-        m_Labels = new LabelPainter(fontPath);
         m_CanvasPainter = new CanvasPainter(m_Textures, m_Glyphs, m_Effects);
     }
 
@@ -96,7 +98,6 @@ public sealed class RaylibRenderer : IRenderBackend
             return;
         m_IsUnloaded = true;
         m_Meshes.Clear();
-        m_Labels.Unload();
         m_Glyphs.Unload();
         m_Effects.Unload();
         m_Sky.Unload();
@@ -195,7 +196,9 @@ public sealed class RaylibRenderer : IRenderBackend
         Log.Warning("No shader named " + name + "; drawing with " + Engine.Rendering.Material.DefaultShaderName);
     }
 
-    // Inside the 3D pass, after the meshes, so nearer geometry hides the text.
+    // Inside the 3D pass, after the meshes, so nearer geometry hides the text. The glyphs are laid out at size 1
+    // and drawn scaled up by WorldTextPixels, so the painter picks its finer pictures; the world matrix takes the
+    // scale back out.
     private void DrawWorldTexts(Camera camera)
     {
         List<WorldText> texts = m_Lists.WorldTexts;
@@ -204,18 +207,23 @@ public sealed class RaylibRenderer : IRenderBackend
         Rlgl.DrawRenderBatchActive();
         // The mirror and the downward text axis turn the glyph quads' winding; text is seen from either side.
         Rlgl.DisableBackfaceCulling();
+        FontChain fonts = FontChain.Current;
+        var scale = new CanvasScale(WorldTextPixels, Vector2.Zero);
         for (int i = 0; i < texts.Count; i++)
         {
             WorldText text = texts[i];
             if (!text.IsSeenBy(camera))
                 continue;
+            m_WorldGlyphs.Clear();
+            float lineHeight = text.AppendGlyphs(m_WorldGlyphs, fonts);
             Rlgl.PushMatrix();
-            Rlgl.MultMatrixf(RaylibSpace.ModelMatrix(text.TextToWorldMatrix(camera, LabelPainter.CentredLineHeight)));
-            m_Labels.DrawCentred(text.Text, RaylibSpace.Color(text.Color));
+            Rlgl.MultMatrixf(RaylibSpace.ModelMatrix(text.TextToWorldMatrix(camera, lineHeight * WorldTextLineStep * WorldTextPixels)));
+            for (int g = 0; g < m_WorldGlyphs.Count; g++)
+                m_Glyphs.Draw(in m_WorldGlyphs[g], scale);
+            Rlgl.DrawRenderBatchActive();
             Rlgl.PopMatrix();
         }
         // The batch draws with the culling state of the moment it is flushed.
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 

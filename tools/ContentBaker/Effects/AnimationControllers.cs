@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Animation;
 using Engine.Content;
+using Engine.UI;
 
 namespace ContentBaker.Effects;
 
@@ -9,9 +10,10 @@ namespace ContentBaker.Effects;
 /// clips at "Animations/&lt;Name&gt;/&lt;State&gt;", a clip per state named after it. Clips are written before the
 /// controllers that name them, then read back.
 /// - "Window": Hidden (the default) and Shown are rest states; "Showing" grows the window's root from a little
-///   smaller to full size in a quarter second, easing out, and calls `ShowedCallback` at its end; "Hiding" shrinks
-///   it back, easing in, and calls `HiddenCallback`. The trigger "AnimationCompleted", which those callbacks set,
-///   leads each into its rest state. Windows run their animator on unscaled time, so a paused game still shows them.
+///   smaller to full size in a quarter second, easing out, and fades its canvas group in alongside, calling
+///   `ShowedCallback` at its end; "Hiding" shrinks and fades it back, easing in, and calls `HiddenCallback`.
+///   The trigger "AnimationCompleted", which those callbacks set, leads each into its rest state. Windows run
+///   their animator on unscaled time, so a paused game still shows them.
 /// - "Button": Idle, and "Click", a press-and-overshoot of the root's scale in 0.2 s ending with
 ///   `OnClickAnimationCompletedCallbeck`, then back to Idle.
 /// - "Toggle": "On" and "Off", rest states that show the "OnLook" child and hide the "OffLook" one, or the
@@ -57,13 +59,24 @@ internal static class AnimationControllers
     private static void WriteWindow(BakeOutput output)
     {
         float slope = (1f - WindowSmallScale) / WindowSeconds;
-        AnimationClip hidden = WriteClip(output, WindowPath, "Hidden", 0f, RootScale(Curve.Constant(0f, 0f, WindowSmallScale)));
+        float fade = 1f / WindowSeconds;
+        AnimationClip hidden = WriteClip(output, WindowPath, "Hidden", 0f,
+            new[] { RootScale(Curve.Constant(0f, 0f, WindowSmallScale)), RootAlpha(Curve.Constant(0f, 0f, 0f)) });
         AnimationClip showing = WriteClip(output, WindowPath, "Showing", WindowSeconds,
-            RootScale(new Curve(new CurveKey(0f, WindowSmallScale, 2f * slope, 2f * slope), new CurveKey(WindowSeconds, 1f, 0f, 0f))),
+            new[]
+            {
+                RootScale(new Curve(new CurveKey(0f, WindowSmallScale, 2f * slope, 2f * slope), new CurveKey(WindowSeconds, 1f, 0f, 0f))),
+                RootAlpha(new Curve(new CurveKey(0f, 0f, 2f * fade, 2f * fade), new CurveKey(WindowSeconds, 1f, 0f, 0f))),
+            },
             new AnimationEvent { time = WindowSeconds, functionName = "ShowedCallback" });
-        AnimationClip shown = WriteClip(output, WindowPath, "Shown", 0f, RootScale(Curve.Constant(0f, 0f, 1f)));
+        AnimationClip shown = WriteClip(output, WindowPath, "Shown", 0f,
+            new[] { RootScale(Curve.Constant(0f, 0f, 1f)), RootAlpha(Curve.Constant(0f, 0f, 1f)) });
         AnimationClip hiding = WriteClip(output, WindowPath, "Hiding", WindowSeconds,
-            RootScale(new Curve(new CurveKey(0f, 1f, 0f, 0f), new CurveKey(WindowSeconds, WindowSmallScale, -2f * slope, -2f * slope))),
+            new[]
+            {
+                RootScale(new Curve(new CurveKey(0f, 1f, 0f, 0f), new CurveKey(WindowSeconds, WindowSmallScale, -2f * slope, -2f * slope))),
+                RootAlpha(new Curve(new CurveKey(0f, 1f, 0f, 0f), new CurveKey(WindowSeconds, 0f, -2f * fade, -2f * fade))),
+            },
             new AnimationEvent { time = WindowSeconds, functionName = "HiddenCallback" });
 
         var controller = new AnimatorController("Window");
@@ -138,6 +151,15 @@ internal static class AnimationControllers
     }
 
     private static AnimationTrack RootScale(Curve curve) => Scale(string.Empty, curve);
+
+    // The window's canvas group fades the whole window; a window without one only scales.
+    private static AnimationTrack RootAlpha(Curve curve) => new()
+    {
+        path = string.Empty,
+        component = InterfaceAnimatables.CanvasGroupType,
+        property = InterfaceAnimatables.Alpha,
+        curves = { curve },
+    };
 
     private static AnimationTrack Scale(string path, Curve curve) => new()
     {

@@ -7,6 +7,7 @@ using Engine.Animation;
 using Engine.Particles;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.UI;
 
 /// <summary>
 /// Small helpers on numbers, vectors, colours, scene objects, components, arrays and enumeration values.
@@ -123,6 +124,20 @@ public static class Extensions
 
     public static T? GetComponentInParentIncludingInactive<T>(this Component? component) where T : class =>
         component.IsAlive() ? component.SceneObject.GetComponentInParentIncludingInactive<T>() : null;
+
+    /// <summary>The nearest canvas drawn on its own, from the node up through its active ancestors; none when there is none.</summary>
+    public static Canvas? GetFirstRootCanvasInParent(this Transform? node)
+    {
+        for (Transform? t = node; t != null; t = t.Parent)
+        {
+            if (!t.SceneObject.ActiveInHierarchy)
+                continue;
+            Canvas? canvas = t.SceneObject.GetComponent<Canvas>();
+            if (canvas != null && canvas.IsRoot)
+                return canvas;
+        }
+        return null;
+    }
 
     public static void ToggleComponent<T>(this SceneObject obj, bool enabled) where T : Component
     {

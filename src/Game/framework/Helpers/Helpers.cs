@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.UI;
 
 /// <summary>Camera, 2D geometry, ballistic and bounding-box arithmetic shared across the game. Angles in degrees.</summary>
 public static class Helpers
@@ -28,6 +29,22 @@ public static class Helpers
     /// <summary>A screen wider than the reference gets a proportionally wider view; a reference aspect of 0 gives 0.</summary>
     public static float ScaleCameraFovByCurrentAspect(float referenceFov, float referenceAspect, float currentAspect) =>
         Maths.SafeDivide(currentAspect, referenceAspect) * referenceFov;
+
+    /// <summary>
+    /// The world point <paramref name="camera"/> (the main camera when null) sees where <paramref name="uiPos"/>, in
+    /// the canvas's reference pixels, sits on the canvas, at depth 0: the canvas stands for the camera's whole view.
+    /// </summary>
+    public static Vector3 UIWorildPosToCameraWorldPos(Vector2 uiPos, Canvas uiObjectCanvas, Camera? camera = null)
+    {
+        Vector2 viewport = CanvasToViewport(uiPos, uiObjectCanvas.Rect);
+        camera ??= MainCamera;
+        return camera!.ViewportToWorldPoint(new Vector3(viewport, 0f));
+    }
+
+    // The interface runs y down from the top, the viewport y up from the bottom.
+    internal static Vector2 CanvasToViewport(Vector2 uiPos, ReferenceRect canvas) => new(
+        Maths.SafeDivide(uiPos.X - canvas.X, canvas.Width),
+        1f - Maths.SafeDivide(uiPos.Y - canvas.Y, canvas.Height));
 
     /// <summary>Segment intersection, ends included; parallel and collinear segments never intersect.</summary>
     public static bool IsLineIntersects(Vector2 line1Start, Vector2 line1End, Vector2 line2Start, Vector2 line2End)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Content;
+using Engine.UI;
 
 namespace Game.Tests.framework.Effects;
 
@@ -55,6 +56,25 @@ public class ShippedAnimatorControllersTests : IDisposable
         Assert.True(window.IsInState(0, NameHash.Fnv1a32("Hidden")));
     }
 
+    [Theory]
+    [InlineData("Showing", 0f, 1f)]
+    [InlineData("Hiding", 1f, 0f)]
+    public void A_window_with_a_canvas_group_fades_it_over_the_clip_in_step_with_its_scale(string state, float from, float to)
+    {
+        Animator window = Play("Animations/Window", state, withGroup: true);
+        CanvasGroup group = window.SceneObject.GetComponent<CanvasGroup>()!;
+        Assert.Equal(from, group.Alpha, 3);
+
+        window.Update(0.1f);
+        Assert.InRange(group.Alpha, 0.05f, 0.95f);
+        // Both ease the same way, so the alpha is as far along as the scale.
+        float scaleShare = MathF.Abs(Scale(window) - (from > to ? 1f : 0.92f)) / 0.08f;
+        Assert.Equal(scaleShare, MathF.Abs(group.Alpha - from), 2);
+
+        window.Update(0.3f);
+        Assert.Equal(to, group.Alpha, 3);
+    }
+
     [Fact]
     public void A_button_click_punches_its_scale_in_and_out_and_ends_with_its_completion_callback_back_at_rest()
     {
@@ -90,9 +110,11 @@ public class ShippedAnimatorControllersTests : IDisposable
     }
 
     // The probe is on the animator's object before the controller, so its receivers are bound.
-    private Animator Play(string controllerPath, string state, string? child = null)
+    private Animator Play(string controllerPath, string state, string? child = null, bool withGroup = false)
     {
         var root = new SceneObject("probe");
+        if (withGroup)
+            root.AddComponent<CanvasGroup>();
         if (child != null)
             new SceneObject(child).Transform.SetParent(root.Transform);
         m_Probe = root.AddComponent<ShippedClipProbe>();
