@@ -44,7 +44,6 @@ public static class Program
     private static int RunHeadless(LaunchOptions options)
     {
         using var host = new HeadlessHost(HeadlessHost.DefaultFrameSeconds, options.WindowWidth ?? 1080, options.WindowHeight ?? 1920);
-        SafeArea.For(host).Override = options.SafeArea;
         GameBoot.Start(host);
         if (!DeveloperLaunch.TryOpen(host, options, out string error))
             return Refuse(error);

@@ -187,6 +187,23 @@ public class UiGalleryTests
         Assert.Equal("Dragged 240 px, pressed 1", pad.Text);
     }
 
+    [Fact]
+    public void On_a_notched_phone_the_top_bar_keeps_below_the_notch_and_its_colour_reaches_over_it()
+    {
+        using var gallery = new OpenGallery(540, 1170, "--safe-area", "60,40,0,0");
+        gallery.Host.RunFrames(3);
+        Canvas.ForceUpdateCanvases(gallery.Host);
+        Transform bar = gallery.Screen.Transform.Find("SafeArea")!.Find("TopBar")!;
+
+        ReferenceRect title = RectSpace.ScreenRect(bar.Find("Title")!.SceneObject.GetComponent<RectTransform>()!);
+        ReferenceRect backdrop = RectSpace.ScreenRect(bar.Find("Backdrop")!.SceneObject.GetComponent<RectTransform>()!);
+        ReferenceRect view = RectSpace.ScreenRect(gallery.Screen.Scroll!.GetComponent<RectTransform>()!);
+
+        Assert.True(title.Y >= 60f, "the title starts at " + title.Y);
+        Assert.True(backdrop.Y <= 0.5f && backdrop.Y + backdrop.Height >= title.Y + title.Height, "the bar's colour spans " + backdrop);
+        Assert.Equal(1170f - 40f, view.Y + view.Height, 0.5f);
+    }
+
     private static T Find<T>(UiGalleryScreen screen, string objectName) where T : Component
     {
         var found = new List<T>();

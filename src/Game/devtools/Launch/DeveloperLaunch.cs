@@ -6,7 +6,8 @@ namespace Corvane.Quarrow.DevTools;
 /// <summary>
 /// What the executable opens on a booted host from its options: a race on a level (`--race`, with a lethal box on the
 /// player's lane with `--obstacle-at`), a level with a car driving itself under the race camera (`--chase`), or the
-/// view of a level (`--level`), the interface gallery (`--ui-gallery`); the start scene otherwise. `--language` sets the texts' language first.
+/// view of a level (`--level`), the interface gallery (`--ui-gallery`); the start scene otherwise. `--language` sets the texts' language first, and
+/// `--safe-area` the simulated insets.
 /// </summary>
 public static class DeveloperLaunch
 {
@@ -25,6 +26,8 @@ public static class DeveloperLaunch
             return false;
         if (options.Language is PellumLanguage language)
             Pellum.changeLanguage(language);
+        if (options.SafeArea is SafeAreaInsets insets)
+            SafeArea.For(host).Override = insets;
         Open(host, options);
         return true;
     }
