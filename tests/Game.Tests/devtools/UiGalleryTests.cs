@@ -204,6 +204,30 @@ public class UiGalleryTests
         Assert.Equal(1170f - 40f, view.Y + view.Height, 0.5f);
     }
 
+    [Fact]
+    public void A_tap_on_the_burst_button_throws_canvas_particles_drawn_in_the_interface()
+    {
+        using var gallery = new OpenGallery(540, 960, "particles");
+        gallery.Host.RunFrames(3);
+        Canvas.ForceUpdateCanvases(gallery.Host);
+        Canvas canvas = gallery.Screen.Canvas!;
+        Engine.Particles.ParticleSystem burst = Find<Engine.Particles.ParticleSystem>(gallery.Screen, "BurstParticles");
+        Label caption = Find<Label>(gallery.Screen, "Burst");
+        Assert.Equal(0, burst.ParticleCount);
+
+        gallery.Host.ScriptedInput.Press(canvas.ReferenceToWindow(caption.Box.Center));
+        gallery.Host.RunFrame();
+        gallery.Host.ScriptedInput.Release();
+        gallery.Host.RunFrame();
+
+        Assert.True(burst.ParticleCount > 0);
+        UIDrawList list = gallery.DrawList();
+        bool drawn = false;
+        for (int i = 0; i < list.Count; i++)
+            drawn |= list[i].Kind == UIQuadKind.Particles && ReferenceEquals(list[i].Particles, burst);
+        Assert.True(drawn);
+    }
+
     private static T Find<T>(UiGalleryScreen screen, string objectName) where T : Component
     {
         var found = new List<T>();
