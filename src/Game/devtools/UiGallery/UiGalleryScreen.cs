@@ -46,7 +46,6 @@ public sealed class UiGalleryScreen : Component
     private int m_PointerDowns;
     private Label? m_InsetsLabel;
     private SafeAreaFitter? m_SafeArea;
-    private GalleryFactory? m_Factory;
     private Canvas? m_Canvas;
     private ScrollRect? m_Scroll;
     private Label? m_LapLabel;
@@ -85,7 +84,6 @@ public sealed class UiGalleryScreen : Component
     public void Build(GalleryFactory factory)
     {
         m_Host = GameHost.RequireCurrent("UiGalleryScreen.Build");
-        m_Factory = factory;
         UIPalette palette = factory.Palette;
         m_Canvas = SceneObject.AddComponent<Canvas>();
         // Phones from 4:3 to 16:9 and taller: the wide ones match the height, so nothing runs off their sides.
@@ -708,7 +706,7 @@ public sealed class UiGalleryScreen : Component
         main.UnscaledTime = true;
         main.StartLifetime = looping ? 1.2f : 0.7f;
         main.StartSpeed = looping ? 60f : 520f;
-        main.StartSize = looping ? 18f : 24f;
+        main.StartSize = looping ? 12f : 24f;
         main.StartColor = color;
         main.MaxParticles = 200;
         system.Emission.RateOverTime = looping ? 14f : 0f;
