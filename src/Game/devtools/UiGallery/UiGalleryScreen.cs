@@ -295,8 +295,18 @@ public sealed class UiGalleryScreen : Component
         if (button == null)
             return;
         rect!.SceneObject.Name = name;
+        // Open, it offers to play; locked, it shows the lock.
+        SetIcon(button.ActiveState, factory.Theme.Sprites.Play);
+        SetIcon(button.InactiveState, factory.Theme.Sprites.Lock);
         button.Interactable = open;
         button.SetState(open);
+    }
+
+    private static void SetIcon(SceneObject? look, string spritePath)
+    {
+        Image? icon = look?.Transform.Find(UITemplates.IconPart)?.SceneObject.GetComponent<Image>();
+        if (icon != null)
+            icon.SpritePath = spritePath;
     }
 
     private void BuildTabs(GalleryFactory factory, RectTransform section)
