@@ -97,7 +97,10 @@ public sealed class UIController : MonoObjectWithStaticReference<UIController>
         currentUI = null;
     }
 
-    public void ShowNoMoneyPopup(NotEnoughMoneyScreenUI.Mode mode, Action? onFinish)
+    public void ShowNoMoneyPopup(NotEnoughMoneyScreenUI.Mode mode, Action? onFinish) => ShowNoMoneyPopup(mode, onFinish, IsStoreEnabled());
+
+    /// <summary>As the two-argument form, with the store offered or not whatever the profile says.</summary>
+    public void ShowNoMoneyPopup(NotEnoughMoneyScreenUI.Mode mode, Action? onFinish, bool isStoreEnabled)
     {
         NotEnoughMoneyScreenUI? popup = GetWindow<NotEnoughMoneyScreenUI>();
         if (popup == null)
@@ -108,7 +111,7 @@ public sealed class UIController : MonoObjectWithStaticReference<UIController>
         popup.Show(new NotEnoughMoneyScreenUI.Parameters
         {
             mode = mode,
-            isStoreEnabled = IsStoreEnabled(),
+            isStoreEnabled = isStoreEnabled,
             onFinish = () =>
             {
                 popup.Hide();
