@@ -105,4 +105,52 @@ public sealed class TransitionWindowsTests : IDisposable
         m_World.Host.RunFrame();
         Assert.Null(m_World.Host.Scenes.FindFirst<GameStartupLoadScreenAutoDestroyer>(includeInactive: true));
     }
+
+    [Fact]
+    public void The_countdown_shows_3_2_1_and_GO_a_second_each_and_holds_GO()
+    {
+        m_World.Controller.ChangeScreenUITo<CountdownScreenUI>(null);
+        CountdownScreenUI countdown = m_World.Window<CountdownScreenUI>();
+        string[] steps = { "3", "2", "1", "GO", "GO" };
+        var seen = new List<string>();
+
+        m_World.RunSeconds(0.5f);
+        for (int i = 0; i < steps.Length; i++)
+        {
+            seen.Add(Showing(countdown));
+            m_World.RunSeconds(1f);
+        }
+
+        Assert.Equal(steps, seen);
+    }
+
+    [Fact]
+    public void The_game_over_next_button_takes_no_second_press_and_asks_for_the_transition_once_its_click_has_played()
+    {
+        GameOverScreenUI window = m_World.Window<GameOverScreenUI>();
+        int requested = 0;
+        window.LevelTransitionRequested += () => requested++;
+        m_World.Controller.ChangeScreenUITo<GameOverScreenUI>(null);
+        m_World.RunClip();
+
+        m_World.Tap(window.NextButton!.SceneObject);
+        Assert.False(window.GraphicRaycaster!.Enabled);
+        m_World.Tap(window.NextButton!.SceneObject);
+        m_World.RunClip();
+
+        Assert.Equal(1, requested);
+    }
+
+    private static string Showing(CountdownScreenUI countdown)
+    {
+        SceneObject count = MainSceneWorld.Part(countdown, "Count");
+        string shown = string.Empty;
+        for (int i = 0; i < count.Transform.ChildCount; i++)
+        {
+            SceneObject step = count.Transform.GetChild(i).SceneObject;
+            if (step.ActiveSelf)
+                shown += step.Name;
+        }
+        return shown;
+    }
 }
