@@ -2,7 +2,9 @@ using Corvane.Quarrow.UI;
 using Engine;
 using Engine.Animation;
 using Engine.Content;
+using Corvane.UI;
 using Engine.UI;
+using Framework = Game.Tests.framework.UI;
 
 namespace Game.Tests.ui;
 
@@ -32,6 +34,38 @@ public sealed class MainSceneContentTests : IDisposable
             Assert.False(window.SceneObject.ActiveSelf, window.GetType().Name + " is stored shown");
         }
         Assert.Empty(m_World.Errors);
+    }
+
+    public static TheoryData<string> Openings => new() { "Countdown", "GameOver", "Money", "PremiumNoStore", "Location", "Level" };
+
+    [Theory]
+    [MemberData(nameof(Openings))]
+    public void Every_shown_label_is_30_px_or_more_fits_its_box_and_reads_against_what_is_behind_it(string opening)
+    {
+        UIController ui = m_World.Controller;
+        switch (opening)
+        {
+            case "Countdown": ui.ChangeScreenUITo<CountdownScreenUI>(null); break;
+            case "GameOver": ui.ChangeScreenUITo<GameOverScreenUI>(null); break;
+            case "Money": ui.ShowNoMoneyPopup(NotEnoughMoneyScreenUI.Mode.Money, null, true); break;
+            case "PremiumNoStore": ui.ShowNoMoneyPopup(NotEnoughMoneyScreenUI.Mode.Premium, null, false); break;
+            case "Location": ui.GetWindow<LocationTransitionScreenUI>()!.Show(new LocationTransitionScreenUI.Parameters { delayedOperation = new HeldOperation() }); break;
+            default: ui.GetWindow<LevelTransitionWindowUI>()!.Show(new LevelTransitionWindowUI.Parameters { delayedOperation = new HeldOperation() }); break;
+        }
+        m_World.RunClip();
+        Canvas canvas = ui.GetComponent<Canvas>()!;
+        var labels = new List<Label>();
+        ui.WindowsLayer!.SceneObject.GetComponentsInChildren(labels);
+
+        Assert.NotEmpty(labels);
+        foreach (Label label in labels)
+        {
+            string name = opening + "/" + label.SceneObject.Name + " '" + label.Text + "'";
+            Assert.True(label.FontSizeMin >= 30f && label.FontSize >= 30f, name + " may shrink below 30 px");
+            Assert.True(label.Layout.Width <= label.Box.Width + 0.5f && label.Layout.Height <= label.Box.Height + 0.5f, name + " spills out of its box");
+            double ratio = Framework.LabelContrast.Of(canvas, label, UITheme.Instance!.Palette.Base);
+            Assert.True(ratio >= Framework.LabelContrast.Minimum, name + " reads at " + ratio.ToString("0.00") + ":1");
+        }
     }
 
     public static TheoryData<string, string> Faults => new()
