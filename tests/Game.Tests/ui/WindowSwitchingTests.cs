@@ -160,4 +160,20 @@ public sealed class WindowSwitchingTests : IDisposable
         Assert.True(m_World.Controller.ActiveTutorialWindow!.IsShowed);
         Assert.Empty(m_World.Errors);
     }
+
+    [Fact]
+    public void A_tutorial_shows_only_until_the_profile_marks_it_completed()
+    {
+        PlayerProfile.Load();
+
+        ETutorialType.SwipeToMoveTutorial.ShowIfNotCompleted();
+        m_World.RunClip();
+        m_World.Controller.HideTutorial(ETutorialType.SwipeToMoveTutorial);
+        m_World.RunClip();
+        ETutorialType.SwipeToMoveTutorial.ShowIfNotCompleted();
+        m_World.RunClip();
+
+        Assert.True(The.PlayerProfile!.IsTutorialCompleted(ETutorialType.SwipeToMoveTutorial));
+        Assert.Equal(0, m_World.Controller.TutorialsLayer!.ChildCount);
+    }
 }
