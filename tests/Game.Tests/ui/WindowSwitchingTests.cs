@@ -35,6 +35,23 @@ public sealed class WindowSwitchingTests : IDisposable
     }
 
     [Fact]
+    public void The_next_screen_sets_up_its_camera_before_the_shown_one_starts_hiding()
+    {
+        BackKeyScreen next = BackKeyScreen.Create();
+        m_World.AddWindow(next.SceneObject);
+        m_World.Controller.ChangeScreenUITo<GameOverScreenUI>(null);
+        m_World.RunClip();
+        var seen = new List<bool>();
+        next.SetupCameraCalled = () => seen.Add(A.IsShowed);
+
+        m_World.Controller.ChangeScreenUITo<BackKeyScreen>(null);
+        m_World.RunClip();
+
+        Assert.Equal(new[] { true }, seen);
+        Assert.Same(next, m_World.Controller.CurrentUI);
+    }
+
+    [Fact]
     public void Switching_to_the_current_screen_does_nothing_unless_asked_to_show_it_again()
     {
         m_World.Controller.ChangeScreenUITo<GameOverScreenUI>(null);
