@@ -6,8 +6,8 @@ namespace Corvane.Quarrow.DevTools;
 /// <summary>
 /// What the executable opens on a booted host from its options: a race on a level (`--race`, with a lethal box on the
 /// player's lane with `--obstacle-at`), a level with a car driving itself under the race camera (`--chase`), or the
-/// view of a level (`--level`), the interface gallery (`--ui-gallery`); the start scene otherwise. `--language` sets the texts' language first, and
-/// `--safe-area` the simulated insets.
+/// view of a level (`--level`), the interface gallery (`--ui-gallery`), a window of the main scene (`--window`); the start
+/// scene otherwise. `--language` sets the texts' language first, and `--safe-area` the simulated insets.
 /// </summary>
 public static class DeveloperLaunch
 {
@@ -28,6 +28,8 @@ public static class DeveloperLaunch
             Pellum.changeLanguage(language);
         if (options.SafeArea is SafeAreaInsets insets)
             SafeArea.For(host).Override = insets;
+        if (options.Window is string window)
+            return DeveloperWindows.TryOpen(host, window, out error);
         Open(host, options);
         return true;
     }

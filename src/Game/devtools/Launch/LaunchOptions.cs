@@ -13,9 +13,10 @@ namespace Corvane.Quarrow.DevTools;
 /// </summary>
 public readonly record struct LaunchOptions(bool Headless, int? Frames, string? ScreenshotPath, int? Level, int? ChaseLevel, int? RaceLevel,
     float? ObstacleAtMetres = null, bool Stats = false, bool? Multisampling = null, PellumLanguage? Language = null,
-    bool Gallery = false, string? GallerySection = null, int? WindowWidth = null, int? WindowHeight = null, SafeAreaInsets? SafeArea = null)
+    bool Gallery = false, string? GallerySection = null, int? WindowWidth = null, int? WindowHeight = null, SafeAreaInsets? SafeArea = null,
+    string? Window = null)
 {
-    public const string Usage = "usage: Quarrow [--headless] [--frames N] [--screenshot FILE] [--level N] [--chase N] [--race N [--obstacle-at METRES]] [--stats] [--msaa on|off] [--language VALUE] [--ui-gallery [SECTION]] [--window-size WxH] [--safe-area TOP,BOTTOM,LEFT,RIGHT]";
+    public const string Usage = "usage: Quarrow [--headless] [--frames N] [--screenshot FILE] [--level N] [--chase N] [--race N [--obstacle-at METRES]] [--stats] [--msaa on|off] [--language VALUE] [--ui-gallery [SECTION]] [--window-size WxH] [--safe-area TOP,BOTTOM,LEFT,RIGHT] [--window NAME[:VARIANT]]";
 
     /// <summary>The largest window side the options take, in pixels.</summary>
     public const int MaxWindowSide = 8192;
@@ -42,6 +43,7 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
         int? windowWidth = null;
         int? windowHeight = null;
         SafeAreaInsets? safeArea = null;
+        string? window = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -141,6 +143,14 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
                     }
                     safeArea = insets;
                     break;
+                case "--window" when i + 1 < args.Length:
+                    window = args[++i];
+                    if (!DeveloperWindows.IsKnown(window))
+                    {
+                        error = "--window knows no window '" + window + "'; the known ones are " + DeveloperWindows.KnownNames();
+                        return false;
+                    }
+                    break;
                 default:
                     error = "unknown or incomplete option: " + args[i];
                     return false;
@@ -166,8 +176,13 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
             error = "--ui-gallery is a screen of its own; it cannot go with --race, --level or --chase";
             return false;
         }
+        if (window != null && (raceLevel != null || level != null || chaseLevel != null || gallery))
+        {
+            error = "--window opens the main scene; it cannot go with --race, --level, --chase or --ui-gallery";
+            return false;
+        }
         options = new LaunchOptions(headless, frames, screenshot, level, chaseLevel, raceLevel, obstacleAt, stats, multisampling, language,
-            gallery, gallerySection, windowWidth, windowHeight, safeArea);
+            gallery, gallerySection, windowWidth, windowHeight, safeArea, window);
         return true;
     }
 
