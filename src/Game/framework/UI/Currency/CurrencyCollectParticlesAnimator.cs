@@ -94,7 +94,7 @@ public sealed class CurrencyCollectParticlesAnimator : Component, IUpdatable
         if (!isAnimationPlaying || particlesSpawnProcess == null || particlesMovementProcess == null)
             return;
         particlesSpawnProcess.Update(deltaTime);
-        particlesMovementProcess.Update(deltaTime);
+        particlesMovementProcess.Update(deltaTime, particlesSpawnProcess.IsCompleted);
         if (!particlesSpawnProcess.IsCompleted || !particlesMovementProcess.IsCompleted)
             return;
         isAnimationPlaying = false;
@@ -102,6 +102,16 @@ public sealed class CurrencyCollectParticlesAnimator : Component, IUpdatable
     }
 
     private void OnParticleReachedTargetPosition(int count)
+    {
+        // Particles the system never let live (a full system, a lifetime shorter than a frame) count at the end.
+        if (count < 0)
+            count = Math.Max(0, m_PlayedCount - particlesReachedTagetPositionNumber);
+        if (count == 0)
+            return;
+        ReportArrived(count);
+    }
+
+    private void ReportArrived(int count)
     {
         particlesReachedTagetPositionNumber += count;
         AnimationProgressChanged?.Invoke(particlesReachedTagetPositionNumber / (float)m_PlayedCount);
@@ -215,16 +225,18 @@ public sealed class CurrencyCollectParticlesAnimator : Component, IUpdatable
                 particles = new Particle[count];
         }
 
-        public override void Update(float deltaTime)
+        public override void Update(float deltaTime) => Update(deltaTime, true);
+
+        /// <summary>
+        /// A gap between spawns with nothing alive is not the end: it completes once spawning is over and nothing is
+        /// left, and then reports whatever was never seen as arrived (a negative count asks for the rest).
+        /// </summary>
+        public void Update(float deltaTime, bool spawningCompleted)
         {
             if (m_IsCompleted || particleSystem == null)
                 return;
             int live = particleSystem.GetParticles(particles);
-            if (live == 0)
-            {
-                particleSystem.Stop();
-                m_IsCompleted = true;
-            }
+            bool ending = live == 0 && spawningCompleted;
             aliveParticlesIDs.Clear();
             for (int i = 0; i < live; i++)
             {
@@ -265,6 +277,11 @@ public sealed class CurrencyCollectParticlesAnimator : Component, IUpdatable
                 ParticleReachedTargetPosition?.Invoke(arrived);
             if (live > 0)
                 particleSystem.SetParticles(particles, live);
+            if (!ending)
+                return;
+            particleSystem.Stop();
+            m_IsCompleted = true;
+            ParticleReachedTargetPosition?.Invoke(-1);
         }
     }
 }
