@@ -25,6 +25,7 @@ public static class Program
         ["car-movement"] = CarMovementBenchmark.Run,
         ["physics-baseline"] = PhysicsBaselineBenchmark.Run,
         ["race"] = RaceBenchmark.Run,
+        ["ui-windows"] = UIWindowsBenchmark.Run,
     };
 
     private static readonly Dictionary<string, Func<int, FrameStatisticsResult>> s_OtherBenchmarks = new(StringComparer.Ordinal)

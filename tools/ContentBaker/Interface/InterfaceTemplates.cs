@@ -279,7 +279,7 @@ internal sealed class InterfaceTemplates
     private SceneObject NoAdvertNotice()
     {
         RectTransform root = Root(UITemplates.NoAdvertNotice, TextButtonWidth + Spacing.GapLarge * 2f, Spacing.Unit * 12f);
-        root.AnchoredPosition = new Vector2(0f, -(Spacing.ButtonMinHeight + Spacing.Unit * 12f));
+        root.AnchoredPosition = new Vector2(0f, -(Spacing.ButtonMinHeight * 0.5f + Spacing.Unit * 9f));
         root.SceneObject.AddComponent<CanvasGroup>().BlocksInput = false;
         m_Kit.DropShadow(root);
         Sliced(Stretch(root, "Background"), Sprites.Pill, Palette.PanelRaised, raycast: false);

@@ -19,6 +19,8 @@ public sealed class CurrencyAnimator : Component
 
     [Serialized] private Vector2 CurrencyImageSize = new(96f, 96f);
     [Serialized] private string CurrencyImage = string.Empty;
+    // The interface glyphs are white shapes tinted by the theme, so a coin takes its counter's tint.
+    [Serialized] private Color CurrencyImageColor = Color.White;
     [Serialized] private float CurrencyAnimationDuration = 0.8f;
     [Serialized] private float CurrencySpawnRadius = 200f;
     [Serialized] private float CurrencySpawnDurationMultiplier = 1f;
@@ -41,6 +43,12 @@ public sealed class CurrencyAnimator : Component
     {
         get => CurrencyImage;
         set => CurrencyImage = value ?? string.Empty;
+    }
+
+    public Color ImageColor
+    {
+        get => CurrencyImageColor;
+        set => CurrencyImageColor = value;
     }
 
     public float AnimationDuration
@@ -183,7 +191,7 @@ public sealed class CurrencyAnimator : Component
         icon.Rect.SizeDelta = CurrencyImageSize;
         icon.Rect.LocalScale = Vector3.One;
         icon.Image.RaycastTarget = false;
-        icon.Image.Color = Color.White;
+        icon.Image.Color = CurrencyImageColor;
         if (icon.Image.SpritePath != CurrencyImage)
             icon.Image.SpritePath = CurrencyImage;
         return icon;

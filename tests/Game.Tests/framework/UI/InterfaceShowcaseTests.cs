@@ -1,0 +1,40 @@
+using Corvane.Quarrow;
+using Corvane.Quarrow.UI;
+using Corvane.UI;
+using Engine;
+
+namespace Game.Tests.framework.UI;
+
+/// <summary>The developer showcase, built under a plain canvas with no window system around it.</summary>
+public class InterfaceShowcaseTests : IDisposable
+{
+    private readonly TestUI m_UI = new();
+
+    public void Dispose() => m_UI.Dispose();
+
+    [Fact]
+    public void It_shows_all_three_counters_a_loading_button_a_notice_and_a_flight_that_replays_into_the_coin_counter()
+    {
+        PlayerProfile.Current = new PlayerProfile();
+        InterfaceShowcase showcase = InterfaceShowcase.Create(m_UI.Canvas.Transform);
+        showcase.ReplaySeconds = 1f;
+
+        Assert.True(showcase.Premium!.SceneObject.ActiveInHierarchy);
+        Assert.Equal("740", showcase.Experience!.CurrencyLabel!.Text);
+        Assert.True(showcase.LoadingButton!.LoadingActiveObjs[0].ActiveSelf);
+        Assert.False(showcase.NoticeButton!.LoadingActiveObjs[0].ActiveSelf);
+        Assert.NotNull(showcase.Transform.Find(UITemplates.NoAdvertNotice));
+        Assert.Equal(InterfaceShowcase.FlightIcons, showcase.Flight!.FlyingCount);
+
+        // A flight takes at most two of its 0.8 s legs, and at least one: at 2.7 s the first two flights are in and
+        // the third has yet to land a coin.
+        m_UI.Host.RunFrames((int)(2.7f / TestUI.FrameSeconds));
+
+        Assert.Equal(2 * InterfaceShowcase.FlightIcons, showcase.Delivered);
+        Assert.True(showcase.LoadingButton.LoadingActiveObjs[0].ActiveSelf);
+        Assert.Null(showcase.Transform.Find(UITemplates.NoAdvertNotice));
+        showcase.ReplaySeconds = 10f;
+        m_UI.Host.RunFrames((int)(InterfaceShowcase.CountSeconds / TestUI.FrameSeconds) + 1);
+        Assert.Equal(InterfaceShowcase.CountTo.ToString(), showcase.Coins!.CurrencyLabel!.Text);
+    }
+}
