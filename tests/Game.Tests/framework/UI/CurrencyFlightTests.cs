@@ -108,6 +108,25 @@ public class CurrencyFlightTests : IDisposable
         Assert.True(m_Animator.FlyingCount > 0 || coins.RunningAnimations > 0);
     }
 
+    [Fact]
+    public void The_counter_punch_grows_and_settles_on_unscaled_time_and_ignores_a_call_while_it_plays()
+    {
+        Time.TimeScale = 0f;
+        Transform finish = m_Animator.Finish!.Transform;
+        m_Animator.CurrencyFinishAnimation();
+        m_UI.Host.RunFrames(3);
+        float peak = finish.LocalScale.X;
+        m_Animator.CurrencyFinishAnimation();
+        m_UI.Host.RunFrames(1);
+        Assert.True(peak > 1.5f && finish.LocalScale.X < peak, "a second call does not restart the punch");
+        m_UI.Host.RunFrames(20);
+        Assert.Equal(Vector3.One, finish.LocalScale);
+
+        m_Animator.CurrencyFinishAnimation();
+        m_UI.Host.RunFrames(3);
+        Assert.True(finish.LocalScale.X > 1.5f);
+    }
+
     public static TheoryData<int, float, float> ParticleCases => new()
     {
         // particles, spawn time, particle lifetime

@@ -22,7 +22,7 @@ public class RewardedButtonTests : IDisposable
         SceneObject? root = UITemplates.Instantiate(UITemplates.RewardedButton, m_UI.Canvas.Transform);
         Assert.NotNull(root);
         m_Button = root.GetComponent<RewardedButton>()!;
-        m_Button.Init(EAdPlacementType.BossSkip, () => m_Log.Add("before(" + Look() + ")"), r => m_Log.Add("reward(" + r + ", " + Look() + ")"));
+        m_Button.Init(EAdPlacementType.BossSkip, () => m_Log.Add("before(" + Look() + ", " + m_Adverts.ShowCount + " shown)"), r => m_Log.Add("reward(" + r + ", " + Look() + ")"));
     }
 
     public void Dispose() => m_UI.Dispose();
@@ -32,8 +32,8 @@ public class RewardedButtonTests : IDisposable
         // source, advert result, what the owner hears | look after the click | notices
         { "none", "-", " | idle | 1" },
         { "not ready", "-", " | idle | 1" },
-        { "ready", "earned", "before(loading) reward(True, idle) | loading | 0" },
-        { "ready", "closed early", "before(loading) reward(False, idle) | loading | 0" },
+        { "ready", "earned", "before(loading, 0 shown) reward(True, idle) | loading | 0" },
+        { "ready", "closed early", "before(loading, 0 shown) reward(False, idle) | loading | 0" },
     };
 
     [Theory]
@@ -101,12 +101,12 @@ public class RewardedButtonTests : IDisposable
         m_Button.Init(EAdPlacementType.Chests, r => m_Log.Add("second(" + r + ")"));
 
         TestUI.ClickEach(m_Button.SceneObject);
-        Assert.Equal("before(loading)", string.Join(" ", m_Log));
+        Assert.Equal("before(loading, 0 shown)", string.Join(" ", m_Log));
         m_UI.Host.RunFrames(2);
         Assert.Equal("loading", Look());
         m_UI.Host.RunFrames(1);
 
-        Assert.Equal("before(loading) second(True)", string.Join(" ", m_Log));
+        Assert.Equal("before(loading, 0 shown) second(True)", string.Join(" ", m_Log));
         Assert.Equal(EAdPlacementType.Chests, m_Button.Place);
     }
 
