@@ -15,6 +15,7 @@ public static class Bakers
         new Interface.InterfaceBaker(),
         new EffectsBaker(),
         new Interface.InterfaceTemplatesBaker(),
+        new Windows.WindowsBaker(),
         new CarBaker(),
         new OpponentCarBaker(),
         new PlayerCarBaker(),

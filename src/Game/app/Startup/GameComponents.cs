@@ -75,10 +75,25 @@ public static class GameComponents
         ContentScenes.RegisterComponent<FloatingNotice>();
         ContentScenes.RegisterComponent<CurrencyAnimator>();
         ContentScenes.RegisterComponent<CurrencyCollectParticlesAnimator>();
+        RegisterWindows();
         AnimatorStateBehaviour.Register<RandomTransitionSelector>();
         RegisterAreaModifier<RaceTrackBlockRespawnAreaModifier>();
         RegisterAreaModifier<RaceTrackRespawnAreaLateralOffsetModifier>();
         RegisterAreaModifier<ShadowArea>();
+    }
+
+    // The main scene's controller, its windows and the overlays loaded beside them.
+    private static void RegisterWindows()
+    {
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.UIController>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.LevelTransitionWindowUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.LocationTransitionScreenUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.CountdownScreenUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.GameOverScreenUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.NotEnoughMoneyScreenUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.StoreScreenUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.TutorialWindowBase>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.GameStartupLoadScreenAutoDestroyer>();
     }
 
     // A level's modifier list is typed by the abstract base, so each kind is known under it as well as a component.

@@ -6,7 +6,7 @@ namespace Corvane.Quarrow.DevTools;
 /// <summary>
 /// What the executable opens on a booted host from its options: a race on a level (`--race`, with a lethal box on the
 /// player's lane with `--obstacle-at`), a level with a car driving itself under the race camera (`--chase`), or the
-/// view of a level (`--level`); the start scene otherwise. `--language` sets the texts' language first.
+/// view of a level (`--level`), a window of the main scene (`--window`); the start scene otherwise. `--language` sets the texts' language first.
 /// </summary>
 public static class DeveloperLaunch
 {
@@ -25,6 +25,8 @@ public static class DeveloperLaunch
             return false;
         if (options.Language is PellumLanguage language)
             Pellum.changeLanguage(language);
+        if (options.Window is string window)
+            return DeveloperWindows.TryOpen(host, window, out error);
         Open(host, options);
         return true;
     }

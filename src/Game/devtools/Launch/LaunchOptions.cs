@@ -8,9 +8,9 @@ namespace Corvane.Quarrow.DevTools;
 /// on or off (null: the window chooses); <see cref="Language"/> is the language the texts start in (null: English).
 /// </summary>
 public readonly record struct LaunchOptions(bool Headless, int? Frames, string? ScreenshotPath, int? Level, int? ChaseLevel, int? RaceLevel,
-    float? ObstacleAtMetres = null, bool Stats = false, bool? Multisampling = null, PellumLanguage? Language = null)
+    float? ObstacleAtMetres = null, bool Stats = false, bool? Multisampling = null, PellumLanguage? Language = null, string? Window = null)
 {
-    public const string Usage = "usage: Quarrow [--headless] [--frames N] [--screenshot FILE] [--level N] [--chase N] [--race N [--obstacle-at METRES]] [--stats] [--msaa on|off] [--language VALUE]";
+    public const string Usage = "usage: Quarrow [--headless] [--frames N] [--screenshot FILE] [--level N] [--chase N] [--race N [--obstacle-at METRES]] [--stats] [--msaa on|off] [--language VALUE] [--window NAME[:VARIANT]]";
 
     /// <summary>The exit code of a run refused for its options, before any frame.</summary>
     public const int RefusedExitCode = 2;
@@ -29,6 +29,7 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
         bool stats = false;
         bool? multisampling = null;
         PellumLanguage? language = null;
+        string? window = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -99,6 +100,14 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
                     }
                     language = chosen;
                     break;
+                case "--window" when i + 1 < args.Length:
+                    window = args[++i];
+                    if (!DeveloperWindows.IsKnown(window))
+                    {
+                        error = "--window knows no window '" + window + "'; the known ones are " + DeveloperWindows.KnownNames();
+                        return false;
+                    }
+                    break;
                 default:
                     error = "unknown or incomplete option: " + args[i];
                     return false;
@@ -119,7 +128,12 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
             error = "--obstacle-at puts a box in a race; it needs --race";
             return false;
         }
-        options = new LaunchOptions(headless, frames, screenshot, level, chaseLevel, raceLevel, obstacleAt, stats, multisampling, language);
+        if (window != null && (raceLevel != null || level != null || chaseLevel != null))
+        {
+            error = "--window opens the main scene; it cannot go with --race, --level or --chase";
+            return false;
+        }
+        options = new LaunchOptions(headless, frames, screenshot, level, chaseLevel, raceLevel, obstacleAt, stats, multisampling, language, window);
         return true;
     }
 

@@ -1,26 +1,28 @@
+using Corvane.Quarrow.UI;
 using Engine;
 
 namespace Corvane.Quarrow.Input;
 
 /// <summary>The back key opens the window of type <typeparamref name="T"/>.</summary>
 public abstract class BaseWindowBackButtonInputModule<T> : InputModuleBase
-    where T : class
+    where T : UIWindowBase
 {
-    private readonly Func<IScreenUIChanger?> screenUIChangerSource;
+    private readonly Action<UIWindowParameters?, bool> changeScreen;
 
     protected BaseWindowBackButtonInputModule()
-        : this(static () => (object?)The.UIController as IScreenUIChanger)
+        : this(static (parameters, showAgain) => The.UIController?.ChangeScreenUITo<T>(parameters, showAgain))
     {
     }
 
-    protected BaseWindowBackButtonInputModule(Func<IScreenUIChanger?> screenUIChangerSource)
+    /// <summary>Takes the screen change to make, so the key can be checked without a main scene.</summary>
+    protected BaseWindowBackButtonInputModule(Action<UIWindowParameters?, bool> changeScreen)
     {
-        this.screenUIChangerSource = screenUIChangerSource;
+        this.changeScreen = changeScreen;
     }
 
     public override void Update()
     {
         if (Engine.Input.GetKeyDown(Key.Escape))
-            screenUIChangerSource()?.ChangeScreenUITo<T>(null, false);
+            changeScreen(null, false);
     }
 }

@@ -1,27 +1,28 @@
 using Corvane.Quarrow.Input;
+using Corvane.Quarrow.UI;
 using Engine;
 
 namespace Game.Tests.race.Input;
 
 public sealed class BackKeyInputModuleTests : IDisposable
 {
-    private sealed class PauseWindow
+    private sealed class PauseWindow : UIWindowBase
     {
     }
 
-    private sealed class RecordingScreenUIChanger : IScreenUIChanger
+    private sealed class RecordingScreenUIChanger
     {
         public readonly List<string> Calls = new();
 
-        public void ChangeScreenUITo<T>(object?[]? parameters, bool showAgainWhenOpen)
-            where T : class =>
-            Calls.Add(typeof(T).Name + " parameters=" + (parameters == null ? "none" : parameters.Length.ToString()) + " again=" + showAgainWhenOpen);
+        public void ChangeScreenUITo<T>(UIWindowParameters? parameters, bool showAgainWhenOpen)
+            where T : UIWindowBase =>
+            Calls.Add(typeof(T).Name + " parameters=" + (parameters == null ? "none" : parameters.GetType().Name) + " again=" + showAgainWhenOpen);
     }
 
     private sealed class PauseWindowBackButtonInputModule : BaseWindowBackButtonInputModule<PauseWindow>
     {
-        public PauseWindowBackButtonInputModule(IScreenUIChanger changer)
-            : base(() => changer)
+        public PauseWindowBackButtonInputModule(RecordingScreenUIChanger changer)
+            : base(changer.ChangeScreenUITo<PauseWindow>)
         {
         }
     }

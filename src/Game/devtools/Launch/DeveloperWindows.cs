@@ -1,0 +1,78 @@
+using Corvane.Quarrow.UI;
+using Engine;
+using Engine.Content;
+
+namespace Corvane.Quarrow.DevTools;
+
+/// <summary>
+/// The windows `--window NAME[:VARIANT]` opens on the main scene, each the way the game opens it, with sample
+/// parameters. The curtains get an operation that never ends, so they stay shut for a screenshot.
+/// </summary>
+public static class DeveloperWindows
+{
+    public const string MainSceneName = "MainScene";
+    public const string StartupLoadScreenPath = "UI/StartupLoadScreen";
+
+    // One line per name; a window built later joins here.
+    private static readonly (string Name, Action<UIController> Open)[] s_Windows =
+    {
+        ("LevelTransitionWindowUI", static ui => ui.GetWindow<LevelTransitionWindowUI>()?.Show(new LevelTransitionWindowUI.Parameters { delayedOperation = new HeldShut() })),
+        ("LocationTransitionScreenUI", static ui => ui.GetWindow<LocationTransitionScreenUI>()?.Show(new LocationTransitionScreenUI.Parameters { delayedOperation = new HeldShut() })),
+        ("CountdownScreenUI", static ui => ui.ChangeScreenUITo<CountdownScreenUI>(null)),
+        ("GameOverScreenUI", static ui => ui.ChangeScreenUITo<GameOverScreenUI>(null)),
+        ("NotEnoughMoneyScreenUI:Money", static ui => ui.ShowNoMoneyPopup(NotEnoughMoneyScreenUI.Mode.Money, null, isStoreEnabled: true)),
+        ("NotEnoughMoneyScreenUI:Premium", static ui => ui.ShowNoMoneyPopup(NotEnoughMoneyScreenUI.Mode.Premium, null, isStoreEnabled: true)),
+        ("NotEnoughMoneyScreenUI:MoneyNoStore", static ui => ui.ShowNoMoneyPopup(NotEnoughMoneyScreenUI.Mode.Money, null, isStoreEnabled: false)),
+        ("SwipeToMoveTutorial", static ui => ui.ShowTutorial(ETutorialType.SwipeToMoveTutorial)),
+        ("StartupLoadScreen", static _ => Resources.Load<Template>(StartupLoadScreenPath)?.Instantiate(null)),
+    };
+
+    public static bool IsKnown(string name)
+    {
+        for (int i = 0; i < s_Windows.Length; i++)
+        {
+            if (s_Windows[i].Name == name)
+                return true;
+        }
+        return false;
+    }
+
+    public static string KnownNames()
+    {
+        var names = new string[s_Windows.Length];
+        for (int i = 0; i < s_Windows.Length; i++)
+            names[i] = s_Windows[i].Name;
+        return string.Join(", ", names);
+    }
+
+    /// <summary>Loads the main scene and opens the named window; false with the reason when either is missing.</summary>
+    public static bool TryOpen(GameHost host, string name, out string error)
+    {
+        error = string.Empty;
+        int index = -1;
+        for (int i = 0; i < s_Windows.Length; i++)
+        {
+            if (s_Windows[i].Name == name)
+                index = i;
+        }
+        if (index < 0)
+        {
+            error = "unknown window '" + name + "'; the known ones are " + KnownNames();
+            return false;
+        }
+        if (host.Scenes.LoadNow(MainSceneName) == null || UIController.Current is not UIController controller)
+        {
+            error = "the main scene '" + MainSceneName + "' has no window controller";
+            return false;
+        }
+        s_Windows[index].Open(controller);
+        return true;
+    }
+
+    private sealed class HeldShut : IDelayedOperation
+    {
+        public void Start(Action completionCallback)
+        {
+        }
+    }
+}

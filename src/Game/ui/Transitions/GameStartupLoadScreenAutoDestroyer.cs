@@ -1,0 +1,25 @@
+using Engine;
+
+namespace Corvane.Quarrow.UI;
+
+/// <summary>Keeps the start-up loading screen over the main scene's loading and removes it at the first level loaded.</summary>
+public sealed class GameStartupLoadScreenAutoDestroyer : Component
+{
+    private Action? onLevelLoaded;
+
+    protected override void OnCreated()
+    {
+        onLevelLoaded = OnLevelLoaded;
+        SceneObject.KeepAcrossSceneLoads();
+    }
+
+    protected override void OnEnabled() => The.EventManager.LevelLoaded.Subscribe(onLevelLoaded!);
+
+    protected override void OnDisabled() => The.EventManager.LevelLoaded.Unsubscribe(onLevelLoaded!);
+
+    private void OnLevelLoaded()
+    {
+        The.EventManager.LevelLoaded.Unsubscribe(onLevelLoaded!);
+        Destroy(SceneObject);
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using ContentBaker.Cars;
+using ContentBaker.Effects;
+using ContentBaker.Interface;
+using Corvane.Quarrow.Startup;
+using Corvane.Quarrow.UI;
+using Engine;
+using Engine.Content;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace ContentBaker.Windows;
+
+/// <summary>
+/// Bakes the main scene "Scenes/MainScene" (main camera and light, the interface camera, the canvas with the window
+/// controller, its tutorials layer and its windows layer, the curtain last so it covers every other window), the
+/// curtain and countdown clips, the swipe tutorial overlay and the start-up loading screen. Runs after the interface
+/// templates, which the windows are copied from. The interface camera is stored switched off: canvases draw with no
+/// camera, and a second screen camera would take the world's place.
+/// </summary>
+public sealed class WindowsBaker : IBaker
+{
+    public const string MainSceneName = "MainScene";
+    public const string StartupLoadScreenName = "StartupLoadScreen";
+    public const string StartupLoadScreenPath = "UI/" + StartupLoadScreenName;
+    public const int StartupLoadScreenSortOrder = 100;
+
+    public string Name => "windows";
+
+    public void Bake(BakeOutput output)
+    {
+        using HeadlessHost host = CarRootBuilder.StartHost();
+        Resources.ContentRoot = output.ContentRoot;
+        WindowAnimations.Write(output);
+        var layouts = new WindowLayouts(new TemplateKit(ThemeSource.Build()), AnimationControllers.Require(AnimationControllers.WindowPath),
+            AnimationControllers.Require(WindowAnimations.CurtainPath), AnimationControllers.Require(WindowAnimations.CountdownPath));
+        WriteTemplate(output, UIController.TutorialsFolder + TutorialTypeExtensions.SwipeToMoveTutorialName, layouts.SwipeToMoveTutorial());
+        WriteTemplate(output, StartupLoadScreenPath, layouts.StartupLoadScreen());
+        SceneObject[] roots = MainScene(layouts);
+        try
+        {
+            output.WriteText("Scenes/" + MainSceneName + ".json", SceneDocument.Write(roots));
+        }
+        finally
+        {
+            for (int i = 0; i < roots.Length; i++)
+                Component.DestroyImmediate(roots[i]);
+        }
+        Console.WriteLine("  the main scene and its windows");
+    }
+
+    private static SceneObject[] MainScene(WindowLayouts layouts)
+    {
+        Color background = ThemeSource.Build().Palette.Base;
+        var mainCamera = new SceneObject("Main Camera");
+        mainCamera.Transform.LocalPosition = new Vector3(0f, 3f, -8f);
+        mainCamera.Transform.LocalRotation = Rotations.Euler(15f, 0f, 0f);
+        Camera camera = mainCamera.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.BackgroundColor = background;
+
+        var light = new SceneObject("Directional Light");
+        light.Transform.LocalRotation = Rotations.Euler(50f, -30f, 0f);
+        light.AddComponent<Light>();
+
+        var uiCameraObject = new SceneObject("UICamera") { Layer = GameLayers.UILayer };
+        Camera uiCamera = uiCameraObject.AddComponent<Camera>();
+        uiCamera.CullingMask = 1 << GameLayers.UILayer;
+        uiCamera.Enabled = false;
+
+        var canvasObject = new SceneObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<CanvasScaler>();
+        canvasObject.AddComponent<PointerModule>();
+        RectTransform tutorials = Layer(canvasObject.Transform, "Tutorials");
+        RectTransform windows = Layer(canvasObject.Transform, "Windows");
+        layouts.CountdownScreen(windows.Transform);
+        layouts.GameOverScreen(windows.Transform);
+        layouts.NotEnoughMoneyScreen(windows.Transform);
+        layouts.Curtain<LocationTransitionScreenUI>(windows.Transform, "Next location");
+        layouts.Curtain<LevelTransitionWindowUI>(windows.Transform, "Loading");
+        canvasObject.AddComponent<UIController>().Wire(uiCamera, windows.Transform, tutorials.Transform);
+        canvasObject.SetLayerRecursively(GameLayers.UILayer);
+        return new[] { mainCamera, light, uiCameraObject, canvasObject };
+    }
+
+    private static RectTransform Layer(Transform canvas, string name)
+    {
+        RectTransform rect = UIObjects.CreateElement(canvas, name);
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        return rect;
+    }
+
+    private static void WriteTemplate(BakeOutput output, string path, SceneObject root)
+    {
+        try
+        {
+            output.WriteText(path + ".json", SceneDocument.Write(root));
+        }
+        finally
+        {
+            Component.DestroyImmediate(root);
+        }
+    }
+}
