@@ -2,6 +2,8 @@ using System.Numerics;
 using Corvane.Quarrow.Services;
 using Corvane.UI;
 using Engine;
+using Engine.Animation;
+using Engine.Content;
 using Engine.UI;
 
 namespace Corvane.Quarrow.UI;
@@ -11,10 +13,13 @@ namespace Corvane.Quarrow.UI;
 /// templates: the three counters (the coin one counting 100 to 300), one rewarded button held in its loading look by
 /// an advert that never closes and one that has just popped its "no advert" notice, and 30 coins flying from the
 /// bottom into the coin counter. The count-up and the flight replay every <see cref="ReplaySeconds"/> of unscaled
-/// time. It needs nothing but a parent under a canvas.
+/// time. A window on the "Window" animations: the developer option opens it as the current screen, and
+/// <see cref="Create"/> shows it under any parent of a canvas, with or without a window controller.
 /// </summary>
-public sealed class InterfaceShowcase : Component
+public sealed class InterfaceShowcase : UIAnimatedWindowBase
 {
+    public const string WindowControllerPath = "Animations/Window";
+
     public const int FlightIcons = 30;
     public const int CountFrom = 100;
     public const int CountTo = 300;
@@ -31,6 +36,7 @@ public sealed class InterfaceShowcase : Component
     private ScriptedRewardedAdvertSource? m_Adverts;
     private float m_SinceReplay;
     private int m_Delivered;
+    private bool m_Started;
 
     public InterfaceShowcase()
     {
@@ -54,16 +60,32 @@ public sealed class InterfaceShowcase : Component
     /// <summary>Coins arrived since the showcase opened.</summary>
     public int Delivered => m_Delivered;
 
-    /// <summary>Builds the showcase stretched over <paramref name="parent"/> and starts it.</summary>
+    /// <summary>Builds the showcase stretched over <paramref name="parent"/> and shows it.</summary>
     public static InterfaceShowcase Create(Transform parent)
     {
-        RectTransform root = UIObjects.CreateElement(parent, nameof(InterfaceShowcase));
-        root.AnchorMin = Vector2.Zero;
-        root.AnchorMax = Vector2.One;
-        root.SizeDelta = Vector2.Zero;
-        InterfaceShowcase showcase = root.SceneObject.AddComponent<InterfaceShowcase>();
-        showcase.Build(root);
+        InterfaceShowcase showcase = Build(parent);
+        showcase.Show(null);
         return showcase;
+    }
+
+    /// <summary>Builds the showcase as the last window of the controller's layer and makes it the current screen.</summary>
+    public static InterfaceShowcase? Open(UIController controller)
+    {
+        if (controller.WindowsLayer is not Transform layer)
+            return null;
+        InterfaceShowcase showcase = Build(layer);
+        controller.ChangeScreenUITo(showcase, null, false);
+        return showcase;
+    }
+
+    /// <summary>The first showing clicks the two buttons and starts the count-up and the flight.</summary>
+    public override void Show(UIWindowParameters? parameters)
+    {
+        base.Show(parameters);
+        if (m_Started)
+            return;
+        m_Started = true;
+        StartDemo();
     }
 
     /// <summary>The count-up and the flight from the start again; earlier flights keep going.</summary>
@@ -76,12 +98,31 @@ public sealed class InterfaceShowcase : Component
 
     protected override void OnUpdate()
     {
+        if (!m_Started)
+            return;
         m_SinceReplay += Time.UnscaledDeltaTime;
         if (m_SinceReplay >= ReplaySeconds)
             Replay();
     }
 
-    private void Build(RectTransform root)
+    // Hidden until shown, as every window starts; the animator goes on last so it binds to the window's callbacks.
+    private static InterfaceShowcase Build(Transform parent)
+    {
+        RectTransform root = UIObjects.CreateElement(parent, nameof(InterfaceShowcase));
+        root.AnchorMin = Vector2.Zero;
+        root.AnchorMax = Vector2.One;
+        root.SizeDelta = Vector2.Zero;
+        root.SceneObject.AddComponent<CanvasGroup>();
+        root.SceneObject.AddComponent<GraphicRaycaster>();
+        InterfaceShowcase showcase = root.SceneObject.AddComponent<InterfaceShowcase>();
+        showcase.BuildContent(root);
+        Animator animator = root.SceneObject.AddComponent<Animator>();
+        animator.Controller = Resources.Load<AnimatorController>(WindowControllerPath);
+        root.SceneObject.SetActive(false);
+        return showcase;
+    }
+
+    private void BuildContent(RectTransform root)
     {
         Panel(root);
         const float counterY = 160f;
@@ -100,15 +141,15 @@ public sealed class InterfaceShowcase : Component
         }
         m_Experience?.SetValue(740);
 
+        // The buttons' notices go under the buttons' parent: one of its own keeps them below the flying coins.
+        RectTransform buttons = UIObjects.CreateElement(root.Transform, "Buttons");
+        buttons.AnchorMin = Vector2.Zero;
+        buttons.AnchorMax = Vector2.One;
+        buttons.SizeDelta = Vector2.Zero;
         const float buttonsY = 820f;
-        m_LoadingButton = Place<RewardedButton>(root, UITemplates.RewardedButton, new Vector2(0f, buttonsY));
-        m_NoticeButton = Place<RewardedButton>(root, UITemplates.RewardedButton, new Vector2(0f, buttonsY + RowGap * 2f));
-        m_Adverts = new ScriptedRewardedAdvertSource(GameHost.RequireCurrent(nameof(InterfaceShowcase))) { CloseAfterFrames = long.MaxValue };
-        The.AdsController.Source = m_Adverts;
-        m_Adverts.IsReady = true;
-        m_LoadingButton?.OnPointerClick(default);
-        m_Adverts.IsReady = false;
-        m_NoticeButton?.OnPointerClick(default);
+        m_LoadingButton = Place<RewardedButton>(buttons, UITemplates.RewardedButton, new Vector2(0f, buttonsY));
+        m_NoticeButton = Place<RewardedButton>(buttons, UITemplates.RewardedButton, new Vector2(0f, buttonsY + RowGap * 2f));
+
 
         RectTransform layer = UIObjects.CreateElement(root.Transform, "Flight");
         layer.AnchorMin = Vector2.Zero;
@@ -128,6 +169,17 @@ public sealed class InterfaceShowcase : Component
             m_Flight.ImageColor = glyph.Color;
             m_Flight.ImageSize = coinIcon.SizeDelta;
         }
+    }
+
+    // An advert that never closes holds the first button in its loading look; with none ready the second pops its notice.
+    private void StartDemo()
+    {
+        m_Adverts = new ScriptedRewardedAdvertSource(GameHost.RequireCurrent(nameof(InterfaceShowcase))) { CloseAfterFrames = long.MaxValue };
+        The.AdsController.Source = m_Adverts;
+        m_Adverts.IsReady = true;
+        m_LoadingButton?.OnPointerClick(default);
+        m_Adverts.IsReady = false;
+        m_NoticeButton?.OnPointerClick(default);
         Replay();
     }
 

@@ -1,4 +1,6 @@
 using Corvane.Quarrow;
+using Corvane.Quarrow.DevTools;
+using Corvane.Quarrow.Startup;
 using Corvane.Quarrow.UI;
 using Corvane.UI;
 using Engine;
@@ -18,23 +20,40 @@ public class InterfaceShowcaseTests : IDisposable
         PlayerProfile.Current = new PlayerProfile();
         InterfaceShowcase showcase = InterfaceShowcase.Create(m_UI.Canvas.Transform);
         showcase.ReplaySeconds = 1f;
+        Assert.False(showcase.IsShowed);
 
         Assert.True(showcase.Premium!.SceneObject.ActiveInHierarchy);
         Assert.Equal("740", showcase.Experience!.CurrencyLabel!.Text);
         Assert.True(showcase.LoadingButton!.LoadingActiveObjs[0].ActiveSelf);
         Assert.False(showcase.NoticeButton!.LoadingActiveObjs[0].ActiveSelf);
-        Assert.NotNull(showcase.Transform.Find(UITemplates.NoAdvertNotice));
+        Assert.NotNull(showcase.NoticeButton.Transform.Parent!.Find(UITemplates.NoAdvertNotice));
         Assert.Equal(InterfaceShowcase.FlightIcons, showcase.Flight!.FlyingCount);
 
         // A flight takes at most two of its 0.8 s legs, and at least one: at 2.7 s the first two flights are in and
         // the third has yet to land a coin.
         m_UI.Host.RunFrames((int)(2.7f / TestUI.FrameSeconds));
+        Assert.True(showcase.IsShowed);
 
         Assert.Equal(2 * InterfaceShowcase.FlightIcons, showcase.Delivered);
         Assert.True(showcase.LoadingButton.LoadingActiveObjs[0].ActiveSelf);
-        Assert.Null(showcase.Transform.Find(UITemplates.NoAdvertNotice));
+        Assert.Null(showcase.NoticeButton.Transform.Parent!.Find(UITemplates.NoAdvertNotice));
         showcase.ReplaySeconds = 10f;
         m_UI.Host.RunFrames((int)(InterfaceShowcase.CountSeconds / TestUI.FrameSeconds) + 1);
         Assert.Equal(InterfaceShowcase.CountTo.ToString(), showcase.Coins!.CurrencyLabel!.Text);
+    }
+
+    [Fact]
+    public void The_developer_option_opens_it_on_the_main_scene_as_the_current_screen_fully_shown()
+    {
+        using var host = new HeadlessHost();
+        GameBoot.Start(host, new MemorySettingsStore());
+
+        Assert.True(DeveloperWindows.TryOpen(host, nameof(InterfaceShowcase), out string error), error);
+        host.RunFrames(60);
+
+        var showcase = Assert.IsType<InterfaceShowcase>(UIController.Current!.CurrentUI);
+        Assert.True(showcase.IsShowed);
+        Assert.Same(UIController.Current.WindowsLayer, showcase.Transform.Parent);
+        Assert.Contains(nameof(InterfaceShowcase), DeveloperWindows.KnownNames());
     }
 }
