@@ -37,6 +37,7 @@ public sealed class InterfaceShowcase : UIAnimatedWindowBase
     private float m_SinceReplay;
     private int m_Delivered;
     private bool m_Started;
+    private int m_FinishCount;
 
     public InterfaceShowcase()
     {
@@ -56,6 +57,12 @@ public sealed class InterfaceShowcase : UIAnimatedWindowBase
     public RewardedButton? NoticeButton => m_NoticeButton;
 
     public CurrencyAnimator? Flight => m_Flight;
+
+    /// <summary>The back key closes it, once per showing.</summary>
+    public override bool IsMobileBackButtonAvailable => true;
+
+    /// <summary>Times it was closed.</summary>
+    public int FinishCount => m_FinishCount;
 
     /// <summary>Coins arrived since the showcase opened.</summary>
     public int Delivered => m_Delivered;
@@ -86,6 +93,16 @@ public sealed class InterfaceShowcase : UIAnimatedWindowBase
             return;
         m_Started = true;
         StartDemo();
+    }
+
+    public override void OnMobileBackButtonClicked() => Finish();
+
+    public void Finish()
+    {
+        if (!TryFinishOnce())
+            return;
+        m_FinishCount++;
+        Hide();
     }
 
     /// <summary>The count-up and the flight from the start again; earlier flights keep going.</summary>

@@ -7,7 +7,7 @@ using Engine;
 
 namespace Game.Tests.framework.UI;
 
-/// <summary>The developer showcase, built under a plain canvas with no window system around it.</summary>
+/// <summary>The developer showcase, under a plain canvas and as the main scene's current screen.</summary>
 public class InterfaceShowcaseTests : IDisposable
 {
     private readonly TestUI m_UI = new();
@@ -55,5 +55,29 @@ public class InterfaceShowcaseTests : IDisposable
         Assert.True(showcase.IsShowed);
         Assert.Same(UIController.Current.WindowsLayer, showcase.Transform.Parent);
         Assert.Contains(nameof(InterfaceShowcase), DeveloperWindows.KnownNames());
+    }
+
+    [Fact]
+    public void One_escape_over_the_showcase_and_a_popup_finishes_each_once_and_a_second_one_while_they_hide_does_nothing()
+    {
+        using var host = new HeadlessHost();
+        GameBoot.Start(host, new MemorySettingsStore());
+        Assert.True(DeveloperWindows.TryOpen(host, nameof(InterfaceShowcase), out string error), error);
+        UIController controller = UIController.Current!;
+        int popupFinished = 0;
+        controller.ShowNoMoneyPopup(NotEnoughMoneyScreenUI.Mode.Money, () => popupFinished++, isStoreEnabled: false);
+        host.RunFrames(60);
+        var showcase = (InterfaceShowcase)controller.CurrentUI!;
+        Assert.True(showcase.IsShowed);
+
+        host.ScriptedInput.TapKey(Key.Escape);
+        host.RunFrame();
+        host.ScriptedInput.TapKey(Key.Escape);
+        host.RunFrame();
+        host.RunFrames(60);
+
+        Assert.Equal(1, showcase.FinishCount);
+        Assert.Equal(1, popupFinished);
+        Assert.False(showcase.IsActive);
     }
 }
