@@ -187,4 +187,58 @@ public class DeveloperLaunchTests : IDisposable
         Assert.Equal(PellumLanguage.ChineseSimplified, PellumLocalization.Current.Language);
         Assert.Equal("极速", Corvane.Localization.Localizator.Localize("spec_top_speed", "top speed", null));
     }
+
+    public static TheoryData<string, string> Windows => new()
+    {
+        // A --window name, then the component that stands shown once its clip has played.
+        { "LevelTransitionWindowUI", "LevelTransitionWindowUI" },
+        { "LocationTransitionScreenUI", "LocationTransitionScreenUI" },
+        { "CountdownScreenUI", "CountdownScreenUI" },
+        { "GameOverScreenUI", "GameOverScreenUI" },
+        { "NotEnoughMoneyScreenUI:Money", "NotEnoughMoneyScreenUI" },
+        { "NotEnoughMoneyScreenUI:Premium", "NotEnoughMoneyScreenUI" },
+        { "NotEnoughMoneyScreenUI:MoneyNoStore", "NotEnoughMoneyScreenUI" },
+        { "SwipeToMoveTutorial", "TutorialWindowBase" },
+        { "StartupLoadScreen", "GameStartupLoadScreenAutoDestroyer" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Each_window_name_opens_the_main_scene_with_that_window_shown_and_held(string name, string shown)
+    {
+        Assert.True(LaunchOptions.TryParse(new[] { "--headless", "--window", name }, out LaunchOptions options, out string error), error);
+
+        Assert.True(DeveloperLaunch.TryOpen(m_Host, options, out error), error);
+        m_Host.RunFrames(120);
+
+        Assert.NotNull(Corvane.Quarrow.UI.UIController.Current);
+        var components = new List<Component>();
+        foreach (Scene scene in m_Host.Scenes.LoadedScenes)
+            FindAll(scene, components);
+        FindAll(m_Host.Scenes.PersistentScene, components);
+        Component? window = components.Find(c => c.GetType().Name == shown);
+        Assert.NotNull(window);
+        Assert.True(window!.SceneObject.ActiveInHierarchy);
+        if (window is Corvane.Quarrow.UI.UIWindowBase opened)
+            Assert.True(opened.IsShowed);
+    }
+
+    [Theory]
+    [InlineData("--window Garage", "--window knows no window 'Garage'; the known ones are LevelTransitionWindowUI, ", "NotEnoughMoneyScreenUI:MoneyNoStore, ")]
+    [InlineData("--window NotEnoughMoneyScreenUI", "--window knows no window 'NotEnoughMoneyScreenUI'; ", ":Premium, ")]
+    [InlineData("--window CountdownScreenUI --race 1", "--window opens the main scene; it cannot go with --race, --level or --chase", "")]
+    public void An_unknown_window_or_one_with_a_level_is_refused_an_unknown_one_with_the_known_names(string commandLine, string start, string named)
+    {
+        Assert.False(LaunchOptions.TryParse(commandLine.Split(' '), out _, out string error));
+
+        Assert.StartsWith(start, error);
+        Assert.Contains(named, error);
+    }
+
+    private void FindAll(Scene scene, List<Component> results)
+    {
+        var found = new List<Component>();
+        m_Host.Scenes.FindAllIn(scene, found, includeInactive: true);
+        results.AddRange(found);
+    }
 }

@@ -50,6 +50,10 @@ public abstract class UIWindowBase : Component
     }
 
     /// <summary>The one error a window logs for a record meant for another window; its state stays as it was.</summary>
-    protected void LogWrongParameters(UIWindowParameters parameters) =>
-        Log.Error(GetType().Name + " was given parameters of type " + parameters.GetType().Name + ", not its own");
+    protected void LogWrongParameters(UIWindowParameters parameters)
+    {
+        Type type = parameters.GetType();
+        string name = type.DeclaringType != null ? type.DeclaringType.Name + "." + type.Name : type.Name;
+        Log.Error(GetType().Name + " was given " + name + ", not its own parameters");
+    }
 }
