@@ -18,6 +18,7 @@ public sealed class PlayerPremiumCurrencyIndicator : BalanceIndicatorBase
 
     private Action<bool>? m_OnLevelCompleted;
     private Action? m_Refresh;
+    private SceneObject[]? m_Own;
 
     public bool ShowOnlyAfterFirstBoss
     {
@@ -86,5 +87,5 @@ public sealed class PlayerPremiumCurrencyIndicator : BalanceIndicatorBase
 
     private void OnLevelCompleted(bool success) => Invoke(m_Refresh ??= RefreshVisibility, RefreshDelayAfterLevel);
 
-    private SceneObject[] OwnObject() => new[] { SceneObject };
+    private SceneObject[] OwnObject() => m_Own ??= new[] { SceneObject };
 }
