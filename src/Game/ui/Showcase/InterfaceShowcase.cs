@@ -179,9 +179,10 @@ public sealed class InterfaceShowcase : UIAnimatedWindowBase
         m_Flight.TargetObject = layer;
         m_Flight.Start = start;
         RectTransform? coinIcon = m_Coins?.Transform.Find(UITemplates.IconPart)?.SceneObject.GetComponent<RectTransform>();
-        m_Flight.Finish = coinIcon;
         if (coinIcon != null && coinIcon.SceneObject.GetComponent<Image>() is Image glyph)
         {
+            // Coins land on the finish's pivot: a centred mark on the glyph, which is pinned by its left edge.
+            m_Flight.Finish = UIObjects.CreateElement(coinIcon.Transform, "FlightFinish");
             m_Flight.Image = glyph.SpritePath;
             m_Flight.ImageColor = glyph.Color;
             m_Flight.ImageSize = coinIcon.SizeDelta;

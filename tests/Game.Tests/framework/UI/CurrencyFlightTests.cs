@@ -53,6 +53,17 @@ public class CurrencyFlightTests : IDisposable
 
         Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 }, m_Pooled);
         Assert.Equal(0, m_Animator.FlyingCount);
+        var images = new List<Image>();
+        m_Animator.SceneObject.GetComponentsInChildren(images, true);
+        // Over the counter's pivot, as every position of the flight is taken.
+        ReferenceRect counter = m_Animator.Finish!.WorldRect;
+        Vector2 finish = counter.Min + counter.Size * m_Animator.Finish.Pivot;
+        foreach (Image image in images)
+        {
+            Assert.False(image.Enabled);
+            Vector2 landed = image.GetComponent<RectTransform>()!.WorldRect.Center;
+            Assert.True(Vector2.Distance(finish, landed) < 0.5f, "a coin landed at " + landed + ", not on the counter at " + finish);
+        }
     }
 
     [Fact]

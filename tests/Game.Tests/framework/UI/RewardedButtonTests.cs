@@ -111,6 +111,23 @@ public class RewardedButtonTests : IDisposable
     }
 
     [Fact]
+    public void An_owner_whose_button_went_away_during_the_advert_still_hears_the_result()
+    {
+        m_Adverts.IsReady = true;
+        m_Adverts.Earned = true;
+        m_Adverts.CloseAfterFrames = 3;
+        TestUI.ClickEach(m_Button.SceneObject);
+        Component.Destroy(m_Button.SceneObject);
+        m_UI.Host.RunFrames(1);
+        m_Log.Clear();
+
+        m_UI.Host.RunFrames(3);
+
+        Assert.Single(m_Log);
+        Assert.StartsWith("reward(True", m_Log[0]);
+    }
+
+    [Fact]
     public void A_click_while_not_interactable_asks_for_nothing()
     {
         m_Adverts.IsReady = true;
