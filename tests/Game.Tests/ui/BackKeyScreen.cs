@@ -12,6 +12,8 @@ internal sealed class BackKeyScreen : UIAnimatedWindowBase
 {
     public int Finished { get; private set; }
 
+    public Action? SetupCameraCalled { get; set; }
+
     public override bool IsMobileBackButtonAvailable => true;
 
     public override void OnMobileBackButtonClicked()
@@ -21,6 +23,8 @@ internal sealed class BackKeyScreen : UIAnimatedWindowBase
         Finished++;
         Hide();
     }
+
+    public override void SetupCamera() => SetupCameraCalled?.Invoke();
 
     public static BackKeyScreen Create()
     {

@@ -2,6 +2,7 @@ using Corvane.Quarrow.UI;
 using Engine;
 using Engine.Animation;
 using Engine.Content;
+using Corvane.Sound;
 using Corvane.UI;
 using Engine.UI;
 using Framework = Game.Tests.framework.UI;
@@ -16,7 +17,7 @@ public sealed class MainSceneContentTests : IDisposable
     public void Dispose() => m_World.Dispose();
 
     [Fact]
-    public void Every_window_has_both_states_and_end_events_on_unscaled_time_a_canvas_group_and_an_input_gate()
+    public void Every_window_has_both_states_and_end_events_on_unscaled_time_a_canvas_group_an_input_gate_and_a_sound_that_loads()
     {
         var windows = new List<UIAnimatedWindowBase>();
         m_World.Controller.WindowsLayer!.SceneObject.GetComponentsInChildren(windows, includeInactive: true);
@@ -24,8 +25,11 @@ public sealed class MainSceneContentTests : IDisposable
         windows.Add(tutorial.GetComponent<UIAnimatedWindowBase>()!);
 
         Assert.Equal(6, windows.Count);
+        SoundManager.Create(EUpdateLayer.Sounds.GetUpdater());
         foreach (UIAnimatedWindowBase window in windows)
         {
+            if (window.SoundOnShowing.Length > 0)
+                Assert.True(SoundManager.Instance!.GetClipLengthInSecondsByClipPath(window.SoundOnShowing) > 0f, window.GetType().Name + " plays no clip");
             Animator? animator = window.GetComponent<Animator>();
             Assert.True(UIAnimatedWindowBase.DescribeAnimatorFault(animator) == null, window.GetType().Name + " " + UIAnimatedWindowBase.DescribeAnimatorFault(animator));
             Assert.True(animator!.UseUnscaledTime, window.GetType().Name);

@@ -35,6 +35,23 @@ public sealed class WindowSwitchingTests : IDisposable
     }
 
     [Fact]
+    public void The_next_screen_sets_up_its_camera_before_the_shown_one_starts_hiding()
+    {
+        BackKeyScreen next = BackKeyScreen.Create();
+        m_World.AddWindow(next.SceneObject);
+        m_World.Controller.ChangeScreenUITo<GameOverScreenUI>(null);
+        m_World.RunClip();
+        var seen = new List<bool>();
+        next.SetupCameraCalled = () => seen.Add(A.IsShowed);
+
+        m_World.Controller.ChangeScreenUITo<BackKeyScreen>(null);
+        m_World.RunClip();
+
+        Assert.Equal(new[] { true }, seen);
+        Assert.Same(next, m_World.Controller.CurrentUI);
+    }
+
+    [Fact]
     public void Switching_to_the_current_screen_does_nothing_unless_asked_to_show_it_again()
     {
         m_World.Controller.ChangeScreenUITo<GameOverScreenUI>(null);
@@ -159,5 +176,21 @@ public sealed class WindowSwitchingTests : IDisposable
         Assert.NotSame(first, m_World.Controller.ActiveTutorialWindow);
         Assert.True(m_World.Controller.ActiveTutorialWindow!.IsShowed);
         Assert.Empty(m_World.Errors);
+    }
+
+    [Fact]
+    public void A_tutorial_shows_only_until_the_profile_marks_it_completed()
+    {
+        PlayerProfile.Load();
+
+        ETutorialType.SwipeToMoveTutorial.ShowIfNotCompleted();
+        m_World.RunClip();
+        m_World.Controller.HideTutorial(ETutorialType.SwipeToMoveTutorial);
+        m_World.RunClip();
+        ETutorialType.SwipeToMoveTutorial.ShowIfNotCompleted();
+        m_World.RunClip();
+
+        Assert.True(The.PlayerProfile!.IsTutorialCompleted(ETutorialType.SwipeToMoveTutorial));
+        Assert.Equal(0, m_World.Controller.TutorialsLayer!.ChildCount);
     }
 }

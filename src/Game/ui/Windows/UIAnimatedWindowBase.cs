@@ -37,13 +37,6 @@ public abstract class UIAnimatedWindowBase : UIWindowBase, IRegisterableUpdatabl
 
     public GraphicRaycaster? GraphicRaycaster => graphicRaycaster;
 
-    /// <summary>Wires the window's animator and input gate when they sit elsewhere than on its own object.</summary>
-    public void Wire(Animator? animator, GraphicRaycaster? raycaster)
-    {
-        animatorController = animator;
-        graphicRaycaster = raycaster;
-    }
-
     public override bool IsShowed => m_IsShowed;
 
     public virtual bool IsRegistered { get; set; }
