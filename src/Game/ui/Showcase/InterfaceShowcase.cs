@@ -25,6 +25,7 @@ public sealed class InterfaceShowcase : UIAnimatedWindowBase
     public const int CountTo = 300;
     public const float CountSeconds = 2f;
     private const float RowGap = 200f;
+    private const float FlightStartFromBottom = 340f;
 
     private readonly Action m_OnCoinDelivered;
     private PlayerCurrencyIndicator? m_Coins;
@@ -174,7 +175,8 @@ public sealed class InterfaceShowcase : UIAnimatedWindowBase
         layer.SizeDelta = Vector2.Zero;
         RectTransform start = UIObjects.CreateElement(root.Transform, "FlightStart");
         start.AnchorMin = start.AnchorMax = new Vector2(0.5f, 1f);
-        start.AnchoredPosition = new Vector2(0f, -260f);
+        // The scatter around the start stays on the panel.
+        start.AnchoredPosition = new Vector2(0f, -FlightStartFromBottom);
         m_Flight = layer.SceneObject.AddComponent<CurrencyAnimator>();
         m_Flight.TargetObject = layer;
         m_Flight.Start = start;
