@@ -78,6 +78,16 @@ public sealed class TransitionWindowsTests : IDisposable
     }
 
     [Fact]
+    public void A_window_that_takes_no_record_names_the_one_it_was_given_once()
+    {
+        m_World.Controller.ChangeScreenUITo<GameOverScreenUI>(new NotEnoughMoneyScreenUI.Parameters());
+        m_World.RunClip();
+
+        Assert.True(m_World.Window<GameOverScreenUI>().IsShowed);
+        Assert.Equal(new[] { "GameOverScreenUI was given NotEnoughMoneyScreenUI.Parameters, not its own parameters" }, m_World.Errors);
+    }
+
+    [Fact]
     public void The_location_curtain_moves_above_every_window_when_shown()
     {
         LocationTransitionScreenUI curtain = m_World.Window<LocationTransitionScreenUI>();

@@ -40,7 +40,6 @@ public sealed class NotEnoughMoneyScreenUI : UIAnimatedWindowBase
 
     public override void ApplyWindowParameters(UIWindowParameters parameters)
     {
-        base.ApplyWindowParameters(parameters);
         if (parameters is not Parameters own)
         {
             LogWrongParameters(parameters);

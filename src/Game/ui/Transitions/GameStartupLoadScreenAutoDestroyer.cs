@@ -5,21 +5,22 @@ namespace Corvane.Quarrow.UI;
 /// <summary>Keeps the start-up loading screen over the main scene's loading and removes it at the first level loaded.</summary>
 public sealed class GameStartupLoadScreenAutoDestroyer : Component
 {
-    private Action? onLevelLoaded;
+    private readonly Action onLevelLoaded;
 
-    protected override void OnCreated()
+    public GameStartupLoadScreenAutoDestroyer()
     {
         onLevelLoaded = OnLevelLoaded;
-        SceneObject.KeepAcrossSceneLoads();
     }
 
-    protected override void OnEnabled() => The.EventManager.LevelLoaded.Subscribe(onLevelLoaded!);
+    protected override void OnCreated() => SceneObject.KeepAcrossSceneLoads();
 
-    protected override void OnDisabled() => The.EventManager.LevelLoaded.Unsubscribe(onLevelLoaded!);
+    protected override void OnEnabled() => The.EventManager.LevelLoaded.Subscribe(onLevelLoaded);
+
+    protected override void OnDisabled() => The.EventManager.LevelLoaded.Unsubscribe(onLevelLoaded);
 
     private void OnLevelLoaded()
     {
-        The.EventManager.LevelLoaded.Unsubscribe(onLevelLoaded!);
+        The.EventManager.LevelLoaded.Unsubscribe(onLevelLoaded);
         Destroy(SceneObject);
     }
 }

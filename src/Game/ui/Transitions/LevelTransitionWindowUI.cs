@@ -20,7 +20,6 @@ public sealed class LevelTransitionWindowUI : UIAnimatedWindowBase
 
     public override void ApplyWindowParameters(UIWindowParameters parameters)
     {
-        base.ApplyWindowParameters(parameters);
         if (parameters is Parameters own)
             delayedOperation = own.delayedOperation;
         else

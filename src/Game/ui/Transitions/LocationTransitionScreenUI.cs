@@ -23,7 +23,6 @@ public sealed class LocationTransitionScreenUI : UIAnimatedWindowBase
 
     public override void ApplyWindowParameters(UIWindowParameters parameters)
     {
-        base.ApplyWindowParameters(parameters);
         windowParameters = parameters as Parameters;
         if (windowParameters == null)
             LogWrongParameters(parameters);

@@ -32,9 +32,8 @@ public abstract class UIWindowBase : Component
             ApplyWindowParameters(parameters);
     }
 
-    public virtual void ApplyWindowParameters(UIWindowParameters parameters)
-    {
-    }
+    /// <summary>A window that takes a record overrides this; one that takes none names the record it was given.</summary>
+    public virtual void ApplyWindowParameters(UIWindowParameters parameters) => LogWrongParameters(parameters);
 
     public virtual void Hide() => SceneObject.SetActive(false);
 
