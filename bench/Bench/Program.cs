@@ -26,6 +26,7 @@ public static class Program
         ["physics-baseline"] = PhysicsBaselineBenchmark.Run,
         ["race"] = RaceBenchmark.Run,
         ["ui"] = InterfaceBenchmark.Run,
+        ["ui-windows"] = UIWindowsBenchmark.Run,
     };
 
     private static readonly Dictionary<string, Func<int, FrameStatisticsResult>> s_OtherBenchmarks = new(StringComparer.Ordinal)

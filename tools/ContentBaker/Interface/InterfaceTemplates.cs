@@ -1,5 +1,6 @@
 using System.Numerics;
 using ContentBaker.Effects;
+using Corvane.Quarrow.UI;
 using Corvane.UI;
 using Engine;
 using Engine.Animation;
@@ -70,6 +71,11 @@ internal sealed class InterfaceTemplates
         UITemplates.InputField => InputField(),
         UITemplates.Slider => Slider(),
         UITemplates.ScrollView => ScrollView(),
+        UITemplates.PlayerCurrencyIndicator => Indicator<PlayerCurrencyIndicator>(UITemplates.PlayerCurrencyIndicator, Sprites.Coin, Palette.SoftCurrency),
+        UITemplates.PlayerPremiumCurrencyIndicator => PremiumIndicator(),
+        UITemplates.PlayerExperienceIndicator => Indicator<PlayerExperienceIndicator>(UITemplates.PlayerExperienceIndicator, Sprites.Star, Palette.Primary),
+        UITemplates.RewardedButton => RewardedButton(),
+        UITemplates.NoAdvertNotice => NoAdvertNotice(),
         _ => throw new BakeException("no interface template is called '" + name + "'"),
     };
 
@@ -208,16 +214,77 @@ internal sealed class InterfaceTemplates
     }
 
     // The number lives in a box wide enough for seven digits and keeps its left edge, so counting never shifts it.
-    private SceneObject CurrencyCounter()
+    private SceneObject CurrencyCounter() => CurrencyCounter(UITemplates.CurrencyCounter, Sprites.Coin, Palette.SoftCurrency).SceneObject;
+
+    private RectTransform CurrencyCounter(string name, string glyph, Color glyphColor)
     {
         float height = Spacing.Unit * 12f;
         float icon = height - Spacing.Unit * 2f;
         float numberBox = Spacing.Unit * 22f;
-        RectTransform root = Root(UITemplates.CurrencyCounter, icon + numberBox + Spacing.Unit * 5f, height);
+        RectTransform root = Root(name, icon + numberBox + Spacing.Unit * 5f, height);
         Sliced(Stretch(root, "Background"), Sprites.PanelLarge, Palette.Panel);
-        Icon(Pinned(root, UITemplates.IconPart, new Vector2(0f, 0.5f), icon, icon, new Vector2(Spacing.Unit, 0f)), Sprites.Coin, Palette.SoftCurrency);
+        Icon(Pinned(root, UITemplates.IconPart, new Vector2(0f, 0.5f), icon, icon, new Vector2(Spacing.Unit, 0f)), glyph, glyphColor);
         RectTransform number = Pinned(root, UITemplates.NumberPart, new Vector2(1f, 0.5f), numberBox, height, new Vector2(-Spacing.GapSmall, 0f));
         m_Kit.Text(number, "0", Type.Number, Palette.Text, HorizontalTextAlignment.Left);
+        return root;
+    }
+
+    // A balance counter: the currency counter's look with the indicator reading its number label.
+    private SceneObject Indicator<T>(string name, string glyph, Color glyphColor) where T : BalanceIndicatorBase, new()
+    {
+        RectTransform root = CurrencyCounter(name, glyph, glyphColor);
+        T indicator = root.SceneObject.AddComponent<T>();
+        indicator.CurrencyLabel = root.Transform.Find(UITemplates.NumberPart)!.SceneObject.GetComponent<Label>();
+        return root.SceneObject;
+    }
+
+    // Creation hides it on the baker's empty profile and points it at itself; the template keeps neither, so each
+    // copy decides for its own player and toggles its own object.
+    private SceneObject PremiumIndicator()
+    {
+        SceneObject root = Indicator<PlayerPremiumCurrencyIndicator>(UITemplates.PlayerPremiumCurrencyIndicator, Sprites.Gem, Palette.Premium);
+        PlayerPremiumCurrencyIndicator indicator = root.GetComponent<PlayerPremiumCurrencyIndicator>()!;
+        indicator.ObjectsToToggle = Array.Empty<SceneObject>();
+        indicator.ShowOnlyAfterFirstBoss = false;
+        root.SetActive(true);
+        indicator.ShowOnlyAfterFirstBoss = true;
+        return root;
+    }
+
+    // The caption and play glyph give way to a "Loading" caption while the advert is up.
+    private SceneObject RewardedButton()
+    {
+        RectTransform root = Root(UITemplates.RewardedButton, TextButtonWidth, Spacing.ButtonMinHeight + Spacing.Unit * 2f);
+        RewardedButton button = Clickable<RewardedButton>(root);
+        m_Kit.DropShadow(root);
+        Sliced(Stretch(root, "Background"), Sprites.Pill, Palette.Claim);
+        float inset = Spacing.GapLarge;
+        float glyph = Spacing.Unit * 8f;
+        RectTransform idle = Stretch(root, "Idle");
+        Icon(Pinned(idle, UITemplates.IconPart, new Vector2(0f, 0.5f), glyph, glyph, new Vector2(inset, 0f)), Sprites.Play, Palette.TextOnAccent);
+        m_Kit.Text(Stretch(idle, UITemplates.LabelPart, inset + glyph + Spacing.GapSmall, Spacing.Unit, inset, Spacing.Unit), "Watch", Type.Heading,
+            Palette.TextOnAccent);
+        RectTransform loading = Stretch(root, "Loading");
+        m_Kit.Text(Stretch(loading, UITemplates.LabelPart, inset, Spacing.Unit, inset, Spacing.Unit), "Loading", Type.Body, Palette.TextOnAccent,
+            bold: true);
+        loading.SceneObject.SetActive(false);
+        button.LoadingActiveObjs = new[] { loading.SceneObject };
+        button.LoadingInactiveObjs = new[] { idle.SceneObject };
+        button.NoMoneyPrefab = UITemplates.NoAdvertNotice;
+        BindAnimator(root.SceneObject, m_Button);
+        return root.SceneObject;
+    }
+
+    // Its own position is its offset from the button it pops up from: just above it.
+    private SceneObject NoAdvertNotice()
+    {
+        RectTransform root = Root(UITemplates.NoAdvertNotice, TextButtonWidth + Spacing.GapLarge * 2f, Spacing.Unit * 12f);
+        root.AnchoredPosition = new Vector2(0f, -(Spacing.ButtonMinHeight * 0.5f + Spacing.Unit * 9f));
+        root.SceneObject.AddComponent<CanvasGroup>().BlocksInput = false;
+        m_Kit.DropShadow(root);
+        Sliced(Stretch(root, "Background"), Sprites.Pill, Palette.PanelRaised, raycast: false);
+        m_Kit.Text(Stretch(root, UITemplates.LabelPart, Spacing.GapLarge, 0f, Spacing.GapLarge), "No advert ready", Type.Body, Palette.Text);
+        root.SceneObject.AddComponent<FloatingNotice>();
         return root.SceneObject;
     }
 

@@ -3,6 +3,7 @@ using Corvane.Quarrow.AI;
 using Corvane.Quarrow.Actors.Car;
 using Corvane.Quarrow.RaceTrack;
 using Corvane.Quarrow.RaceTrack.Shading;
+using Corvane.Quarrow.UI;
 using Corvane.UI;
 using Engine.Animation;
 using Engine.Content;
@@ -70,6 +71,13 @@ public static class GameComponents
         // The interface gallery's tab strip copies its tabs.
         ContentScenes.RegisterComponent<Corvane.Quarrow.DevTools.GalleryTab>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.DevTools.GalleryTabs>();
+        ContentScenes.RegisterComponent<PlayerCurrencyIndicator>();
+        ContentScenes.RegisterComponent<PlayerPremiumCurrencyIndicator>();
+        ContentScenes.RegisterComponent<PlayerExperienceIndicator>();
+        ContentScenes.RegisterComponent<RewardedButton>();
+        ContentScenes.RegisterComponent<FloatingNotice>();
+        ContentScenes.RegisterComponent<CurrencyAnimator>();
+        ContentScenes.RegisterComponent<CurrencyCollectParticlesAnimator>();
         RegisterWindows();
         AnimatorStateBehaviour.Register<RandomTransitionSelector>();
         RegisterAreaModifier<RaceTrackBlockRespawnAreaModifier>();

@@ -25,6 +25,7 @@ public static class DeveloperWindows
         ("NotEnoughMoneyScreenUI:MoneyNoStore", static ui => ui.ShowNoMoneyPopup(NotEnoughMoneyScreenUI.Mode.Money, null, isStoreEnabled: false)),
         ("SwipeToMoveTutorial", static ui => ui.ShowTutorial(ETutorialType.SwipeToMoveTutorial)),
         ("StartupLoadScreen", static _ => Resources.Load<Template>(StartupLoadScreenPath)?.Instantiate(null)),
+        ("InterfaceShowcase", static ui => InterfaceShowcase.Open(ui)),
     };
 
     public static bool IsKnown(string name)

@@ -32,6 +32,13 @@ public static class UITemplates
     public const string Slider = "Slider";
     public const string ScrollView = "ScrollView";
 
+    // Balance counters, the rewarded-advert button and its notice.
+    public const string PlayerCurrencyIndicator = "PlayerCurrencyIndicator";
+    public const string PlayerPremiumCurrencyIndicator = "PlayerPremiumCurrencyIndicator";
+    public const string PlayerExperienceIndicator = "PlayerExperienceIndicator";
+    public const string RewardedButton = "RewardedButton";
+    public const string NoAdvertNotice = "NoAdvertNotice";
+
     /// <summary>Child names that code and screens look parts up by.</summary>
     public const string LabelPart = "Label";
     public const string IconPart = "Icon";
@@ -48,6 +55,7 @@ public static class UITemplates
         Panel, PopupFrame, Dim, PrimaryButton, SecondaryButton, IconButton, TabStrip, TabButton, Toggle,
         CurrencyCounter, ListCell, ProgressBar, RectProgressBar, StickBarItem, AlertMarker, Dropdown, InputField,
         Slider, ScrollView,
+        PlayerCurrencyIndicator, PlayerPremiumCurrencyIndicator, PlayerExperienceIndicator, RewardedButton, NoAdvertNotice,
     };
 
     private static readonly HostSlot<HashSet<string>> s_ReportedMissing = new("UITemplates.ReportedMissing", () => new HashSet<string>());
