@@ -483,11 +483,13 @@ internal sealed class InterfaceTemplates
         return button;
     }
 
-    // Added after the components whose clip events it calls, so binding finds their receivers.
+    // Added after the components whose clip events it calls, so binding finds their receivers. On real time, like the
+    // windows the kit is used in, so a button pressed in a paused game still plays its click to the end.
     private static Animator BindAnimator(SceneObject obj, AnimatorController controller)
     {
         Animator animator = obj.AddComponent<Animator>();
         animator.Controller = controller;
+        animator.UseUnscaledTime = true;
         return animator;
     }
 }

@@ -107,6 +107,22 @@ public class UITemplatesTests : IDisposable
     }
 
     [Fact]
+    public void A_button_tapped_in_a_paused_game_still_plays_its_click_to_the_end()
+    {
+        var button = Place(UITemplates.PrimaryButton).GetComponent<AnimatedButtonText>()!;
+        int completed = 0;
+        button.ClickAnimationCompleted += () => completed++;
+        m_Game.Host.Clock.TimeScale = 0f;
+
+        m_Game.Host.ScriptedInput.Press(m_Canvas.ReferenceToWindow(s_Middle));
+        m_Game.Host.RunFrame();
+        m_Game.Host.ScriptedInput.Release();
+        m_Game.Host.RunFrames(60);
+
+        Assert.Equal(1, completed);
+    }
+
+    [Fact]
     public void A_tapped_primary_button_raises_Clicked_and_plays_a_haptic()
     {
         var button = Place(UITemplates.PrimaryButton).GetComponent<AnimatedButtonText>()!;
