@@ -153,7 +153,7 @@ internal static class AnimationControllers
     private static AnimationTrack RootScale(Curve curve) => Scale(string.Empty, curve);
 
     // The window's canvas group fades the whole window; a window without one only scales.
-    private static AnimationTrack RootAlpha(Curve curve) => new()
+    internal static AnimationTrack RootAlpha(Curve curve) => new()
     {
         path = string.Empty,
         component = InterfaceAnimatables.CanvasGroupType,
@@ -179,7 +179,7 @@ internal static class AnimationControllers
 
     private static Curve Copy(Curve curve) => new(curve.keys.ToArray());
 
-    private static AnimatorStateTransition OnTrigger(string destination) => new()
+    internal static AnimatorStateTransition OnTrigger(string destination) => new()
     {
         destination = destination,
         conditions = { new AnimatorCondition { parameter = AnimationCompletedTrigger, mode = AnimatorConditionMode.If } },
@@ -190,7 +190,7 @@ internal static class AnimationControllers
     private static AnimationClip WriteClip(BakeOutput output, string controllerPath, string state, float lengthSeconds, AnimationTrack track,
         AnimationEvent? end = null) => WriteClip(output, controllerPath, state, lengthSeconds, new[] { track }, end);
 
-    private static AnimationClip WriteClip(BakeOutput output, string controllerPath, string state, float lengthSeconds, AnimationTrack[] tracks,
+    internal static AnimationClip WriteClip(BakeOutput output, string controllerPath, string state, float lengthSeconds, AnimationTrack[] tracks,
         AnimationEvent? end = null)
     {
         var clip = new AnimationClip(state) { length = lengthSeconds };
@@ -202,7 +202,7 @@ internal static class AnimationControllers
         return Resources.Load<AnimationClip>(path) ?? throw new BakeException("The baked clip '" + path + "' does not load.");
     }
 
-    private static void WriteController(BakeOutput output, string path, AnimatorController controller)
+    internal static void WriteController(BakeOutput output, string path, AnimatorController controller)
     {
         output.WriteText(path + ".json", JsonFields.Serialize(controller));
         Require(path);

@@ -88,35 +88,13 @@ internal static class WindowAnimations
         WriteController(output, CountdownPath, controller);
     }
 
-    private static AnimationTrack Alpha(Curve curve) => new()
-    {
-        path = string.Empty,
-        component = InterfaceAnimatables.CanvasGroupType,
-        property = InterfaceAnimatables.Alpha,
-        curves = { curve },
-    };
+    private static AnimationTrack Alpha(Curve curve) => AnimationControllers.RootAlpha(curve);
 
-    private static AnimatorStateTransition OnTrigger(string destination) => new()
-    {
-        destination = destination,
-        conditions = { new AnimatorCondition { parameter = AnimationControllers.AnimationCompletedTrigger, mode = AnimatorConditionMode.If } },
-    };
+    private static AnimatorStateTransition OnTrigger(string destination) => AnimationControllers.OnTrigger(destination);
 
     private static AnimationClip WriteClip(BakeOutput output, string controllerPath, string state, float lengthSeconds, AnimationTrack[] tracks,
-        AnimationEvent? end = null)
-    {
-        var clip = new AnimationClip(state) { length = lengthSeconds };
-        clip.tracks.AddRange(tracks);
-        if (end != null)
-            clip.events.Add(end);
-        string path = controllerPath + "/" + state;
-        output.WriteText(path + ".json", JsonFields.Serialize(clip));
-        return Resources.Load<AnimationClip>(path) ?? throw new BakeException("The baked clip '" + path + "' does not load.");
-    }
+        AnimationEvent? end = null) => AnimationControllers.WriteClip(output, controllerPath, state, lengthSeconds, tracks, end);
 
-    private static void WriteController(BakeOutput output, string path, AnimatorController controller)
-    {
-        output.WriteText(path + ".json", JsonFields.Serialize(controller));
-        AnimationControllers.Require(path);
-    }
+    private static void WriteController(BakeOutput output, string path, AnimatorController controller) =>
+        AnimationControllers.WriteController(output, path, controller);
 }
