@@ -58,6 +58,7 @@ public class LaunchOptionsTests
     [InlineData("--Headless", "unknown or incomplete option: --Headless")]
     [InlineData("--level 1 --frames", "unknown or incomplete option: --frames")]
     [InlineData("--screenshot", "unknown or incomplete option: --screenshot")]
+    [InlineData("--level 1 --level 2", "Option '--level' expects a single argument")]
     [InlineData("--frames -1", "--frames needs a whole number of frames, 0 or more")]
     [InlineData("--frames ten", "--frames needs a whole number of frames, 0 or more")]
     [InlineData("--level 0", "--level needs a level number, 1 or more")]
