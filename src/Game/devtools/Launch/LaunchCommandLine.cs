@@ -98,7 +98,7 @@ internal sealed class LaunchCommandLine
     {
         options = default;
         ParseResult result = m_Command.Parse(args, ParserConfiguration());
-        if (!TryFindParseError(result, out error))
+        if (!IsReadable(result, out error))
             return false;
         if (result.Action is HelpAction)
         {
@@ -127,7 +127,7 @@ internal sealed class LaunchCommandLine
     private static ParserConfiguration ParserConfiguration() => new() { ResponseFileTokenReplacer = null };
 
     // A stray word and an option missing its value read alike, as they always have; a bad value gives its option's own text.
-    private bool TryFindParseError(ParseResult result, out string error)
+    private bool IsReadable(ParseResult result, out string error)
     {
         error = string.Empty;
         if (result.UnmatchedTokens.Count > 0)
