@@ -16,8 +16,8 @@ namespace Corvane.Quarrow.Desktop;
 /// else the run was asked to do; `--msaa on|off` forces the window's multisampling, which otherwise is on except under
 /// software GL. `--ui-gallery [SECTION]` opens the interface gallery; `--window-size WxH` opens the window (or sizes the
 /// headless screen) at W by H pixels, and `--safe-area TOP,BOTTOM,LEFT,RIGHT` keeps the interface clear of simulated
-/// insets in window pixels. Options it cannot carry out, a level the level list lacks among them, are printed and end the run with
-/// exit code 2 before any frame.
+/// insets in window pixels. `--help` prints every option, one line each, and exits 0. Options it cannot read or carry out, a level the level list lacks among them, are printed and end the run with
+/// exit code 2 before any frame, the unreadable ones followed by the help.
 /// </summary>
 public static class Program
 {
@@ -35,8 +35,14 @@ public static class Program
         if (!LaunchOptions.TryParse(args, out LaunchOptions options, out string error))
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine(LaunchOptions.Usage);
+            Console.Error.WriteLine();
+            Console.Error.Write(LaunchOptions.HelpText());
             return LaunchOptions.RefusedExitCode;
+        }
+        if (options.Help)
+        {
+            Console.Write(LaunchOptions.HelpText());
+            return 0;
         }
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 
 namespace Corvane.Quarrow.DevTools;
@@ -9,213 +8,27 @@ namespace Corvane.Quarrow.DevTools;
 /// on or off (null: the window chooses); <see cref="Language"/> is the language the texts start in (null: English).
 /// <see cref="Gallery"/> opens the interface gallery, <see cref="GallerySection"/> scrolled to one of its sections
 /// (null: the top); <see cref="WindowWidth"/> and <see cref="WindowHeight"/> size the window (null: the host's
-/// default); <see cref="SafeArea"/> simulates the insets of a notched phone, in window pixels.
+/// default); <see cref="SafeArea"/> simulates the insets of a notched phone, in window pixels; <see cref="Help"/> asks
+/// for <see cref="HelpText"/> and nothing else.
 /// </summary>
 public readonly record struct LaunchOptions(bool Headless, int? Frames, string? ScreenshotPath, int? Level, int? ChaseLevel, int? RaceLevel,
     float? ObstacleAtMetres = null, bool Stats = false, bool? Multisampling = null, PellumLanguage? Language = null,
     bool Gallery = false, string? GallerySection = null, int? WindowWidth = null, int? WindowHeight = null, SafeAreaInsets? SafeArea = null,
-    string? Window = null)
+    string? Window = null, bool Help = false)
 {
-    public const string Usage = "usage: Quarrow [--headless] [--frames N] [--screenshot FILE] [--level N] [--chase N] [--race N [--obstacle-at METRES]] [--stats] [--msaa on|off] [--language VALUE] [--ui-gallery [SECTION]] [--window-size WxH] [--safe-area TOP,BOTTOM,LEFT,RIGHT] [--window NAME[:VARIANT]]";
-
     /// <summary>The largest window side the options take, in pixels.</summary>
     public const int MaxWindowSide = 8192;
 
     /// <summary>The exit code of a run refused for its options, before any frame.</summary>
     public const int RefusedExitCode = 2;
 
-    public static bool TryParse(string[] args, out LaunchOptions options, out string error)
-    {
-        options = default;
-        error = string.Empty;
-        bool headless = false;
-        int? frames = null;
-        string? screenshot = null;
-        int? level = null;
-        int? chaseLevel = null;
-        int? raceLevel = null;
-        float? obstacleAt = null;
-        bool stats = false;
-        bool? multisampling = null;
-        PellumLanguage? language = null;
-        bool gallery = false;
-        string? gallerySection = null;
-        int? windowWidth = null;
-        int? windowHeight = null;
-        SafeAreaInsets? safeArea = null;
-        string? window = null;
-        for (int i = 0; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--headless":
-                    headless = true;
-                    break;
-                case "--frames" when i + 1 < args.Length:
-                    if (!int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed) || parsed < 0)
-                    {
-                        error = "--frames needs a whole number of frames, 0 or more";
-                        return false;
-                    }
-                    frames = parsed;
-                    break;
-                case "--level" when i + 1 < args.Length:
-                    if (!int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int levelNumber) || levelNumber < 1)
-                    {
-                        error = "--level needs a level number, 1 or more";
-                        return false;
-                    }
-                    level = levelNumber;
-                    break;
-                case "--chase" when i + 1 < args.Length:
-                    if (!int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int chaseNumber) || chaseNumber < 1)
-                    {
-                        error = "--chase needs a level number, 1 or more";
-                        return false;
-                    }
-                    chaseLevel = chaseNumber;
-                    break;
-                case "--race" when i + 1 < args.Length:
-                    if (!int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int raceNumber) || raceNumber < 1)
-                    {
-                        error = "--race needs a level number, 1 or more";
-                        return false;
-                    }
-                    raceLevel = raceNumber;
-                    break;
-                case "--obstacle-at" when i + 1 < args.Length:
-                    if (!float.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out float metres) || !float.IsFinite(metres) || metres < 0f)
-                    {
-                        error = "--obstacle-at needs a distance in metres past the start line, 0 or more";
-                        return false;
-                    }
-                    obstacleAt = metres;
-                    break;
-                case "--screenshot" when i + 1 < args.Length:
-                    screenshot = args[++i];
-                    break;
-                case "--stats":
-                    stats = true;
-                    break;
-                case "--msaa" when i + 1 < args.Length:
-                    string msaa = args[++i];
-                    if (msaa != "on" && msaa != "off")
-                    {
-                        error = "--msaa needs on or off";
-                        return false;
-                    }
-                    multisampling = msaa == "on";
-                    break;
-                case "--language" when i + 1 < args.Length:
-                    if (!TryParseLanguage(args[++i], out PellumLanguage chosen))
-                    {
-                        error = "--language needs a language's number (0-43) or its name, such as 10 or English";
-                        return false;
-                    }
-                    language = chosen;
-                    break;
-                case "--ui-gallery":
-                    gallery = true;
-                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    {
-                        gallerySection = args[++i];
-                        if (!UiGallery.IsSection(gallerySection))
-                        {
-                            error = "--ui-gallery takes one of its sections: " + string.Join(", ", UiGallery.SectionNames);
-                            return false;
-                        }
-                    }
-                    break;
-                case "--window-size" when i + 1 < args.Length:
-                    if (!TryParseWindowSize(args[++i], out int width, out int height))
-                    {
-                        error = "--window-size needs the window's width and height in pixels, such as 540x960";
-                        return false;
-                    }
-                    windowWidth = width;
-                    windowHeight = height;
-                    break;
-                case "--safe-area" when i + 1 < args.Length:
-                    if (!SafeAreaInsets.TryParse(args[++i], out SafeAreaInsets insets))
-                    {
-                        error = "--safe-area needs four insets in window pixels, 0 or more: TOP,BOTTOM,LEFT,RIGHT";
-                        return false;
-                    }
-                    safeArea = insets;
-                    break;
-                case "--window" when i + 1 < args.Length:
-                    window = args[++i];
-                    if (!DeveloperWindows.IsKnown(window))
-                    {
-                        error = "--window knows no window '" + window + "'; the known ones are " + DeveloperWindows.KnownNames();
-                        return false;
-                    }
-                    break;
-                default:
-                    error = "unknown or incomplete option: " + args[i];
-                    return false;
-            }
-        }
-        if (headless && screenshot != null)
-        {
-            error = "--screenshot needs the window; it cannot go with --headless";
-            return false;
-        }
-        if (raceLevel != null && (level != null || chaseLevel != null))
-        {
-            error = "--race opens a level of its own; it cannot go with --level or --chase";
-            return false;
-        }
-        if (obstacleAt != null && raceLevel == null)
-        {
-            error = "--obstacle-at puts a box in a race; it needs --race";
-            return false;
-        }
-        if (gallery && (raceLevel != null || level != null || chaseLevel != null))
-        {
-            error = "--ui-gallery is a screen of its own; it cannot go with --race, --level or --chase";
-            return false;
-        }
-        if (window != null && (raceLevel != null || level != null || chaseLevel != null || gallery))
-        {
-            error = "--window opens the main scene; it cannot go with --race, --level, --chase or --ui-gallery";
-            return false;
-        }
-        options = new LaunchOptions(headless, frames, screenshot, level, chaseLevel, raceLevel, obstacleAt, stats, multisampling, language,
-            gallery, gallerySection, windowWidth, windowHeight, safeArea, window);
-        return true;
-    }
+    /// <summary>
+    /// Reads <paramref name="args"/>. False, with the reason in <paramref name="error"/>, for an unknown option, an
+    /// option missing its value, a bad value or options that cannot go together; `--help` reads as <see cref="Help"/>.
+    /// </summary>
+    public static bool TryParse(string[] args, out LaunchOptions options, out string error) =>
+        new LaunchCommandLine().TryParse(args, out options, out error);
 
-    // "WxH" in whole pixels, each side from 1 to the largest the options take.
-    private static bool TryParseWindowSize(string text, out int width, out int height)
-    {
-        width = height = 0;
-        int x = text.IndexOf('x');
-        return x > 0
-            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
-            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width >= 1 && height >= 1 && width <= MaxWindowSide && height <= MaxWindowSide;
-    }
-
-    // A number or a name, both exactly as the language list has them; 18 answers to both its names.
-    private static bool TryParseLanguage(string text, out PellumLanguage language)
-    {
-        language = default;
-        if (text.Length > 0 && char.IsAsciiDigit(text[0]))
-        {
-            if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int number) || !Enum.IsDefined((PellumLanguage)number))
-                return false;
-            language = (PellumLanguage)number;
-            return true;
-        }
-        foreach (string name in Enum.GetNames<PellumLanguage>())
-        {
-            if (name == text)
-            {
-                language = Enum.Parse<PellumLanguage>(name);
-                return true;
-            }
-        }
-        return false;
-    }
+    /// <summary>What `--help` prints: the usage, then every option on one line with its description.</summary>
+    public static string HelpText() => new LaunchCommandLine().Help();
 }
