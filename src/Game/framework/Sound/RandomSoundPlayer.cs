@@ -32,7 +32,7 @@ public sealed class RandomSoundPlayer
 
     public void Reset() => nextSoundTime = 0f;
 
-    /// <summary>Whether a sound was started.</summary>
+    /// <summary>Whether a sound was started: true once it has asked for a path, even one that names no clip.</summary>
     public bool Play()
     {
         float now = Time.GameTime;
