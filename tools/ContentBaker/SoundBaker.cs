@@ -4,7 +4,7 @@ namespace ContentBaker;
 
 /// <summary>
 /// Synthesises the game's clips into content/Sounds/ as 16-bit mono WAV files: engine loops at several pitches,
-/// collisions, the gear shift, interface clicks, reward jingles and two music loops. Only IEEE additions and
+/// collisions, the gear shift, a car-on-car hit, interface clicks, reward jingles and two music loops. Only IEEE additions and
 /// multiplications reach the samples (sine, exponential and noise are computed here, not by the runtime's maths
 /// library), so every machine bakes the same bytes. Loops are rendered into a ring, so a note still ringing at the
 /// end of a loop carries on at its start and the loop has no seam.
@@ -30,6 +30,7 @@ public sealed class SoundBaker : IBaker
         WriteOneShot(output, "Car/Collision", Collision());
         WriteOneShot(output, "Car/Impact", Impact());
         WriteOneShot(output, "Car/GearShift", GearShift());
+        WriteOneShot(output, "Obstacles/obs_metal", MetalHit());
         WriteOneShot(output, "UI/Click", Click());
         WriteOneShot(output, "UI/WindowOpen", WindowOpen());
         WriteOneShot(output, "Rewards/Coin", Coin());
@@ -144,6 +145,25 @@ public sealed class SoundBaker : IBaker
             // The second, softer click of the lever settling into the gate.
             double settle = t >= 0.08 ? noise.Next() * Exp(-(t - 0.08) / 0.006) * 0.35 : 0;
             signal[i] = clunk + click + settle;
+        }
+        return signal;
+    }
+
+    // Two car bodies meeting: a dull panel thud under a short, detuned metallic clang.
+    private static double[] MetalHit()
+    {
+        var signal = Silence(0.4);
+        var noise = new Noise(41);
+        double[] partialsHz = { 211, 467, 829, 1303 };
+        for (int i = 0; i < signal.Length; i++)
+        {
+            double t = (double)i / SampleRate;
+            double thud = Sine(70 * t) * Exp(-t / 0.05);
+            double clang = 0;
+            for (int p = 0; p < partialsHz.Length; p++)
+                clang += Sine(partialsHz[p] * t) * Exp(-t / (0.12 / (p + 1))) / (p + 1);
+            double scrape = noise.Next() * Exp(-t / 0.02) * 0.5;
+            signal[i] = SoftClip(1.2 * (thud + 0.7 * clang + scrape));
         }
         return signal;
     }

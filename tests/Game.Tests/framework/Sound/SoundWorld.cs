@@ -7,7 +7,7 @@ namespace Game.Tests.framework.Sound;
 
 /// <summary>
 /// A headless host with update layers and a sound manager on the Sounds layer, over a throw-away content root:
-/// the game's own mixer documents, sound parameters written here, and silent clips of chosen lengths. Frames last
+/// the game's own mixer documents, sound parameters and music themes written here, and silent clips of chosen lengths. Frames last
 /// 1/8 s, so clip ends and fade times land exactly on frames.
 /// </summary>
 internal sealed class SoundWorld : IDisposable
@@ -94,6 +94,12 @@ internal sealed class SoundWorld : IDisposable
                 { "audioMixer": "Sounds/Mixer/UI", "soundVolumeOverride": 0.25, "sounds": ["Fx/Twice", "Fx/Click"] }
               ]
             }
+            """);
+
+        // The game's themes and volumes, pointed at the clips here.
+        Directory.CreateDirectory(Path.Combine(root, "Parameters"));
+        File.WriteAllText(Path.Combine(root, "Parameters", "GlobalGameParameters.json"), """
+            { "MainMusicTheme": "Music/A", "RaceMusicTheme": "Music/B", "MainThemeMenuVolume": 0.8, "MainThemeRaceVolume": 0.6 }
             """);
 
         WriteClip(root, "Music/A", 4f);
