@@ -122,16 +122,23 @@ public sealed class PlayerSettingsTests : IDisposable
     }
 
     [Fact]
-    public void Changed_handlers_belong_to_their_host()
+    public void Changed_handlers_belong_to_their_host_and_stop_when_removed()
     {
         int raised = 0;
+        int removed = 0;
+        Action counting = () => removed++;
         PlayerSettings.Load();
         PlayerSettings.Changed += () => raised++;
-        using (var other = new HeadlessHost())
-        {
-            PlayerSettings.Load();
-            PlayerSettings.Current!.IsMusicEnabled = false;
-        }
-        Assert.Equal(0, raised);
+        PlayerSettings.Changed += counting;
+        PlayerSettings.Changed -= counting;
+        PlayerSettings.Current!.IsMusicEnabled = false;
+        Assert.Equal(1, raised);
+        Assert.Equal(0, removed);
+
+        using var other = new HeadlessHost();
+        PlayerSettings.Load();
+        PlayerSettings.Current!.IsMusicEnabled = false;
+
+        Assert.Equal(1, raised);
     }
 }
