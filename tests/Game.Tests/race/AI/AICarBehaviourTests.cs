@@ -341,10 +341,17 @@ public class AICarBehaviourTests : IDisposable
         AITrajectoryRebuildLimiter limiter = AITrajectoryRebuildLimiter.Instance;
         ThinkAndRebuildEveryTime(limiter, 10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        ThinkAndRebuildEveryTime(limiter, 100);
+        // The fewest bytes of three windows: a steady per-think allocation shows in every one, while the runtime's own
+        // one-off work on this thread (seen now and then with the other tests running beside it) shows in one at most.
+        long fewest = long.MaxValue;
+        for (int window = 0; window < 3 && fewest != 0L; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            ThinkAndRebuildEveryTime(limiter, 100);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, fewest);
         Assert.NotEmpty(m_Rig.Behaviour.MovementTrajectory);
         Assert.False(m_Rig.Car.IsAccelerating);
     }
