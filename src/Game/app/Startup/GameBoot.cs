@@ -14,7 +14,8 @@ namespace Corvane.Quarrow.Startup;
 ///    can load the profile: a profile loaded against the empty base would lose its boss index and skip its patch;
 /// 5. the cars-in-race list starts following the opponent loader;
 /// 6. the first scene, loaded at once so its objects exist before the first frame;
-/// 7. the effects manager, on the Effects layer the first scene built.
+/// 7. the effects manager, on the Effects layer the first scene built;
+/// 8. the stand-in advert source, unless one was set already.
 /// </summary>
 public static class GameBoot
 {
@@ -38,5 +39,6 @@ public static class GameBoot
             Log.Error("The first scene '" + FirstSceneName + "' is missing from " + Resources.ContentRoot);
         if (UpdateLayersManager.Instance != null)
             VFXManager.Create(EUpdateLayer.Effects.GetUpdater());
+        The.AdsController.Source ??= new Corvane.Quarrow.Services.StandInAdvertSource(host);
     }
 }

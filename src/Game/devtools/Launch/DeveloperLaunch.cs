@@ -1,4 +1,5 @@
 using System.Globalization;
+using Corvane.Quarrow.Services;
 using Engine;
 
 namespace Corvane.Quarrow.DevTools;
@@ -6,7 +7,8 @@ namespace Corvane.Quarrow.DevTools;
 /// <summary>
 /// What the executable opens on a booted host from its options: a race on a level (`--race`, with a lethal box on the
 /// player's lane with `--obstacle-at`), a level with a car driving itself under the race camera (`--chase`), or the
-/// view of a level (`--level`), the interface gallery (`--ui-gallery`), a window of the main scene (`--window`); the start
+/// view of a level (`--level`), the interface gallery (`--ui-gallery`), a window of the main scene (`--window`), the main scene
+/// with an advert over it (`--show-advert`); the start
 /// scene otherwise. `--language` sets the texts' language first, and `--safe-area` the simulated insets.
 /// </summary>
 public static class DeveloperLaunch
@@ -28,6 +30,10 @@ public static class DeveloperLaunch
             Pellum.changeLanguage(language);
         if (options.SafeArea is SafeAreaInsets insets)
             SafeArea.For(host).Override = insets;
+        if (options.AdsResult is StandInAdvertResult adsResult)
+            DeveloperAdvert.ApplyResult(adsResult);
+        if (options.ShowAdvert is DeveloperAdvertKind advert)
+            return DeveloperAdvert.TryOpen(host, advert, out error);
         if (options.Window is string window)
             return DeveloperWindows.TryOpen(host, window, out error);
         Open(host, options);

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Corvane.Quarrow.Services;
 using Engine;
 
 namespace Corvane.Quarrow.DevTools;
@@ -31,6 +32,8 @@ internal sealed class LaunchCommandLine
     private readonly Option<(int Width, int Height)?> m_WindowSize;
     private readonly Option<SafeAreaInsets?> m_SafeArea;
     private readonly Option<string?> m_Window;
+    private readonly Option<StandInAdvertResult?> m_AdsResult;
+    private readonly Option<DeveloperAdvertKind?> m_ShowAdvert;
     private readonly HelpOption m_Help;
 
     public LaunchCommandLine()
@@ -60,6 +63,8 @@ internal sealed class LaunchCommandLine
         m_WindowSize = Valued("--window-size", "WxH", "opens the window (or sizes the headless screen) at W by H pixels, such as 540x960", ParseWindowSize);
         m_SafeArea = Valued("--safe-area", "TOP,BOTTOM,LEFT,RIGHT", "keeps the interface clear of simulated insets, in window pixels", ParseSafeArea);
         m_Window = Valued<string?>("--window", "NAME[:VARIANT]", "opens the main scene with that window shown and held", ParseWindow);
+        m_AdsResult = Valued("--ads-result", "available|unavailable|declined", "what the stand-in advert answers: the reward earned, no advert ready, or shown and not earned", ParseAdsResult);
+        m_ShowAdvert = Valued("--show-advert", "rewarded|interstitial", "opens the main scene and shows that advert a second later", ParseShowAdvert);
         m_Help = new HelpOption { Description = "prints this help and exits" };
 
         m_Command = new RootCommand("The game. With no options it opens the window on the start scene.");
@@ -80,6 +85,8 @@ internal sealed class LaunchCommandLine
         m_Command.Add(m_WindowSize);
         m_Command.Add(m_SafeArea);
         m_Command.Add(m_Window);
+        m_Command.Add(m_AdsResult);
+        m_Command.Add(m_ShowAdvert);
         m_Command.Add(m_Help);
     }
 
@@ -113,13 +120,16 @@ internal sealed class LaunchCommandLine
         float? obstacleAt = result.GetValue(m_ObstacleAt);
         bool gallery = result.GetResult(m_UiGallery) != null;
         string? window = result.GetValue(m_Window);
-        if (!AreCompatible(headless, screenshot, level, chaseLevel, raceLevel, obstacleAt, gallery, window, out error))
+        DeveloperAdvertKind? showAdvert = result.GetValue(m_ShowAdvert);
+        if (!AreCompatible(headless, screenshot, level, chaseLevel, raceLevel, obstacleAt, gallery, window, out error)
+            || !IsAdvertCompatible(showAdvert, level, chaseLevel, raceLevel, gallery, window, out error))
             return false;
         (int Width, int Height)? windowSize = result.GetValue(m_WindowSize);
         bool? multisampling = result.GetValue(m_Msaa) is string msaa ? msaa == "on" : null;
         options = new LaunchOptions(headless, result.GetValue(m_Frames), screenshot, level, chaseLevel, raceLevel, obstacleAt,
             result.GetValue(m_Stats), multisampling, result.GetValue(m_Language), gallery, result.GetValue(m_UiGallery),
-            windowSize?.Width, windowSize?.Height, result.GetValue(m_SafeArea), window);
+            windowSize?.Width, windowSize?.Height, result.GetValue(m_SafeArea), window, AdsResult: result.GetValue(m_AdsResult),
+            ShowAdvert: showAdvert);
         return true;
     }
 
@@ -165,6 +175,15 @@ internal sealed class LaunchCommandLine
             error = "--ui-gallery is a screen of its own; it cannot go with --race, --level or --chase";
         else if (window != null && (raceLevel != null || level != null || chaseLevel != null || gallery))
             error = "--window opens the main scene; it cannot go with --race, --level, --chase or --ui-gallery";
+        return error.Length == 0;
+    }
+
+    private static bool IsAdvertCompatible(DeveloperAdvertKind? showAdvert, int? level, int? chaseLevel, int? raceLevel, bool gallery,
+        string? window, out string error)
+    {
+        error = string.Empty;
+        if (showAdvert != null && (raceLevel != null || level != null || chaseLevel != null || gallery || window != null))
+            error = "--show-advert opens the main scene; it cannot go with --race, --level, --chase, --ui-gallery or --window";
         return error.Length == 0;
     }
 
@@ -232,6 +251,29 @@ internal sealed class LaunchCommandLine
         if (SafeAreaInsets.TryParse(result.Tokens[0].Value, out SafeAreaInsets insets))
             return insets;
         result.AddError("--safe-area needs four insets in window pixels, 0 or more: TOP,BOTTOM,LEFT,RIGHT");
+        return null;
+    }
+
+    private static StandInAdvertResult? ParseAdsResult(ArgumentResult result)
+    {
+        switch (result.Tokens[0].Value)
+        {
+            case "available": return StandInAdvertResult.Available;
+            case "unavailable": return StandInAdvertResult.Unavailable;
+            case "declined": return StandInAdvertResult.Declined;
+        }
+        result.AddError("--ads-result needs available, unavailable or declined");
+        return null;
+    }
+
+    private static DeveloperAdvertKind? ParseShowAdvert(ArgumentResult result)
+    {
+        switch (result.Tokens[0].Value)
+        {
+            case "rewarded": return DeveloperAdvertKind.Rewarded;
+            case "interstitial": return DeveloperAdvertKind.Interstitial;
+        }
+        result.AddError("--show-advert needs rewarded or interstitial");
         return null;
     }
 
