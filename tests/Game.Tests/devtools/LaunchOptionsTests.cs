@@ -1,4 +1,5 @@
 using Corvane.Quarrow.DevTools;
+using Corvane.Quarrow.Services;
 
 namespace Game.Tests.devtools;
 
@@ -22,6 +23,8 @@ public class LaunchOptionsTests
         { "--window-size", " <WxH>" },
         { "--safe-area", " <TOP,BOTTOM,LEFT,RIGHT>" },
         { "--window", " <NAME[:VARIANT]>" },
+        { "--ads-result", " <available|unavailable|declined>" },
+        { "--show-advert", " <rewarded|interstitial>" },
         { "--help", "" },
     };
 
@@ -71,12 +74,31 @@ public class LaunchOptionsTests
     [InlineData("--headless --screenshot shot.png", "--screenshot needs the window; it cannot go with --headless")]
     [InlineData("--race 1 --chase 2", "--race opens a level of its own; it cannot go with --level or --chase")]
     [InlineData("--ui-gallery --level 1", "--ui-gallery is a screen of its own; it cannot go with --race, --level or --chase")]
+    [InlineData("--ads-result maybe", "--ads-result needs available, unavailable or declined")]
+    [InlineData("--ads-result Available", "--ads-result needs available, unavailable or declined")]
+    [InlineData("--show-advert banner", "--show-advert needs rewarded or interstitial")]
+    [InlineData("--show-advert rewarded --race 1", "--show-advert opens the main scene; it cannot go with --race, --level, --chase, --ui-gallery or --window")]
+    [InlineData("--show-advert interstitial --window CountdownScreenUI", "--show-advert opens the main scene; it cannot go with --race, --level, --chase, --ui-gallery or --window")]
     public void An_unknown_option_a_missing_or_bad_value_or_a_clash_is_refused_with_its_reason(string commandLine, string reason)
     {
         Assert.False(LaunchOptions.TryParse(commandLine.Split(' '), out LaunchOptions options, out string error));
 
         Assert.StartsWith(reason, error);
         Assert.Equal(default, options);
+    }
+
+    [Theory]
+    [InlineData("", null, null)]
+    [InlineData("--ads-result available", StandInAdvertResult.Available, null)]
+    [InlineData("--ads-result unavailable --show-advert rewarded", StandInAdvertResult.Unavailable, DeveloperAdvertKind.Rewarded)]
+    [InlineData("--show-advert interstitial --ads-result declined", StandInAdvertResult.Declined, DeveloperAdvertKind.Interstitial)]
+    public void The_advert_options_carry_their_values(string commandLine, StandInAdvertResult? result, DeveloperAdvertKind? advert)
+    {
+        string[] args = commandLine.Length == 0 ? Array.Empty<string>() : commandLine.Split(' ');
+        Assert.True(LaunchOptions.TryParse(args, out LaunchOptions options, out string error), error);
+
+        Assert.Equal(result, options.AdsResult);
+        Assert.Equal(advert, options.ShowAdvert);
     }
 
     [Theory]
