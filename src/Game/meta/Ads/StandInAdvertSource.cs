@@ -138,6 +138,8 @@ public sealed class StandInAdvertSource : IRewardedAdvertSource
         var root = new SceneObject(PanelName);
         Canvas canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = PanelSortOrder;
+        // Filling the window, not the reference frame, so the dim also covers the margins of a wider window.
+        root.AddComponent<CanvasScaler>();
         root.AddComponent<PointerModule>();
 
         // The dim is the hit target: a tap anywhere lands on it and reaches nothing under the panel.
