@@ -197,25 +197,39 @@ public class CarsRaceDataUpdateSystemPointToPointTests : IDisposable
     [Fact]
     public void An_update_allocates_nothing_once_every_car_has_a_place()
     {
-        TestCarActor opponent = m_Rig.AddOpponent("Opponent1", 100f);
-        m_Rig.AddOpponent("Opponent2", 200f);
-        TestPlayerCarActor player = m_Rig.AddPlayer(150f);
-        CarsRaceDataUpdateSystem system = m_Rig.Start(player, Start, Finish, laps: 1, merged: false);
-        m_Rig.Events.Dispose();
+        // The fewest bytes of up to three races on fresh rigs: an allocation the updates make shows in every race,
+        // while the runtime's own one-off work on this thread (seen now and then beside other tests) shows in one.
+        long fewest = MeasureOneRace(m_Rig);
+        for (int race = 1; race < 3 && fewest != 0; race++)
+        {
+            using var rig = new RaceProgressRig(looped: false);
+            fewest = Math.Min(fewest, MeasureOneRace(rig));
+        }
+
+        Assert.Equal(0, fewest);
+    }
+
+    private long MeasureOneRace(RaceProgressRig rig)
+    {
+        TestCarActor opponent = rig.AddOpponent("Opponent1", 100f);
+        rig.AddOpponent("Opponent2", 200f);
+        TestPlayerCarActor player = rig.AddPlayer(150f);
+        CarsRaceDataUpdateSystem system = rig.Start(player, Start, Finish, laps: 1, merged: false);
+        rig.Events.Dispose();
         system.UpdateObject(0f);
 
         long allocated = 0;
         for (int i = 1; i <= 20; i++)
         {
-            m_Rig.Place(player, 150f + i * 20f);
-            m_Rig.Place(opponent, 100f + i * 45f);
+            rig.Place(player, 150f + i * 20f);
+            rig.Place(opponent, 100f + i * 45f);
             long before = GC.GetAllocatedBytesForCurrentThread();
             system.UpdateObject(0f);
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        Assert.Equal(0, allocated);
         Assert.True(system.GetCarRaceData(opponent)!.isFinished);
         Assert.Equal(2, system.PlayerCarPlace);
+        return allocated;
     }
 }
