@@ -6,6 +6,22 @@ using Engine;
 /// </summary>
 public static class Pellum
 {
+    /// <summary>The SDK's start state; it only moves forward.</summary>
+    public enum InitState
+    {
+        None = 0,
+        Platform = 1,
+        RemoteConfig = 2,
+        IDFA = 3,
+        Gdpr = 4,
+        Done = 5,
+    }
+
+    public static bool isInitialized => PellumSdk.Current.State == InitState.Done;
+
+    /// <summary>The game's record of the remote configuration the SDK holds now.</summary>
+    public static PellumGameConfig gameConfig => PellumSdk.Current.GameConfig;
+
     /// <summary>Whether the current language's table holds a message for <paramref name="key"/>.</summary>
     public static bool hasLocalizedMessage(string key) => PellumLocalization.Current.HasMessage(key);
 
