@@ -21,6 +21,10 @@ public static class BenchRace
         var host = new HeadlessHost(StepSeconds);
         host.Clock.FixedDeltaTime = StepSeconds;
         GameBoot.Start(host, new MemorySettingsStore());
+        // The race takes the main scene's place, as `--race` does.
+        DeveloperLaunch.OpenInsteadOfMainScene(host, static () => { });
+        if (!GameBoot.RunStartup(host))
+            throw new InvalidOperationException("The start-up did not hand over");
         return host;
     }
 

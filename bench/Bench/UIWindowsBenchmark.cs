@@ -24,8 +24,12 @@ public static class UIWindowsBenchmark
     {
         using var host = new HeadlessHost();
         GameBoot.Start(host, new MemorySettingsStore());
+        // The main scene's windows alone, with no level under them.
+        DeveloperLaunch.OpenInsteadOfMainScene(host, () => host.Scenes.LoadNow(DeveloperWindows.MainSceneName));
+        if (!GameBoot.RunStartup(host))
+            throw new InvalidOperationException("The start-up did not hand over");
         RandomService.Seed(5);
-        if (host.Scenes.LoadNow(DeveloperWindows.MainSceneName) == null || UIController.Current is not UIController controller)
+        if (UIController.Current is not UIController controller)
             throw new InvalidOperationException("the main scene has no window controller");
         InterfaceShowcase showcase = InterfaceShowcase.Open(controller)
             ?? throw new InvalidOperationException("the main scene has no windows layer");

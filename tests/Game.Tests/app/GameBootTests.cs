@@ -22,7 +22,7 @@ public class GameBootTests : IDisposable
     public void The_first_scene_comes_from_content_and_builds_the_update_root()
     {
         GameBoot.Start(m_Host, new MemorySettingsStore());
-        m_Host.RunFrames(3);
+        m_Host.RunFrames(1);
 
         Assert.Equal(GameBoot.FirstSceneName, m_Host.Scenes.ActiveScene.Name);
         Assert.NotNull(UpdateLayersManager.Instance);
@@ -33,6 +33,7 @@ public class GameBootTests : IDisposable
     public void The_start_up_makes_the_effects_manager_on_the_effects_layer_with_its_root_kept_across_scene_loads()
     {
         GameBoot.Start(m_Host, new MemorySettingsStore());
+        m_Host.RunFrames(1);
 
         VFXManager manager = VFXManager.Instance!;
         Assert.Same(EUpdateLayer.Effects.GetUpdater(), manager.UpdateSystem);

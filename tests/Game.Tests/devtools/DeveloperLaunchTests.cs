@@ -76,6 +76,7 @@ public class DeveloperLaunchTests : IDisposable
         bool opened = DeveloperLaunch.TryOpen(m_Host, options, out string error);
 
         Assert.True(opened, error);
+        Assert.True(GameBoot.RunStartup(m_Host));
         Assert.NotNull(LevelPrefabConfig.Current);
     }
 
@@ -88,12 +89,17 @@ public class DeveloperLaunchTests : IDisposable
         RandomService.Seed(12345);
 
         Assert.True(DeveloperLaunch.TryOpen(m_Host, options, out string error), error);
+        Assert.True(GameBoot.RunStartup(m_Host));
         float launched = RandomService.Range(0f, 1f);
 
         using var seeded = new HeadlessHost();
         GameBoot.Start(seeded, new MemorySettingsStore());
-        RandomService.Seed(DeveloperLaunch.FixedRunRaceSeed);
-        DeveloperRace.Open(seeded, 1, new DeveloperRaceSettings { Driving = EDeveloperRaceDriving.ScriptedHold, UseGamePlayerCar = true });
+        DeveloperLaunch.OpenInsteadOfMainScene(seeded, () =>
+        {
+            RandomService.Seed(DeveloperLaunch.FixedRunRaceSeed);
+            DeveloperRace.Open(seeded, 1, new DeveloperRaceSettings { Driving = EDeveloperRaceDriving.ScriptedHold, UseGamePlayerCar = true });
+        });
+        Assert.True(GameBoot.RunStartup(seeded));
         Assert.Equal(RandomService.Range(0f, 1f), launched);
         Assert.Equal(1, DeveloperLaunch.FixedRunRaceSeed);
     }
@@ -127,6 +133,7 @@ public class DeveloperLaunchTests : IDisposable
     {
         Assert.True(LaunchOptions.TryParse(new[] { "--headless", "--race", "1", "--obstacle-at", "60" }, out LaunchOptions options, out _));
         Assert.True(DeveloperLaunch.TryOpen(m_Host, options, out string error), error);
+        Assert.True(GameBoot.RunStartup(m_Host));
         DeveloperRace race = m_Host.Scenes.FindFirst<DeveloperRace>()!;
 
         Assert.True(m_Host.RunUntil(() => race.IsPlaced, 10));

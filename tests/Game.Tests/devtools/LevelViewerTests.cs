@@ -11,7 +11,7 @@ public class LevelViewerTests : IDisposable
 {
     private readonly HeadlessHost m_Host = new();
 
-    public LevelViewerTests() => GameBoot.Start(m_Host, new MemorySettingsStore());
+    public LevelViewerTests() => TestBoot.WithoutMainScene(m_Host);
 
     public void Dispose() => m_Host.Dispose();
 

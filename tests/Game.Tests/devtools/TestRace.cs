@@ -25,7 +25,7 @@ internal sealed class TestRace : IDisposable
     {
         Host = new HeadlessHost(frameSeconds);
         Host.Clock.FixedDeltaTime = StepSeconds;
-        GameBoot.Start(Host, settings ?? new MemorySettingsStore());
+        TestBoot.WithoutMainScene(Host, settings);
     }
 
     public HeadlessHost Host { get; }

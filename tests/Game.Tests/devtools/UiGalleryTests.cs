@@ -25,6 +25,7 @@ public class UiGalleryTests
             string[] args = new[] { "--headless", "--ui-gallery" }.Concat(extraArgs).ToArray();
             Assert.True(LaunchOptions.TryParse(args, out LaunchOptions options, out string error), error);
             Assert.True(DeveloperLaunch.TryOpen(Host, options, out error), error);
+            Assert.True(GameBoot.RunStartup(Host));
             Screen = Host.Scenes.FindFirst<UiGalleryScreen>()!;
             Assert.NotNull(Screen);
         }

@@ -18,9 +18,8 @@ internal sealed class MainSceneWorld : IDisposable
     public MainSceneWorld()
     {
         Host = new HeadlessHost();
-        GameBoot.Start(Host, new MemorySettingsStore());
+        TestBoot.ToMainScene(Host);
         Log.MessageReceived += OnLog;
-        Assert.NotNull(Host.Scenes.LoadNow("MainScene"));
         Controller = UIController.Current!;
         Assert.NotNull(Controller);
     }

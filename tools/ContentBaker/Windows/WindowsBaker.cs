@@ -12,7 +12,8 @@ using Engine.UI;
 namespace ContentBaker.Windows;
 
 /// <summary>
-/// Bakes the main scene "Scenes/MainScene" (main camera and light, the interface camera, the canvas with the window
+/// Bakes the first scene "Scenes/Startup" (the entry component under the start-up loading screen), the main scene
+/// "Scenes/MainScene" (main camera with its animator and light, the interface camera, the canvas with the window
 /// controller, its tutorials layer and its windows layer, the curtain last so it covers every other window), the
 /// curtain and countdown clips, the swipe tutorial overlay and the start-up loading screen. Runs after the interface
 /// templates, which the windows are copied from. The interface camera is stored switched off: canvases draw with no
@@ -36,17 +37,9 @@ public sealed class WindowsBaker : IBaker
             AnimationControllers.Require(WindowAnimations.CurtainPath), AnimationControllers.Require(WindowAnimations.CountdownPath));
         WriteTemplate(output, UIController.TutorialsFolder + TutorialTypeExtensions.SwipeToMoveTutorialName, layouts.SwipeToMoveTutorial());
         WriteTemplate(output, StartupLoadScreenPath, layouts.StartupLoadScreen());
-        SceneObject[] roots = MainScene(layouts);
-        try
-        {
-            output.WriteText("Scenes/" + MainSceneName + ".json", SceneDocument.Write(roots));
-        }
-        finally
-        {
-            for (int i = 0; i < roots.Length; i++)
-                Component.DestroyImmediate(roots[i]);
-        }
-        Console.WriteLine("  the main scene and its windows");
+        WriteScene(output, MainSceneName, MainScene(layouts));
+        WriteScene(output, GameBoot.FirstSceneName, FirstScene(layouts));
+        Console.WriteLine("  the first scene, the main scene and its windows");
     }
 
     private static SceneObject[] MainScene(WindowLayouts layouts)
@@ -58,6 +51,8 @@ public sealed class WindowsBaker : IBaker
         Camera camera = mainCamera.AddComponent<Camera>();
         camera.IsMain = true;
         camera.BackgroundColor = background;
+        // The level set-up and the race move the camera only through its animator.
+        mainCamera.AddComponent<Corvane.CameraAnimator>();
 
         var light = new SceneObject("Directional Light");
         light.Transform.LocalRotation = Rotations.Euler(50f, -30f, 0f);
@@ -82,6 +77,31 @@ public sealed class WindowsBaker : IBaker
         canvasObject.AddComponent<UIController>().Wire(uiCamera, windows.Transform, tutorials.Transform);
         canvasObject.SetLayerRecursively(GameLayers.UILayer);
         return new[] { mainCamera, light, uiCameraObject, canvasObject };
+    }
+
+    // The entry component and the loading screen over an empty world; the screen outlives the scene.
+    private static SceneObject[] FirstScene(WindowLayouts layouts)
+    {
+        var cameraObject = new SceneObject("Main Camera");
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.BackgroundColor = ThemeSource.Build().Palette.Base;
+        var enterPoint = new SceneObject("EnterPoint");
+        enterPoint.AddComponent<EnterPoint>();
+        return new[] { cameraObject, layouts.StartupLoadScreen(), enterPoint };
+    }
+
+    private static void WriteScene(BakeOutput output, string name, SceneObject[] roots)
+    {
+        try
+        {
+            output.WriteText("Scenes/" + name + ".json", SceneDocument.Write(roots));
+        }
+        finally
+        {
+            for (int i = 0; i < roots.Length; i++)
+                Component.DestroyImmediate(roots[i]);
+        }
     }
 
     private static RectTransform Layer(Transform canvas, string name)

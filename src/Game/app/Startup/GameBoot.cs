@@ -5,7 +5,7 @@ using Engine.Content;
 namespace Corvane.Quarrow.Startup;
 
 /// <summary>
-/// What every host does before the first scene, in this order:
+/// What every host does before its first frame, in this order:
 /// 1. the game's layer names (physics and culling look layers up by name);
 /// 2. the component types and asset kinds content may name (audio clips among them);
 /// 3. the content root beside the program, the font chain (system faces and the baked fallback under it), and the settings store (a file in the user's data folder, named
@@ -13,13 +13,13 @@ namespace Corvane.Quarrow.Startup;
 /// 4. the game's own tables for the player profile (car bank, bosses, prize track, level list), before anything
 ///    can load the profile: a profile loaded against the empty base would lose its boss index and skip its patch;
 /// 5. the cars-in-race list starts following the opponent loader;
-/// 6. the first scene, loaded at once so its objects exist before the first frame;
-/// 7. the effects manager, on the Effects layer the first scene built;
-/// 8. the stand-in advert source, unless one was set already.
+/// 6. the publisher SDK starts, before any scene, so its remote configuration is read when the start-up asks;
+/// 7. the first scene, loaded at once: its <see cref="EnterPoint"/> builds the update framework and the core services
+///    before the first frame and runs the rest of the start-up over the next frames, into the main scene.
 /// </summary>
 public static class GameBoot
 {
-    public const string FirstSceneName = "Boot";
+    public const string FirstSceneName = "Startup";
     public const string SettingsFileName = "settings.json";
     public const string DataFolderName = "quarrow";
 
@@ -35,10 +35,19 @@ public static class GameBoot
         Settings.Store = settings ?? new FileSettingsStore(Path.Combine(DataFolder.Path, SettingsFileName));
         PlayerProfileGameData.Current = new GamePlayerProfileGameData();
         GameUtils.Initialize();
+        The.AdsController.Source ??= new Corvane.Quarrow.Services.StandInAdvertSource(host);
+        PellumSdk.Current.State = Pellum.InitState.Done;
         if (host.Scenes.LoadNow(FirstSceneName) == null)
             Log.Error("The first scene '" + FirstSceneName + "' is missing from " + Resources.ContentRoot);
-        if (UpdateLayersManager.Instance != null)
-            VFXManager.Create(EUpdateLayer.Effects.GetUpdater());
-        The.AdsController.Source ??= new Corvane.Quarrow.Services.StandInAdvertSource(host);
     }
+
+    /// <summary>
+    /// Runs frames until the start-up has handed over (to the main scene, or to <see cref="StartupHandover.InsteadOfMainScene"/>);
+    /// false when it has not within <paramref name="maxFrames"/>. For headless hosts: tests, benchmarks, tools.
+    /// </summary>
+    public static bool RunStartup(HeadlessHost host, int maxFrames = MaxStartupFrames) =>
+        host.RunUntil(static () => StartupHandover.Current.IsHandedOver, maxFrames);
+
+    /// <summary>More than the start-up takes with the SDK ready at once: a frame for the entry's wait, one per SDK state.</summary>
+    public const int MaxStartupFrames = 30;
 }

@@ -16,7 +16,7 @@ public static class GameComponents
 {
     public static void Register()
     {
-        ContentScenes.RegisterComponent<BootScene>();
+        ContentScenes.RegisterComponent<EnterPoint>();
         ContentScenes.RegisterComponent<ObstacleBounds>();
         ContentScenes.RegisterComponent<Obstacle>();
         ContentScenes.RegisterComponent<ObstacleTrigger>();

@@ -22,18 +22,8 @@ public static class DeveloperAdvert
             Log.Warning("--ads-result has no stand-in advert to set: another advert source is in use");
     }
 
-    /// <summary>Loads the main scene and shows the advert a second later; false with the reason when the scene is missing.</summary>
-    public static bool TryOpen(GameHost host, DeveloperAdvertKind kind, out string error)
-    {
-        error = string.Empty;
-        if (host.Scenes.LoadNow(DeveloperWindows.MainSceneName) == null)
-        {
-            error = "the main scene '" + DeveloperWindows.MainSceneName + "' is missing";
-            return false;
-        }
-        host.StartRoutine(ShowLater(kind));
-        return true;
-    }
+    /// <summary>Shows the advert a second after now, over whatever the host shows then.</summary>
+    public static void Show(GameHost host, DeveloperAdvertKind kind) => host.StartRoutine(ShowLater(kind));
 
     private static System.Collections.IEnumerator ShowLater(DeveloperAdvertKind kind)
     {

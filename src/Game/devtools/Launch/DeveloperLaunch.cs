@@ -1,15 +1,16 @@
 using System.Globalization;
 using Corvane.Quarrow.Services;
+using Corvane.Quarrow.Startup;
+using Corvane.Quarrow.UI;
 using Engine;
 
 namespace Corvane.Quarrow.DevTools;
 
 /// <summary>
-/// What the executable opens on a booted host from its options: a race on a level (`--race`, with a lethal box on the
-/// player's lane with `--obstacle-at`), a level with a car driving itself under the race camera (`--chase`), or the
-/// view of a level (`--level`), the interface gallery (`--ui-gallery`), a window of the main scene (`--window`), the main scene
-/// with an advert over it (`--show-advert`); the start
-/// scene otherwise. `--language` sets the texts' language first, and `--safe-area` the simulated insets.
+/// What the executable opens from its options once the start-up has run: in place of the main scene a race on a level
+/// (`--race`, with a lethal box on the player's lane with `--obstacle-at`), a level with a car driving itself under
+/// the race camera (`--chase`), the view of a level (`--level`) or the interface gallery (`--ui-gallery`); over the
+/// main scene a window (`--window`) or an advert (`--show-advert`); the main scene alone otherwise. `--language` sets the texts' language first, and `--safe-area` the simulated insets.
 /// </summary>
 public static class DeveloperLaunch
 {
@@ -17,8 +18,10 @@ public static class DeveloperLaunch
     public const int FixedRunRaceSeed = 1;
 
     /// <summary>
-    /// Opens what <paramref name="options"/> ask for. A level number the level list lacks opens nothing: false,
-    /// with the reason in <paramref name="error"/>.
+    /// Checks <paramref name="options"/> and arranges what they ask for on a host whose start-up has not handed over
+    /// yet: a view (race, level, gallery) takes the main scene's place; a window or an advert opens over the main
+    /// scene once its level is set up. Something the options name that does not exist opens nothing: false, with
+    /// the reason in <paramref name="error"/>.
     /// </summary>
     public static bool TryOpen(GameHost host, LaunchOptions options, out string error)
     {
@@ -26,6 +29,11 @@ public static class DeveloperLaunch
         if (!IsLevel(options.Level, levelsCount, out error) || !IsLevel(options.ChaseLevel, levelsCount, out error)
             || !IsLevel(options.RaceLevel, levelsCount, out error))
             return false;
+        if (options.Window is string window && !DeveloperWindows.IsKnown(window))
+        {
+            error = DeveloperWindows.UnknownWindowError(window);
+            return false;
+        }
         if (options.Language is PellumLanguage language)
             Pellum.changeLanguage(language);
         if (options.SafeArea is SafeAreaInsets insets)
@@ -33,11 +41,31 @@ public static class DeveloperLaunch
         if (options.AdsResult is StandInAdvertResult adsResult)
             DeveloperAdvert.ApplyResult(adsResult);
         if (options.ShowAdvert is DeveloperAdvertKind advert)
-            return DeveloperAdvert.TryOpen(host, advert, out error);
-        if (options.Window is string window)
-            return DeveloperWindows.TryOpen(host, window, out error);
-        Open(host, options);
+            host.StartRoutine(OnceTheLevelIsSetUp(() => DeveloperAdvert.Show(host, advert)));
+        else if (options.Window is string windowName)
+            host.StartRoutine(OnceTheLevelIsSetUp(() => DeveloperWindows.Open(windowName)));
+        else if (IsView(options))
+            OpenInsteadOfMainScene(host, () => Open(host, options));
         return true;
+    }
+
+    /// <summary>Makes <paramref name="open"/> run where the start-up would load the main scene, and the loading screen go with it.</summary>
+    public static void OpenInsteadOfMainScene(GameHost host, Action open) =>
+        StartupHandover.Current.InsteadOfMainScene = () =>
+        {
+            open();
+            // The loading screen waits for the main scene's first level; a developer view has none.
+            GameStartupLoadScreenAutoDestroyer.DestroyIfAny(host);
+        };
+
+    private static bool IsView(LaunchOptions options) =>
+        options.Gallery || options.RaceLevel.HasValue || options.ChaseLevel.HasValue || options.Level.HasValue;
+
+    private static System.Collections.IEnumerator OnceTheLevelIsSetUp(Action open)
+    {
+        while (!LevelSetupUtility.IsInitialLevelSetupCompleted)
+            yield return null;
+        open();
     }
 
     // 1-based, as the level list is shown to players; the options have already refused 0 and below.

@@ -5,7 +5,7 @@ using Engine.Content;
 namespace Corvane.Quarrow.DevTools;
 
 /// <summary>
-/// The windows `--window NAME[:VARIANT]` opens on the main scene, each the way the game opens it, with sample
+/// The windows `--window NAME[:VARIANT]` opens on the main scene once the start-up has set its level up, each the way the game opens it, with sample
 /// parameters. The curtains get an operation that never ends, so they stay shut for a screenshot.
 /// </summary>
 public static class DeveloperWindows
@@ -46,10 +46,11 @@ public static class DeveloperWindows
         return string.Join(", ", names);
     }
 
-    /// <summary>Loads the main scene and opens the named window; false with the reason when either is missing.</summary>
-    public static bool TryOpen(GameHost host, string name, out string error)
+    public static string UnknownWindowError(string name) => "unknown window '" + name + "'; the known ones are " + KnownNames();
+
+    /// <summary>Opens the named window on the main scene's controller; an error line when either is missing.</summary>
+    public static void Open(string name)
     {
-        error = string.Empty;
         int index = -1;
         for (int i = 0; i < s_Windows.Length; i++)
         {
@@ -58,16 +59,15 @@ public static class DeveloperWindows
         }
         if (index < 0)
         {
-            error = "unknown window '" + name + "'; the known ones are " + KnownNames();
-            return false;
+            Log.Error(UnknownWindowError(name));
+            return;
         }
-        if (host.Scenes.LoadNow(MainSceneName) == null || UIController.Current is not UIController controller)
+        if (UIController.Current is not UIController controller)
         {
-            error = "the main scene '" + MainSceneName + "' has no window controller";
-            return false;
+            Log.Error("The main scene '" + MainSceneName + "' has no window controller to open " + name + " on");
+            return;
         }
         s_Windows[index].Open(controller);
-        return true;
     }
 
     private sealed class HeldShut : IDelayedOperation

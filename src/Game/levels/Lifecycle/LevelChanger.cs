@@ -1,6 +1,51 @@
+using Engine;
+
 namespace Corvane.Quarrow;
 
 /// <summary>Chooses the level to play and starts it.</summary>
 public sealed class LevelChanger : Singletone<LevelChanger>
 {
+    private bool inited;
+
+    /// <summary>The saved level index; 0 with no profile.</summary>
+    public int CurrentLevelIndex => The.PlayerProfile?.CurrentLevelIndex ?? 0;
+
+    /// <summary>Stores <paramref name="index"/> as it is (callers keep it in the list), and saves.</summary>
+    public void SetCurrentLevelIndex(int index) => The.PlayerProfile?.SetCurrentLevelIndex(index);
+
+    /// <summary>The current level's configuration; none, after an error line, while there is no level list.</summary>
+    public LevelConfig? GetCurrentLevelConfig()
+    {
+        EnsureInited();
+        LevelsConfig? levels = LevelsConfig.Instance;
+        if (levels == null || levels.LevelsCount == 0)
+        {
+            Log.Error("No level list to take the current level from");
+            return null;
+        }
+        return levels.GetLevelConfigByIndex(CurrentLevelIndex);
+    }
+
+    /// <summary>The next common level in list order, or the boss level the beaten bosses lead to when the boss flag is set.</summary>
+    public void SetupNextLevelIndex()
+    {
+        PlayerProfile? profile = The.PlayerProfile;
+        if (profile == null)
+            return;
+        int index = PlayerProfileGameData.Current.ChooseNextLevelIndex(profile.BossData.IsBossLevel, profile.BossData.TotalBossPassedCount,
+            profile.CompletedRegularLevelsCount);
+        profile.SetCurrentLevelIndex(index);
+    }
+
+    // Once per run: a level list that became shorter than the saved index re-chooses it before it is read.
+    private void EnsureInited()
+    {
+        if (inited)
+            return;
+        int count = LevelsConfig.Instance?.LevelsCount ?? 0;
+        int index = CurrentLevelIndex;
+        if (count > 0 && (index < 0 || index >= count))
+            SetupNextLevelIndex();
+        inited = true;
+    }
 }

@@ -12,6 +12,14 @@ public sealed class GameStartupLoadScreenAutoDestroyer : Component
         onLevelLoaded = OnLevelLoaded;
     }
 
+    /// <summary>Removes the loading screen at once, for a start-up that hands over to something with no level to load.</summary>
+    public static void DestroyIfAny(GameHost host)
+    {
+        GameStartupLoadScreenAutoDestroyer? screen = host.Scenes.FindFirst<GameStartupLoadScreenAutoDestroyer>(includeInactive: true);
+        if (screen != null)
+            Destroy(screen.SceneObject);
+    }
+
     protected override void OnCreated() => SceneObject.KeepAcrossSceneLoads();
 
     protected override void OnEnabled() => The.EventManager.LevelLoaded.Subscribe(onLevelLoaded);

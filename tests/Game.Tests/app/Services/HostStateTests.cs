@@ -75,19 +75,23 @@ public class HostStateTests
     public void After_a_host_that_ran_a_race_is_disposed_a_new_host_starts_with_an_empty_hub_layers_register_and_car_list()
     {
         EventManager raceHub;
-        using (TestRace race = TestRace.Start(1, opponents: 3, EDeveloperRaceDriving.ScriptedHold))
+        int longLivedHandlers;
+        using (TestRace race = TestRace.Boot())
         {
+            // The services the start-up makes listen for the host's whole life; the race adds to them.
+            longLivedHandlers = HandlerCount(EventManager.Instance);
+            race.Open(1, new DeveloperRaceSettings { Driving = EDeveloperRaceDriving.ScriptedHold, OpponentsNumber = 3 });
             race.Host.RunFrames(50);
             raceHub = EventManager.Instance;
-            Assert.True(HandlerCount(raceHub) > 0);
+            Assert.True(HandlerCount(raceHub) > longLivedHandlers);
             Assert.True(UpdatableCount(UpdateLayersManager.Instance!) > 0);
             Assert.NotEmpty(The.RaceTrackObstaclesRegister.AllObstacles);
             Assert.Equal(4, GameUtils.GetAllCarsInRace().Count);
             Assert.NotNull(Level.Current);
         }
 
-        // Its components' ends ran as it was disposed, so nothing of it still listens.
-        Assert.Equal(0, HandlerCount(raceHub));
+        // Its components' ends ran as it was disposed, so nothing of the race still listens.
+        Assert.Equal(longLivedHandlers, HandlerCount(raceHub));
         using var host = new HeadlessHost();
 
         Assert.Null(Level.Current);

@@ -14,7 +14,7 @@ public class ShippedEffectsTests : IDisposable
 
     private readonly HeadlessHost m_Host = new();
 
-    public ShippedEffectsTests() => GameBoot.Start(m_Host, new MemorySettingsStore());
+    public ShippedEffectsTests() => TestBoot.WithoutMainScene(m_Host);
 
     public void Dispose() => m_Host.Dispose();
 

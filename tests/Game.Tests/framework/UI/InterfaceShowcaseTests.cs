@@ -46,9 +46,9 @@ public class InterfaceShowcaseTests : IDisposable
     public void The_developer_option_opens_it_on_the_main_scene_as_the_current_screen_fully_shown()
     {
         using var host = new HeadlessHost();
-        GameBoot.Start(host, new MemorySettingsStore());
+        TestBoot.ToMainScene(host);
 
-        Assert.True(DeveloperWindows.TryOpen(host, nameof(InterfaceShowcase), out string error), error);
+        DeveloperWindows.Open(nameof(InterfaceShowcase));
         host.RunFrames(60);
 
         var showcase = Assert.IsType<InterfaceShowcase>(UIController.Current!.CurrentUI);
@@ -61,8 +61,8 @@ public class InterfaceShowcaseTests : IDisposable
     public void One_escape_over_the_showcase_and_a_popup_finishes_each_once_and_a_second_one_while_they_hide_does_nothing()
     {
         using var host = new HeadlessHost();
-        GameBoot.Start(host, new MemorySettingsStore());
-        Assert.True(DeveloperWindows.TryOpen(host, nameof(InterfaceShowcase), out string error), error);
+        TestBoot.ToMainScene(host);
+        DeveloperWindows.Open(nameof(InterfaceShowcase));
         UIController controller = UIController.Current!;
         int popupFinished = 0;
         controller.ShowNoMoneyPopup(NotEnoughMoneyScreenUI.Mode.Money, () => popupFinished++, isStoreEnabled: false);
