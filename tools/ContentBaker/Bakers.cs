@@ -12,6 +12,7 @@ public static class Bakers
         new SoundBaker(),
         new TrackBaker(),
         new IconBaker(),
+        new Boosters.BoosterIconBaker(),
         new Interface.InterfaceBaker(),
         new EffectsBaker(),
         new Interface.InterfaceTemplatesBaker(),

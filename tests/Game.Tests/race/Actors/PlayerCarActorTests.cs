@@ -3,6 +3,7 @@ using Corvane;
 using Corvane.Quarrow;
 using Corvane.Quarrow.Actors.Car;
 using Corvane.Quarrow.Boosters;
+using Corvane.Quarrow.Parameters;
 using Corvane.Quarrow.CarMovement;
 using Engine;
 using Engine.Content;
