@@ -1,8 +1,8 @@
 using Corvane.Quarrow.CarMovement;
 using Corvane.Quarrow.Parameters;
 using Corvane.Quarrow.Startup;
-using CameraParametersAsset = Corvane.Quarrow.Parameters.CameraParameters;
 using Engine;
+using CameraParametersAsset = Corvane.Quarrow.Parameters.CameraParameters;
 
 namespace Corvane.Quarrow;
 
@@ -13,7 +13,7 @@ public sealed class PellumInitializer : IInitializationProcess
     /// Each remote key and how it reaches its asset, in the order they are applied. `destructable_obstacles` is
     /// never applied.
     /// </summary>
-    internal static readonly RemoteConfigStep[] RemoteConfigSteps =
+    private static readonly RemoteConfigStep[] s_RemoteConfigSteps =
     {
         new("cars_repulsion_enabled", static (config, key) => ApplyCarsRepulsion(config.cars_repulsion_enabled, key)),
         new("car_movements", static (config, key) => Target(CarMovementExportImport.Instance, key)?.ImportFromJson(config.car_movements)),
@@ -31,13 +31,13 @@ public sealed class PellumInitializer : IInitializationProcess
     /// so every run starts from the shipped values. A key that cannot be applied is logged and the rest still are,
     /// so the start-up always reaches the main scene.
     /// </summary>
-    public static void ApplyRemoteConfigSettings() => Apply(RemoteConfigSteps);
+    public static void ApplyRemoteConfigSettings() => Apply(s_RemoteConfigSteps);
 
     internal static void Apply(RemoteConfigStep[] steps)
     {
         foreach (RemoteConfigStep step in steps)
         {
-            // The SDK may still replace its record while the start-up runs, so each key reads the one in force.
+            // Read per key rather than once, so no step works on a record the SDK has replaced since the last one.
             PellumGameConfig config = Pellum.gameConfig;
             try
             {

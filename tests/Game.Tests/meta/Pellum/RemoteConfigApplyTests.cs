@@ -31,25 +31,15 @@ public class RemoteConfigApplyTests : IDisposable
     public void Dispose() => m_World.Dispose();
 
     [Fact]
-    public void The_steps_are_the_keys_with_importers_in_their_order()
-    {
-        var keys = new List<string>();
-        foreach (PellumInitializer.RemoteConfigStep step in PellumInitializer.RemoteConfigSteps)
-            keys.Add(step.Key);
-
-        Assert.Equal(new[] { Repulsion }.Concat(s_DocumentKeys), keys);
-    }
-
-    [Fact]
     public void An_empty_record_applies_nothing_and_each_blank_key_logs_its_empty_line_in_order()
     {
-        string before = AllAssets();
+        string before = AllDocumentAssets();
 
         PellumSdk.Current.GameConfig = new PellumGameConfig();
         PellumInitializer.ApplyRemoteConfigSettings();
 
         Assert.True(The.GlobalGameParameters!.CarsRepulsionEnabled);
-        Assert.Equal(before, AllAssets());
+        Assert.Equal(before, AllDocumentAssets());
         var refusedKeys = new List<string>();
         foreach (string error in Errors())
             refusedKeys.Add(KeyOf(error));
@@ -139,6 +129,28 @@ public class RemoteConfigApplyTests : IDisposable
             if (other != key)
                 Assert.True(Applied(other), other + " did not apply after " + key + " was refused");
         }
+    }
+
+    [Fact]
+    public void Malformed_text_for_every_key_at_once_logs_each_key_in_order_and_repulsion_still_applies()
+    {
+        string before = AllDocumentAssets();
+        PellumGameConfig config = GoodConfig();
+        foreach (string key in s_DocumentKeys)
+            SetDocument(config, key, "{ not json");
+        PellumSdk.Current.GameConfig = config;
+
+        PellumInitializer.ApplyRemoteConfigSettings();
+
+        var refusedKeys = new List<string>();
+        foreach (string error in Errors())
+        {
+            Assert.StartsWith("Remote document '", error);
+            refusedKeys.Add(KeyOf(error));
+        }
+        Assert.Equal(s_DocumentKeys, refusedKeys);
+        Assert.False(The.GlobalGameParameters!.CarsRepulsionEnabled);
+        Assert.Equal(before, AllDocumentAssets());
     }
 
     [Fact]
@@ -297,12 +309,12 @@ public class RemoteConfigApplyTests : IDisposable
         _ => JsonFields.Serialize(The.AIParameters!),
     };
 
-    private static string AllAssets()
+    private static string AllDocumentAssets()
     {
-        string all = The.GlobalGameParameters!.CarsRepulsionEnabled.ToString();
+        var all = new List<string>();
         foreach (string key in s_DocumentKeys)
-            all += "\n" + Asset(key);
-        return all;
+            all.Add(Asset(key));
+        return string.Join("\n", all);
     }
 
     private static Car FirstCar() => CarBank.Instance!.ItemsT[0];
