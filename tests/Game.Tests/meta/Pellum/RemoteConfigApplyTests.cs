@@ -75,6 +75,20 @@ public class RemoteConfigApplyTests : IDisposable
         Assert.False(The.GlobalGameParameters!.CarsRepulsionEnabled);
     }
 
+    [Fact]
+    public void Nothing_is_kept_so_the_next_host_starts_from_the_shipped_values()
+    {
+        string shipped = AllDocumentAssets();
+        PellumSdk.Current.GameConfig = GoodConfig();
+        PellumInitializer.ApplyRemoteConfigSettings();
+        Assert.NotEqual(shipped, AllDocumentAssets());
+
+        using var next = new BankWorld();
+
+        Assert.Equal(shipped, AllDocumentAssets());
+        Assert.True(The.GlobalGameParameters!.CarsRepulsionEnabled);
+    }
+
     public static TheoryData<string, string> MalformedDocuments()
     {
         var rows = new TheoryData<string, string>();
