@@ -75,7 +75,7 @@ public sealed class AIParameters : DataAsset
     /// Takes the skill values the document gives; values it leaves out keep their values in force. A document
     /// that sets none of them, or a negative one, is refused and changes nothing.
     /// </summary>
-    public void ImportFromJson(string json)
+    public void ImportFromJson(string? json)
     {
         if (!RemoteDocumentImport.TryRead(json, RemoteKey, RemoteValuesInForce(), FindFault, out AIParametersRemoteConfigData? imported,
                 "AIParametersRemoteConfigData Json is empty!", "AIParametersRemoteConfigData is NULL!"))

@@ -29,7 +29,7 @@ public sealed class CameraParameters : DataAsset
     /// Reads the document onto a copy of the record in force: keys it leaves out keep their values, and a document
     /// that sets none of the record's keys, or holds a value no camera could use, is refused and changes nothing.
     /// </summary>
-    public void ImportFromJson(string json)
+    public void ImportFromJson(string? json)
     {
         if (RemoteDocumentImport.TryRead(json, RemoteKey, data, record => record.FindFault(), out Data? imported))
             data = imported;

@@ -34,7 +34,7 @@ public sealed class RewardsAndProgressionGameParameters : DataAsset
     /// replace the lists whole. A document that sets none of the record's keys, or whose result the game could not
     /// run with, is refused and changes nothing.
     /// </summary>
-    public void ImportFromJson(string json)
+    public void ImportFromJson(string? json)
     {
         if (RemoteDocumentImport.TryRead(json, RemoteKey, data, FindFault, out Data? imported))
             data = imported;

@@ -47,7 +47,7 @@ public sealed class LevelsConfig : DataAsset
     /// without a list or with an empty one, and one that would leave no common level to play change nothing and
     /// are logged naming the remote key.
     /// </summary>
-    public void ImportFromJson(string json)
+    public void ImportFromJson(string? json)
     {
         if (!RemoteDocumentImport.TryRead(json, RemoteKey, ListInForce(), FindFault, out LevelsDataAll? all))
             return;

@@ -57,7 +57,7 @@ public class CarBank : DataBank<CarBank, Car>, IDataBankAsset
     /// lists keep theirs. A document that cannot be read, sets none of the keys, holds a negative price or amount,
     /// or whose tables would leave a spec without a stage changes nothing.
     /// </summary>
-    public void ImportFromJson(string json)
+    public void ImportFromJson(string? json)
     {
         if (!RemoteDocumentImport.TryCheckDocument<CarUpgradeParameters>(json, RemoteKey, RemoteDocumentImport.BlankText,
                 RemoteDocumentImport.NullText, nullRecordsAreAbsent: false))

@@ -1,13 +1,76 @@
+using Corvane.Quarrow.CarMovement;
+using Corvane.Quarrow.Parameters;
 using Corvane.Quarrow.Startup;
+using Engine;
+using CameraParametersAsset = Corvane.Quarrow.Parameters.CameraParameters;
 
 namespace Corvane.Quarrow;
 
 /// <summary>Lets the start-up wait for the publisher SDK, and copies its remote configuration into the tuning.</summary>
 public sealed class PellumInitializer : IInitializationProcess
 {
+    /// <summary>
+    /// Each remote key and how it reaches its asset, in the order they are applied. `destructable_obstacles` is
+    /// never applied.
+    /// </summary>
+    private static readonly RemoteConfigStep[] s_RemoteConfigSteps =
+    {
+        new("cars_repulsion_enabled", static (config, key) => ApplyCarsRepulsion(config.cars_repulsion_enabled, key)),
+        new("car_movements", static (config, key) => Target(CarMovementExportImport.Instance, key)?.ImportFromJson(config.car_movements)),
+        new("camera_parameters", static (config, key) => Target(CameraParametersAsset.Instance, key)?.ImportFromJson(config.camera_parameters)),
+        new("rewards_and_progression", static (config, key) => Target(RewardsAndProgressionGameParameters.Instance, key)?.ImportFromJson(config.rewards_and_progression)),
+        new("car_upgrades", static (config, key) => Target(CarBank.Instance, key)?.ImportFromJson(config.car_upgrades)),
+        new("level_configs", static (config, key) => Target(LevelsConfig.Instance, key)?.ImportFromJson(config.level_configs)),
+        new("ai_parameters", static (config, key) => Target(The.AIParameters, key)?.ImportFromJson(config.ai_parameters)),
+    };
+
     public bool IsInitializationProcessCompleted => Pellum.isInitialized;
 
-    public static void ApplyRemoteConfigSettings()
+    /// <summary>
+    /// Applies the remote configuration once, key by key, to the current host's assets in memory; nothing is saved,
+    /// so every run starts from the shipped values. A key that cannot be applied is logged and the rest still are,
+    /// so the start-up always reaches the main scene.
+    /// </summary>
+    public static void ApplyRemoteConfigSettings() => Apply(s_RemoteConfigSteps);
+
+    internal static void Apply(RemoteConfigStep[] steps)
     {
+        foreach (RemoteConfigStep step in steps)
+        {
+            // Read per key rather than once, so no step works on a record the SDK has replaced since the last one.
+            PellumGameConfig config = Pellum.gameConfig;
+            try
+            {
+                step.Apply(config, step.Key);
+            }
+            catch (Exception e)
+            {
+                // The importers refuse what they can foresee; anything else must still not end the start-up.
+                NotApplied(step.Key, e.GetType().Name + ": " + e.Message);
+            }
+        }
     }
+
+    private static void ApplyCarsRepulsion(int value, string key)
+    {
+        GlobalGameParameters? parameters = Target(The.GlobalGameParameters, key);
+        if (parameters != null)
+            parameters.CarsRepulsionEnabled = value != 0;
+    }
+
+    private static T? Target<T>(T? asset, string key)
+        where T : class
+    {
+        if (asset == null)
+            NotApplied(key, "its asset is missing");
+        return asset;
+    }
+
+    private static void NotApplied(string key, string reason) =>
+        Log.Error("Remote configuration '" + key + "' not applied, the shipped values stay: " + OneLine(reason));
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+
+    /// <summary>One remote key and how its value reaches its asset; the key is handed back for the step's own lines.</summary>
+    internal readonly record struct RemoteConfigStep(string Key, Action<PellumGameConfig, string> Apply);
 }

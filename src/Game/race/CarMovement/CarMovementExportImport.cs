@@ -34,7 +34,7 @@ public sealed class CarMovementExportImport : DataAsset
     /// blank, not JSON or of the wrong shape, a document that sets no record's keys, and a value no car could
     /// drive with change no asset and are logged naming the remote key.
     /// </summary>
-    public void ImportFromJson(string json)
+    public void ImportFromJson(string? json)
     {
         if (!RemoteDocumentImport.TryCheckDocument<CarMoveDataAll>(json, RemoteKey, RemoteDocumentImport.BlankText,
                 "Car movement JSON holds no document", nullRecordsAreAbsent: true))
