@@ -6,14 +6,10 @@ namespace Corvane.Quarrow;
 /// </summary>
 public abstract class GameClearableProcessBase
 {
-    private Action? levelClearedHandler;
-
-    public void InitClearable() => The.EventManager.LevelCleared.Subscribe(LevelClearedHandler);
+    public void InitClearable() => The.EventManager.LevelCleared.Subscribe(OnLevelCleared);
 
     public virtual void OnLevelCleared() => Clear();
 
-    public virtual void Clear() => The.EventManager.LevelCleared.Unsubscribe(LevelClearedHandler);
-
-    // One delegate for subscribing and unsubscribing alike.
-    private Action LevelClearedHandler => levelClearedHandler ??= OnLevelCleared;
+    // An equal handler (same object, same method) is removed, so no delegate needs keeping.
+    public virtual void Clear() => The.EventManager.LevelCleared.Unsubscribe(OnLevelCleared);
 }
