@@ -3,20 +3,22 @@ using Corvane;
 using Corvane.Quarrow;
 using Corvane.Quarrow.RaceTrack;
 using Engine;
+using Engine.Animation;
 using Engine.Content;
 
 namespace ContentBaker.Tracks;
 
 /// <summary>
 /// Builds a level template as live objects on the baker's headless host and writes it as a template document:
-/// the root with its <see cref="LevelPrefabConfig"/>, one child per baked mesh, the finish camera and the road's
-/// bake settings with the spline they were baked along.
+/// the root with its <see cref="LevelPrefabConfig"/>, one child per baked mesh, the finish camera, the start lights
+/// and the road's bake settings with the spline they were baked along.
 /// </summary>
 public static class LevelTemplateWriter
 {
     public const string FinishCameraObjectName = "FinishCamera";
 
-    public static string Write(TrackSource source, RoadSlice[] slices, IReadOnlyList<TrackMeshPart> parts, TrackPlacement placement)
+    public static string Write(TrackSource source, RoadSlice[] slices, IReadOnlyList<TrackMeshPart> parts, TrackPlacement placement,
+        RoadSliceNative startLine, AnimatorController startLights)
     {
         var root = new SceneObject(source.PrefabName);
         try
@@ -52,6 +54,8 @@ public static class LevelTemplateWriter
             camera.defaultCameraParameters = placement.FinishCamera;
             camera.cameraParameters_9x19 = placement.FinishCameraTall;
             config.m_FinishCameraPositionRef = camera;
+
+            StartLightsWriter.Add(root, startLine, TrackSliceBaker.VergeWidthMetres + TrackGeometryBaker.WallThicknessMetres, startLights);
 
             return SceneDocument.Write(root);
         }

@@ -3,6 +3,7 @@ using Corvane.Quarrow;
 using Corvane.Quarrow.RaceTrack;
 using Corvane.Quarrow.Startup;
 using Engine;
+using Engine.Animation;
 using Engine.Content;
 using Engine.Rendering;
 
@@ -31,9 +32,10 @@ public sealed class TrackBaker : IBaker
 
         IReadOnlyList<TrackSource> sources = TrackSources.Build();
         var levelPaths = new List<string>();
+        AnimatorController startLights = StartLightsWriter.WriteController(output);
         foreach (TrackSource source in sources)
         {
-            BakeTrack(output, source);
+            BakeTrack(output, source, startLights);
             levelPaths.Add(LevelsConfig.ResourceFolder + source.LevelName);
         }
         output.WriteText(LevelsConfig.ResourceFolder + LevelsConfig.DefaultLevesConfigFile + ".json",
@@ -43,7 +45,7 @@ public sealed class TrackBaker : IBaker
         Console.WriteLine("  read back " + sources.Count + " levels: every template loads and passes the road checks");
     }
 
-    private static void BakeTrack(BakeOutput output, TrackSource source)
+    private static void BakeTrack(BakeOutput output, TrackSource source, AnimatorController startLights)
     {
         var centreLine = new CentreLine(source.ControlPoints, source.IsLooped);
         RoadSlice[] slices = TrackSliceBaker.Bake(centreLine);
@@ -57,7 +59,8 @@ public sealed class TrackBaker : IBaker
         BakedContentValidator.RequireNoOverlap(source.PrefabName, slices, map.TrackLength, source.IsLooped);
         TrackPlacement placement = TrackPlacement.For(source, map);
         List<TrackMeshPart> parts = TrackGeometryBaker.Bake(source, slices, map, placement.StartDistance(map.TrackLength), placement.FinishDistance(map.TrackLength));
-        string template = LevelTemplateWriter.Write(source, slices, parts, placement);
+        RoadSliceNative startLine = map.EvaluateByDistance(placement.StartDistance(map.TrackLength));
+        string template = LevelTemplateWriter.Write(source, slices, parts, placement, startLine, startLights);
         output.WriteText(LevelPrefabConfig.ResourceFolder + source.PrefabName + ".json", template);
         output.WriteText(LevelsConfig.ResourceFolder + source.LevelName + ".json", JsonFields.Serialize(LevelFor(source, BakeSky(output, source))));
 

@@ -34,6 +34,8 @@ public static class GameComponents
         ContentScenes.RegisterComponent<CarReflectionMatrixRotator>();
         ContentScenes.RegisterComponent<UpdatesSystem>();
         ContentScenes.RegisterComponent<LevelPrefabConfig>();
+        ContentScenes.RegisterComponent<StartTrafficLightObjectReferences>();
+        ContentScenes.RegisterComponent<StartTrafficLightAnimator>();
         ContentScenes.RegisterComponent<RoadSectionConfig>();
         ContentScenes.RegisterComponent<RoadSpline>();
         ContentScenes.RegisterComponent<TrackMesh>();
