@@ -19,6 +19,7 @@ public static class Bakers
         new Windows.WindowsBaker(),
         new CarBaker(),
         new OpponentCarBaker(),
+        new Bosses.BossBankBaker(),
         new PlayerCarBaker(),
         new FontAtlasBaker(),
     };

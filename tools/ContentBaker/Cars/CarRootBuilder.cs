@@ -28,11 +28,17 @@ public static class CarRootBuilder
         {
             Material skin = Resources.Load<Material>(CarBaker.MaterialsFolder + "Skins/" + skinName)
                 ?? throw new BakeException(carName + ": no skin " + skinName);
-            Transform shell = Require(model.Transform.Find(CarTemplateWriter.LodGroupName)?.Find(CarTemplateWriter.ShellObjectName), bodyName, CarTemplateWriter.ShellObjectName);
-            shell.SceneObject.GetComponent<MeshRenderer>()!.Materials[0] = skin;
+            PaintShell(model, bodyName, skin);
         }
         ForgetShapeMeshes(model);
         return model;
+    }
+
+    /// <summary>Gives the body's shell, the part a skin paints, this material.</summary>
+    public static void PaintShell(SceneObject model, string bodyName, Material paint)
+    {
+        Transform shell = Require(model.Transform.Find(CarTemplateWriter.LodGroupName)?.Find(CarTemplateWriter.ShellObjectName), bodyName, CarTemplateWriter.ShellObjectName);
+        shell.SceneObject.GetComponent<MeshRenderer>()!.Materials[0] = paint;
     }
 
     /// <summary>

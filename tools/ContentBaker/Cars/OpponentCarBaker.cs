@@ -7,6 +7,7 @@ using Corvane.Quarrow.Startup;
 using Engine;
 using Engine.Content;
 using Engine.Physics;
+using Engine.Rendering;
 
 // In the baker's root namespace, beside the other bakers' list, which names every baker by its plain name.
 namespace ContentBaker;
@@ -42,22 +43,28 @@ public sealed class OpponentCarBaker : IBaker
         foreach (OpponentCarSource opponent in s_Opponents)
         {
             string path = Constants.OpponentCarsFolderPath + opponent.Name + ".json";
-            output.WriteText(path, Write(opponent, movements[opponent.MovementName]));
+            output.WriteText(path, WriteTemplate(opponent.Name, opponent.BodyName, opponent.SkinName, null, OpponentTirePath, movements[opponent.MovementName]));
         }
         Console.WriteLine("  " + s_Opponents.Length + " opponent cars on the movement rig");
     }
 
-    private static string Write(OpponentCarSource opponent, CarMovementParameters movement)
+    /// <summary>
+    /// The document of an opponent car: the body painted with the skin of that name, or with
+    /// <paramref name="paint"/> when given, on the car rig with the tires and movement asset given.
+    /// </summary>
+    internal static string WriteTemplate(string name, string bodyName, string? skinName, Material? paint, string tirePath, CarMovementParameters movement)
     {
-        var root = new SceneObject(opponent.Name) { Layer = Layers.NameToLayer(GameLayers.Vehicle) };
+        var root = new SceneObject(name) { Layer = Layers.NameToLayer(GameLayers.Vehicle) };
         try
         {
-            SceneObject model = CarRootBuilder.InstantiateBody("opponent " + opponent.Name, opponent.BodyName, opponent.SkinName, root);
-            DrivingRig rig = CarRootBuilder.AddDrivingRig(root, model, opponent.BodyName);
+            SceneObject model = CarRootBuilder.InstantiateBody("opponent " + name, bodyName, skinName, root);
+            if (paint != null)
+                CarRootBuilder.PaintShell(model, bodyName, paint);
+            DrivingRig rig = CarRootBuilder.AddDrivingRig(root, model, bodyName);
             var actor = root.AddComponent<AICarActor>();
             CarRootBuilder.WireActor(actor, rig, movement);
             CarRootBuilder.AddExplosion(actor, root);
-            CarRootBuilder.AddRollingTires("opponent " + opponent.Name, rig, OpponentTirePath);
+            CarRootBuilder.AddRollingTires("opponent " + name, rig, tirePath);
             // Ignoring obstacles means driving through them: the body box goes, while the wheels keep the car on
             // the road and the trigger still meets the other cars.
             // Wired inside a creation batch, as a document read would, so the component wakes up with its car.

@@ -1,5 +1,6 @@
 using Corvane.Quarrow.Data;
 using Engine.Content;
+using Engine.Rendering;
 
 namespace Corvane.Quarrow;
 
@@ -7,6 +8,15 @@ namespace Corvane.Quarrow;
 public class BossParameters
 {
     public EBoss Type;
+
+    /// <summary>Shown on the boss map.</summary>
+    public string Name = string.Empty;
+
+    /// <summary>Resource path of the boss's portrait picture; <see cref="AvatarImage"/> loads it.</summary>
+    public string Avatar = string.Empty;
+
+    /// <summary>Resource path of the picture of the boss's car; <see cref="CarPreviewImage"/> loads it.</summary>
+    public string CarPreview = string.Empty;
 
     /// <summary>
     /// The resource path of the boss car's template, an opponent car with an AICarActor. Documents refer to assets
@@ -20,4 +30,10 @@ public class BossParameters
 
     /// <summary>None when the resource is missing or not a template.</summary>
     public Template? CarPrefabTemplate => Resources.Load<Template>(CarPrefab ?? string.Empty);
+
+    /// <summary>None when the boss has no portrait or the picture is missing.</summary>
+    public Texture2D? AvatarImage => ItemIcon.Load(Avatar);
+
+    /// <summary>None when the boss has no car picture or the picture is missing.</summary>
+    public Texture2D? CarPreviewImage => ItemIcon.Load(CarPreview);
 }

@@ -1,3 +1,4 @@
+using Corvane.Quarrow.SpecialLevels;
 using Engine;
 
 namespace Corvane.Quarrow;
@@ -7,11 +8,24 @@ public sealed class LevelChanger : Singletone<LevelChanger>
 {
     private bool inited;
 
+    // Not saved: a restart always begins with a common or boss level.
+    private SpecialLevelConfig? specialLevelConfig;
+
+    public SpecialLevelConfig? SelectedSpecialLevelConfig => specialLevelConfig;
+
+    public bool IsSpecialLevelSelected => specialLevelConfig != null;
+
+    public void SetSelectedSpecialLevel(SpecialLevelConfig? specialLevelConfig) => this.specialLevelConfig = specialLevelConfig;
+
     /// <summary>The saved level index; 0 with no profile.</summary>
     public int CurrentLevelIndex => The.PlayerProfile?.CurrentLevelIndex ?? 0;
 
     /// <summary>Stores <paramref name="index"/> as it is (callers keep it in the list), and saves.</summary>
-    public void SetCurrentLevelIndex(int index) => The.PlayerProfile?.SetCurrentLevelIndex(index);
+    public void SetCurrentLevelIndex(int index)
+    {
+        specialLevelConfig = null;
+        The.PlayerProfile?.SetCurrentLevelIndex(index);
+    }
 
     /// <summary>The current level's configuration; none, after an error line, while there is no level list.</summary>
     public LevelConfig? GetCurrentLevelConfig()
@@ -32,7 +46,7 @@ public sealed class LevelChanger : Singletone<LevelChanger>
         PlayerProfile? profile = The.PlayerProfile;
         if (profile == null)
             return;
-        int index = PlayerProfileGameData.Current.ChooseNextLevelIndex(profile.BossData.IsBossLevel, profile.BossData.TotalBossPassedCount,
+        int index = PlayerProfileGameData.Current.ChooseNextLevelIndex(BossFightHelper.IsBossLevel, profile.BossData.TotalBossPassedCount,
             profile.CompletedRegularLevelsCount);
         profile.SetCurrentLevelIndex(index);
     }

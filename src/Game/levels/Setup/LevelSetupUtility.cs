@@ -33,6 +33,12 @@ public static class LevelSetupUtility
     {
         if (GameCameraParameters.InternalData is GameCameraParameters.Data cameraParameters)
             The.CameraAnimator?.SetFov(cameraParameters.StartScreenFov);
+        // A boss the bank lacks has been logged by the helper; the usual opponents race instead.
+        if (BossFightHelper.IsBossLevel && BossFightHelper.CurrentBoss is BossParameters boss)
+        {
+            BotCarsLoader.Instance.PrepareBossCar(boss);
+            return;
+        }
         LevelConfig? levelConfig = LevelChanger.Instance.GetCurrentLevelConfig();
         if (levelConfig != null)
             BotCarsLoader.Instance.PrepareBotCars(BotsNumberOnLevelCalculationUtility.GetBotsNumberOnLevel(levelConfig));

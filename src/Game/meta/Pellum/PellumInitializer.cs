@@ -21,6 +21,7 @@ public sealed class PellumInitializer : IInitializationProcess
         new("rewards_and_progression", static (config, key) => Target(RewardsAndProgressionGameParameters.Instance, key)?.ImportFromJson(config.rewards_and_progression)),
         new("car_upgrades", static (config, key) => Target(CarBank.Instance, key)?.ImportFromJson(config.car_upgrades)),
         new("level_configs", static (config, key) => Target(LevelsConfig.Instance, key)?.ImportFromJson(config.level_configs)),
+        new("booster_parameters", static (config, key) => Target(The.BoostersParameters, key)?.ImportFromJson(config.booster_parameters)),
         new("ai_parameters", static (config, key) => Target(The.AIParameters, key)?.ImportFromJson(config.ai_parameters)),
     };
 

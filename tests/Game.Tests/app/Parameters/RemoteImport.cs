@@ -65,7 +65,7 @@ internal sealed class RemoteImport : IDisposable
                 return new RemoteImport(key, host, ai.ImportFromJson, () => JsonFields.Serialize(ai));
             case Rewards:
                 var rewards = Tunable.LoadCopy<RewardsAndProgressionGameParameters>("Parameters/RewardsAndProgressionParameters");
-                // The boss check reads the bank, which no content ships yet; its loader's one notice comes here.
+                // The boss check reads the bank; it loads here, before any import is watched.
                 _ = BossBank.Instance;
                 return new RemoteImport(key, host, rewards.ImportFromJson, rewards.ExportToJson);
             case CarMovements:

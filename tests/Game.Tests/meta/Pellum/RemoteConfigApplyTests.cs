@@ -20,7 +20,7 @@ public class RemoteConfigApplyTests : IDisposable
     /// <summary>The keys with a JSON document, in the order they are applied.</summary>
     private static readonly string[] s_DocumentKeys =
     {
-        "car_movements", "camera_parameters", "rewards_and_progression", "car_upgrades", "level_configs", "ai_parameters",
+        "car_movements", "camera_parameters", "rewards_and_progression", "car_upgrades", "level_configs", "booster_parameters", "ai_parameters",
     };
 
     private readonly BankWorld m_World = new();
@@ -285,6 +285,7 @@ public class RemoteConfigApplyTests : IDisposable
             rewards_and_progression = "{\"ShopRewardedCurrency\": 777}",
             car_upgrades = "{\"Cars\": [{\"Id\": " + FirstCar().ID.ToString(CultureInfo.InvariantCulture) + ", \"Cost\": 12345}]}",
             level_configs = "{\"LevelDatas\": [" + string.Join(", ", reversed) + "]}",
+            booster_parameters = "{\"boostersConfigInternalData\": {\"BoostersEnabled\": true, \"NumberOfLevelRequiredToCompleteToUnlockBoosters\": 7}}",
             ai_parameters = "{\"AISkillLevelMultiplier\": 0.75}",
         };
     }
@@ -296,6 +297,7 @@ public class RemoteConfigApplyTests : IDisposable
         "rewards_and_progression" => RewardsAndProgressionGameParameters.InstanceData!.ShopRewardedCurrency == 777,
         "car_upgrades" => FirstCar().cost == 12345,
         "level_configs" => LevelsConfig.Instance!.LevelConfigs[0] == m_ShippedLevels![^1],
+        "booster_parameters" => The.BoostersParameters!.NumberOfLevelRequiredToCompleteToUnlockBoosters == 7,
         _ => The.AIParameters!.AISkillLevelMultiplier == 0.75f,
     };
 
@@ -308,6 +310,7 @@ public class RemoteConfigApplyTests : IDisposable
             case "rewards_and_progression": config.rewards_and_progression = text; break;
             case "car_upgrades": config.car_upgrades = text; break;
             case "level_configs": config.level_configs = text; break;
+            case "booster_parameters": config.booster_parameters = text; break;
             default: config.ai_parameters = text; break;
         }
     }
@@ -320,6 +323,7 @@ public class RemoteConfigApplyTests : IDisposable
         "rewards_and_progression" => JsonFields.Serialize(RewardsAndProgressionGameParameters.Instance!),
         "car_upgrades" => CarBank.Instance!.ExportToJson(),
         "level_configs" => LevelsConfig.Instance!.ExportToJson(),
+        "booster_parameters" => The.BoostersParameters!.ExportToJson(),
         _ => JsonFields.Serialize(The.AIParameters!),
     };
 
