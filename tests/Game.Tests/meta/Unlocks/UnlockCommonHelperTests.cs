@@ -174,6 +174,49 @@ public class UnlockCommonHelperTests : IDisposable
         Assert.Equal(expected.Length > 0, any);
     }
 
+    public static TheoryData<string, bool, int[]?> NoRepeatOffers => new()
+    {
+        // owned cars of the bank 1 to 7, whether an offer is made, the offer
+        { "1", true, new[] { 2, 3 } },
+        { "1,6", true, new[] { 4, 5 } },
+        { "1,2,3", true, new[] { 6, 7 } },
+        { "1,2,3,4", false, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoRepeatOffers))]
+    public void The_stepwise_offer_moves_two_bank_places_per_owned_car_and_stops_at_half_the_bank(string ownedCars, bool expectedAny, int[]? expected)
+    {
+        var cars = new List<string>();
+        for (int id = 2; id <= 7; id++)
+            cars.Add(m_World.Content.Car("Car" + id, id, new[] { m_World.Content.Tier("Car" + id + "_Mk1") }));
+        m_World.WriteBanks(cars.ToArray());
+        m_World.Load("{\"carDatas\":{\"selectedId\":1,\"receivedIDs\":[" + ownedCars + "],\"viewedIDs\":[1]}}");
+
+        bool any = UnlockCommonHelper.AnyLockedCarsForShopNoRepeat(out List<int>? carIds);
+
+        Assert.Equal(expectedAny, any);
+        Assert.Equal(expected, carIds);
+    }
+
+    [Fact]
+    public void A_car_shows_its_plain_name_and_an_untinted_icon_and_a_cosmetic_item_its_own_name_colour_and_price()
+    {
+        m_World.WriteBanks(
+            cars: new[] { m_World.Content.Car("Racer", 2, new[] { m_World.Content.Tier("Racer_Mk1", "\"carAssetName\":\"Body\",\"BaseMaterialIndices\":[0],\"iconColor\":{\"r\":1,\"g\":0,\"b\":0,\"a\":1}") }, "\"cost\":300") },
+            tires: new[] { m_World.Content.Tire("Slick", 6, "\"cost\":250,\"iconColor\":{\"r\":0,\"g\":0.5,\"b\":1,\"a\":1},\"tireName\":{\"localizationKey\":\"tire_slick_unlisted\",\"defaultText\":\"Slick\"}") });
+        m_World.Load();
+
+        EUnlockableItemType.Car.GetItemIcon(2, out Color carTint);
+        EUnlockableItemType.Tire.GetItemIcon(6, out Color tireTint);
+
+        Assert.Equal(Color.White, carTint);
+        Assert.Equal(new Color(0f, 0.5f, 1f, 1f), tireTint);
+        Assert.Equal("Racer", EUnlockableItemType.Car.GetItemName(2));
+        Assert.Equal("Slick", EUnlockableItemType.Tire.GetItemName(6));
+        Assert.Equal((300, 250), (EUnlockableItemType.Car.GetItemCost(2), EUnlockableItemType.Tire.GetItemCost(6)));
+    }
+
     [Fact]
     public void Owned_and_locked_ids_are_listed_in_bank_order_whatever_the_order_they_were_received_in()
     {
