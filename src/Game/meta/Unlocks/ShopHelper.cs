@@ -1,6 +1,6 @@
 namespace Corvane.Quarrow;
 
-/// <summary>Left from an earlier shop; the offers after a race use <see cref="UnlockCommonHelper.AnyLockedCarsForShop"/>.</summary>
+/// <summary>No flow picks a car at random: the car offer after a race uses <see cref="UnlockCommonHelper.AnyLockedCarsForShop"/>.</summary>
 public static class ShopHelper
 {
     /// <summary>Always 0, which no car has: nothing is picked.</summary>
