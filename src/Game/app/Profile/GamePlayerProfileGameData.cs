@@ -5,8 +5,8 @@ namespace Corvane.Quarrow;
 
 /// <summary>
 /// The game's own tables for the profile: the shipped car bank, the bosses and the prize track of the rewards
-/// parameters, and the level list. Each answer is read when asked, so a remote document applied after the boot is
-/// followed. The unlock lists stay those of the base until the unlock rules exist.
+/// parameters, the level list and the unlock lists of the owned items. Each answer is read when asked, so a remote
+/// document applied after the boot is followed.
 /// </summary>
 public sealed class GamePlayerProfileGameData : CarBankPlayerProfileGameData
 {
@@ -30,6 +30,13 @@ public sealed class GamePlayerProfileGameData : CarBankPlayerProfileGameData
             return stages is { Count: > 0 } && stages[^1] != null ? stages[^1].Exp : 0;
         }
     }
+
+    public override IReadOnlyList<int> GetAllLockedItemIds(EUnlockableItemType itemType, UnlockSource unlockSource) =>
+        itemType.GetAllLockedItemIds(unlockSource);
+
+    // The developer operation asking for this is about progress rewards, whatever the source it names.
+    public override int GetMaxUnlockPriorityOfProgressUnlockableItems(UnlockSource unlockSource) =>
+        UnlockCommonHelper.GetMaxUnlockPriorityOfProgressUnlockableItems(true);
 
     public override int ChooseNextLevelIndex(bool isBossLevel, int totalBossPassedCount, int completedRegularLevelsCount)
     {

@@ -30,4 +30,35 @@ public class UnlockableItemsTypeUnlockPriorityOverridesData
         }
         itemUnlockPriorityOverrides.Add(new UnlockableItemUnlockPriorityOverrideData(itemID, priority));
     }
+
+    /// <summary>The item's entry; none when the item keeps its authored place.</summary>
+    public UnlockableItemUnlockPriorityOverrideData? TryGetUnlockPriorityOverride(int itemID)
+    {
+        for (int i = 0; i < itemUnlockPriorityOverrides.Count; i++)
+        {
+            if (itemUnlockPriorityOverrides[i].m_ItemID == itemID)
+                return itemUnlockPriorityOverrides[i];
+        }
+        return null;
+    }
+
+    /// <summary>False, with a priority of 0, when the item has no entry.</summary>
+    public bool TryGetUnlockPriorityOverride(int itemID, out int priority)
+    {
+        UnlockableItemUnlockPriorityOverrideData? entry = TryGetUnlockPriorityOverride(itemID);
+        priority = entry?.unlockPriorityOverride ?? 0;
+        return entry != null;
+    }
+
+    public void RemoveItemUnlockPriorityOverride(int itemID)
+    {
+        for (int i = 0; i < itemUnlockPriorityOverrides.Count; i++)
+        {
+            if (itemUnlockPriorityOverrides[i].m_ItemID == itemID)
+            {
+                itemUnlockPriorityOverrides.RemoveAt(i);
+                return;
+            }
+        }
+    }
 }

@@ -17,12 +17,16 @@ public class UnlockableItemsUnlockPriorityOverridesData
         EUnlockableItemType[] itemTypes = Enum.GetValues<EUnlockableItemType>();
         if (unlockPriorityOverridesData == null)
         {
-            unlockPriorityOverridesData = CreateEmptyEntries(itemTypes);
+            InitUnlockPriorityOverridesData();
             return;
         }
         if (!HasEachKindOnce(itemTypes))
             RebuildInKindOrder(itemTypes);
     }
+
+    /// <summary>Drops every override: one empty entry per item kind, in kind value order.</summary>
+    public void InitUnlockPriorityOverridesData() =>
+        unlockPriorityOverridesData = CreateEmptyEntries(Enum.GetValues<EUnlockableItemType>());
 
     public void AddItemUnlockPriorityOverride(EUnlockableItemType itemType, int itemID, int priority) =>
         GetUnlockableItemsTypeUnlockPriorityOverridesData(itemType)?.AddItemUnlockPriorityOverride(itemID, priority);

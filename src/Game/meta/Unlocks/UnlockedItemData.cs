@@ -17,6 +17,9 @@ public class UnlockedItemData
 
     public int SelectedId => selectedId;
 
+    /// <summary>Item 1 included.</summary>
+    public int ReceivedCount => receivedIDs.Count;
+
     public bool AnyReceivedButNotViewed
     {
         get
@@ -30,12 +33,44 @@ public class UnlockedItemData
         }
     }
 
+    /// <summary>A new list of the received ids the player has not looked at yet, in the order they were received.</summary>
+    public List<int> ReceivedButNotViewedIDs
+    {
+        get
+        {
+            var ids = new List<int>();
+            for (int i = 0; i < receivedIDs.Count; i++)
+            {
+                if (!viewedIDs.Contains(receivedIDs[i]))
+                    ids.Add(receivedIDs[i]);
+            }
+            return ids;
+        }
+    }
+
     public bool IsReceived(int id) => receivedIDs.Contains(id);
 
     public void Receive(int id)
     {
         if (!receivedIDs.Contains(id))
             receivedIDs.Add(id);
+    }
+
+    /// <summary>Only a received item can be put in use; false leaves the selection as it was.</summary>
+    public bool TrySelect(int id)
+    {
+        if (!receivedIDs.Contains(id))
+            return false;
+        selectedId = id;
+        return true;
+    }
+
+    public bool IsViewed(int id) => viewedIDs.Contains(id);
+
+    public void View(int id)
+    {
+        if (!viewedIDs.Contains(id))
+            viewedIDs.Add(id);
     }
 
     public void RemoveItem(int id)
