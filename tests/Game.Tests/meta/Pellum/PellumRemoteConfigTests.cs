@@ -11,7 +11,7 @@ public class PellumRemoteConfigTests : IDisposable
     public void Dispose() => m_World.Dispose();
 
     [Fact]
-    public void With_no_override_the_record_is_the_shipped_default_an_empty_one_and_nothing_is_said()
+    public void With_no_override_the_record_is_the_shipped_default_an_empty_one_and_nothing_is_said_or_written()
     {
         Assert.Equal(Describe(new PellumGameConfig()), Describe(global::Pellum.gameConfig));
         global::Pellum.init(new PellumConfig());
@@ -20,7 +20,7 @@ public class PellumRemoteConfigTests : IDisposable
         Assert.Equal(1, config.cars_repulsion_enabled);
         Assert.Equal(Describe(new PellumGameConfig()), Describe(config));
         Assert.Empty(m_World.Complaints());
-        Assert.False(File.Exists(m_World.DataFile(PellumRemoteConfig.OverrideFileName)));
+        Assert.Empty(Directory.GetFileSystemEntries(m_World.DataFolderPath));
     }
 
     public static TheoryData<string, string, string> GoodValues => new()
