@@ -51,12 +51,11 @@ public static class Pellum
             Log.Info(PellumSdk.InitStartedEarlierMessage);
             return;
         }
-        var root = new SceneObject(PellumBehaviour.ObjectName);
-        PellumBehaviour instance = root.AddComponent<PellumBehaviour>();
-        sdk.Start(withConfig, instance);
+        sdk.Start(withConfig);
         sdk.GameConfig = PellumRemoteConfig.Load();
         RestoreLanguage();
         sdk.AdvertSource ??= new StandInAdvertSource(host);
+        sdk.Instance = new SceneObject(PellumBehaviour.ObjectName).AddComponent<PellumBehaviour>();
     }
 
     public static bool isRewardedAvailable(string place)

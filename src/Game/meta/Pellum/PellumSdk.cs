@@ -38,7 +38,7 @@ public sealed class PellumSdk
     public PellumConfig? Config { get; private set; }
 
     /// <summary>The scene component the start routine runs on; null before <see cref="Pellum.init"/>.</summary>
-    public PellumBehaviour? Instance { get; private set; }
+    public PellumBehaviour? Instance { get; internal set; }
 
     /// <summary>What shows adverts; with none, no advert is ever ready.</summary>
     public IRewardedAdvertSource? AdvertSource { get; set; }
@@ -48,11 +48,10 @@ public sealed class PellumSdk
 
     public int RateAppPopupCount { get; private set; }
 
-    internal void Start(PellumConfig config, PellumBehaviour instance)
+    internal void Start(PellumConfig config)
     {
         State = Pellum.InitState.Platform;
         Config = config;
-        Instance = instance;
     }
 
     /// <summary>Moves the state to <paramref name="state"/> unless it is already there or beyond.</summary>

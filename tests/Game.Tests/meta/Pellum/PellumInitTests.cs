@@ -50,7 +50,8 @@ public class PellumInitTests : IDisposable
         Assert.True(global::Pellum.isInitialized);
         SceneObject pellum = Assert.Single(PellumObjects());
         Assert.True(pellum.Scene.IsPersistent);
-        Assert.NotNull(pellum.GetComponent<PellumBehaviour>());
+        Assert.Same(m_World.Sdk.Instance, pellum.GetComponent<PellumBehaviour>());
+        Assert.NotNull(m_World.Sdk.Instance);
     }
 
     [Fact]
