@@ -44,9 +44,9 @@ public class StandInAdvertSourceTests : IDisposable
     {
         m_Adverts.Result = result;
         var place = (EAdPlacementType)placement;
-        Assert.Equal(ready, m_Adverts.IsRewardedAvailable(place));
+        Assert.Equal(ready, m_Adverts.IsRewardedAvailable(place.ToPellumPlacementName()));
 
-        m_Adverts.ShowRewarded(place, earned => m_Log.Add(earned.ToString()));
+        m_Adverts.ShowRewarded(place.ToPellumPlacementName(), earned => m_Log.Add(earned.ToString()));
         Assert.Empty(m_Log);
         Assert.Equal(ready, m_Adverts.IsShowing);
         m_UI.Host.RunFrame();
@@ -62,8 +62,8 @@ public class StandInAdvertSourceTests : IDisposable
     public void A_second_show_while_one_is_up_is_refused_on_the_next_frame_and_leaves_the_first_running()
     {
         m_Adverts.CountdownSeconds = 1f;
-        m_Adverts.ShowRewarded(EAdPlacementType.Chests, earned => m_Log.Add("first " + earned));
-        m_Adverts.ShowRewarded(EAdPlacementType.Shop, earned => m_Log.Add("second " + earned));
+        m_Adverts.ShowRewarded(EAdPlacementType.Chests.ToPellumPlacementName(), earned => m_Log.Add("first " + earned));
+        m_Adverts.ShowRewarded(EAdPlacementType.Shop.ToPellumPlacementName(), earned => m_Log.Add("second " + earned));
         Assert.False(m_Adverts.ShowInterstitial());
 
         m_UI.Host.RunFrame();
@@ -80,7 +80,7 @@ public class StandInAdvertSourceTests : IDisposable
     {
         m_Adverts.CountdownSeconds = StandInAdvertSource.DefaultCountdownSeconds;
         Time.TimeScale = 0f;
-        m_Adverts.ShowRewarded(EAdPlacementType.BossSkip, earned => m_Log.Add(earned.ToString()));
+        m_Adverts.ShowRewarded(EAdPlacementType.BossSkip.ToPellumPlacementName(), earned => m_Log.Add(earned.ToString()));
         SceneObject panel = Panel()!;
         Assert.True(panel.GetComponent<Canvas>()!.SortOrder > m_UI.Canvas.SortOrder);
         Assert.Contains("ad_rewarded_skip_boss", Texts(panel));
@@ -111,7 +111,7 @@ public class StandInAdvertSourceTests : IDisposable
         m_UI.Tap(centre);
         Assert.Equal(1, button.Clicks);
 
-        m_Adverts.ShowRewarded(EAdPlacementType.Shop, earned => m_Log.Add(earned.ToString()));
+        m_Adverts.ShowRewarded(EAdPlacementType.Shop.ToPellumPlacementName(), earned => m_Log.Add(earned.ToString()));
         m_UI.Tap(centre);
         m_UI.Tap(new Vector2(10f, 10f));
         Assert.Equal(1, button.Clicks);

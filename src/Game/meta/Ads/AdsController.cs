@@ -1,31 +1,30 @@
-using Engine;
-
 namespace Corvane.Quarrow.Services;
 
 /// <summary>
-/// Where every screen asks for a rewarded advert. What shows the adverts is replaceable, one per host; with none
-/// set no advert is ever ready, so a screen offers its own "no advert" answer instead of waiting.
+/// Where every screen asks for an advert; everything goes through <see cref="Pellum"/> by placement name, so what
+/// the screens ask for is exactly what the publisher sees.
 /// </summary>
 public sealed class AdsController : Singletone<AdsController>
 {
-    private IRewardedAdvertSource? m_Source;
-
+    /// <summary>What shows the adverts behind the facade, one per host (<see cref="PellumSdk.AdvertSource"/>).</summary>
     public IRewardedAdvertSource? Source
     {
-        get => m_Source;
-        set => m_Source = value;
+        get => PellumSdk.Current.AdvertSource;
+        set => PellumSdk.Current.AdvertSource = value;
     }
 
-    public bool IsRewardedAvailable(EAdPlacementType adPlacementType) => m_Source != null && m_Source.IsRewardedAvailable(adPlacementType);
-
-    /// <summary>With no source the callback is not called: callers ask <see cref="IsRewardedAvailable"/> first.</summary>
-    public void ShowRewarded(EAdPlacementType adPlacementType, Action<bool> closeCallbCack)
+    /// <summary>There is no advert-free mode: setting it changes nothing.</summary>
+    public bool IsFreeAdsModeEnabled
     {
-        if (m_Source == null)
-        {
-            Log.Warning("A rewarded advert was asked for with no advert source set: " + adPlacementType);
-            return;
-        }
-        m_Source.ShowRewarded(adPlacementType, closeCallbCack);
+        get => false;
+        set { }
     }
+
+    public bool IsRewardedAvailable(EAdPlacementType adPlacementType) => Pellum.isRewardedAvailable(adPlacementType.ToPellumPlacementName());
+
+    /// <summary>The callback is handed on unchanged and runs once, on a later frame.</summary>
+    public void ShowRewarded(EAdPlacementType adPlacementType, Action<bool> closeCallbCack) =>
+        Pellum.showRewarded(adPlacementType.ToPellumPlacementName(), closeCallbCack);
+
+    public void ShowInterstitial() => Pellum.showInterstitial(AdPlacementTypeExtensions.InterstitialPlacementName, null);
 }

@@ -29,15 +29,28 @@ public sealed class ScriptedRewardedAdvertSource : IRewardedAdvertSource
 
     public bool IsShowing => m_Pending != null;
 
-    public bool IsRewardedAvailable(EAdPlacementType placement) => IsReady;
+    public int InterstitialCount { get; private set; }
+
+    /// <summary>The placement name of the last rewarded advert asked for.</summary>
+    public string LastPlacement { get; private set; } = string.Empty;
+
+    public bool IsRewardedAvailable(string placement) => IsReady;
 
     /// <summary>An advert asked for while one is up replaces it, as a real modal advert would never let happen.</summary>
-    public void ShowRewarded(EAdPlacementType placement, Action<bool> closeCallback)
+    public void ShowRewarded(string placement, Action<bool> closeCallback)
     {
         ShowCount++;
+        LastPlacement = placement;
         m_Pending = closeCallback;
         long after = Math.Max(1, CloseAfterFrames);
         m_DueFrame = after > long.MaxValue - m_Host.Clock.FrameCount ? long.MaxValue : m_Host.Clock.FrameCount + after;
+    }
+
+    /// <summary>Counted and answered with <see cref="IsReady"/>; nothing is shown, so a callback given is never called.</summary>
+    public bool ShowInterstitial(string placement, Action<bool>? closeCallback)
+    {
+        InterstitialCount++;
+        return IsReady;
     }
 
     private void Deliver()

@@ -50,29 +50,32 @@ public sealed class StandInAdvertSource : IRewardedAdvertSource
 
     public bool IsShowing => m_Panel != null;
 
-    public bool IsRewardedAvailable(EAdPlacementType placement) =>
-        Result != StandInAdvertResult.Unavailable && placement.ToPellumPlacementName().Length > 0;
+    public bool IsRewardedAvailable(string placement) =>
+        Result != StandInAdvertResult.Unavailable && !string.IsNullOrEmpty(placement);
 
     /// <summary>
     /// A refusal (nothing ready, an unknown placement, or an advert already up) answers false on the next frame
     /// without touching the advert that is up.
     /// </summary>
-    public void ShowRewarded(EAdPlacementType placement, Action<bool> closeCallback)
+    public void ShowRewarded(string placement, Action<bool> closeCallback)
     {
         if (m_Panel != null || !IsRewardedAvailable(placement))
         {
             m_Refusals.Add((closeCallback, m_Host.Clock.FrameCount));
             return;
         }
-        Open(placement.ToPellumPlacementName(), closeCallback, Result == StandInAdvertResult.Available);
+        Open(placement, closeCallback, Result == StandInAdvertResult.Available);
     }
 
-    /// <summary>The same panel with nobody to tell; false when it was not shown.</summary>
-    public bool ShowInterstitial()
+    /// <summary>The game's interstitial: the same panel with nobody to tell; false when it was not shown.</summary>
+    public bool ShowInterstitial() => ShowInterstitial(AdPlacementTypeExtensions.InterstitialPlacementName, null);
+
+    /// <summary>The same panel; a callback given hears false when it closes, since an interstitial earns nothing.</summary>
+    public bool ShowInterstitial(string placement, Action<bool>? closeCallback)
     {
         if (m_Panel != null || Result == StandInAdvertResult.Unavailable)
             return false;
-        Open(AdPlacementTypeExtensions.InterstitialPlacementName, null, false);
+        Open(placement ?? string.Empty, closeCallback, false);
         return true;
     }
 

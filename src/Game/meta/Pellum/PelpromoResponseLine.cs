@@ -1,0 +1,4 @@
+/// <summary>One promoted app of a <see cref="PelpromoResponse"/>; the game reads nothing of it.</summary>
+public sealed class PelpromoResponseLine
+{
+}
