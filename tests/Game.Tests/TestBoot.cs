@@ -23,6 +23,13 @@ internal static class TestBoot
         RunToMainScene(host);
     }
 
+    /// <summary>
+    /// The lines every start-up logs while the remote configuration is the built-in empty one: each importer's own
+    /// "Json is empty!" for its blank document.
+    /// </summary>
+    public static bool IsBlankRemoteDocumentLine(string text) =>
+        text.StartsWith("Remote document '", StringComparison.Ordinal) && text.EndsWith("Json is empty!", StringComparison.Ordinal);
+
     /// <summary>For a host already booted: runs its start-up until the first level is set up.</summary>
     public static void RunToMainScene(HeadlessHost host) =>
         Assert.True(host.RunUntil(static () => LevelSetupUtility.IsInitialLevelSetupCompleted, GameBoot.MaxStartupFrames),

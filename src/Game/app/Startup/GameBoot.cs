@@ -35,8 +35,7 @@ public static class GameBoot
         Settings.Store = settings ?? new FileSettingsStore(Path.Combine(DataFolder.Path, SettingsFileName));
         PlayerProfileGameData.Current = new GamePlayerProfileGameData();
         GameUtils.Initialize();
-        The.AdsController.Source ??= new Corvane.Quarrow.Services.StandInAdvertSource(host);
-        PellumSdk.Current.State = Pellum.InitState.Done;
+        PellumApp.init();
         if (host.Scenes.LoadNow(FirstSceneName) == null)
             Log.Error("The first scene '" + FirstSceneName + "' is missing from " + Resources.ContentRoot);
     }
@@ -48,6 +47,6 @@ public static class GameBoot
     public static bool RunStartup(HeadlessHost host, int maxFrames = MaxStartupFrames) =>
         host.RunUntil(static () => StartupHandover.Current.IsHandedOver, maxFrames);
 
-    /// <summary>More than the start-up takes with the SDK ready at once: a frame for the entry's wait, one per SDK state.</summary>
+    /// <summary>More than the start-up takes: a frame for the entry to start, one for its wait, one per SDK state.</summary>
     public const int MaxStartupFrames = 30;
 }

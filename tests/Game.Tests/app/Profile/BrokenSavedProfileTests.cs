@@ -282,6 +282,7 @@ public sealed class BrokenSavedProfileTests : IDisposable
         Assert.DoesNotContain(nextRun.Entries, e => e.Severity != LogSeverity.Log);
     }
 
-    private List<string> Errors() => m_Log.Entries.Where(e => e.Severity == LogSeverity.Error).Select(e => e.Text).ToList();
+    private List<string> Errors() =>
+        m_Log.Entries.Where(e => e.Severity == LogSeverity.Error && !TestBoot.IsBlankRemoteDocumentLine(e.Text)).Select(e => e.Text).ToList();
 
 }
