@@ -31,6 +31,10 @@ public sealed class EnterPoint : Component
     private List<IInitializationProcess> initializationProcesses = new();
 
     private float timer;
+
+    /// <summary>What the start-up waits for, in polling order; filled before the first frame.</summary>
+    public List<IInitializationProcess> InitializationProcesses => initializationProcesses;
+
     private float maxWaitTime;
 
     protected override void OnStarted()
@@ -83,6 +87,7 @@ public sealed class EnterPoint : Component
         CarsRepulsionResolver.EnsureInstanceCreated();
         SpecialLevelsController.EnsureInstanceCreated();
         SpecialOffersManager.EnsureInstanceCreated();
+        _ = new IdleStateTutorialActivator();
         PlayerSettingsSync.ApplySettings();
         GameParametersByDeviceTierConfigurator.ResolveAndApplyGameParametersByDeviceTier();
         Constants.CacheConstants();
