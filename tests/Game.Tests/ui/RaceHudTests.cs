@@ -214,11 +214,14 @@ public sealed class RaceHudTests : IDisposable
     }
 
     [Fact]
-    public void A_hud_never_given_parameters_logs_once_and_ignores_laps()
+    public void A_hud_never_given_parameters_logs_once_ignores_laps_and_with_no_level_keeps_its_place_text()
     {
+        string place = PlaceLabel;
         m_World.Controller.ChangeScreenUITo<RaceModeScreenUI>(null);
         m_World.RunClip();
         string laps = LapLabel;
+        Assert.Null(Level.Current);
+        Assert.Equal(place, PlaceLabel);
 
         Events.LapCompletedByPlayer.Invoke(1);
         m_World.RunSeconds(1f);
