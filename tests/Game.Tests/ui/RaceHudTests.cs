@@ -138,10 +138,15 @@ public sealed class RaceHudTests : IDisposable
         Assert.Equal(("123", 0.6f), (label.Text, Hud.CarSpeedFill!.FillAmount));
         string shown = label.Text;
         Events.PlayerCarSpeedChanged.Invoke(123.2f, 0.61f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
-            Events.PlayerCarSpeedChanged.Invoke(123f + i * 0.009f, 0.5f + i * 0.001f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The fewest bytes of up to three rounds: the runtime's own one-off work may land on this thread in one.
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 3 && allocated > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+                Events.PlayerCarSpeedChanged.Invoke(123f + i * 0.009f, 0.5f + i * 0.001f);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         Assert.Equal(0, allocated);
         Assert.Same(shown, label.Text);

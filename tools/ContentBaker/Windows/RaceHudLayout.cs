@@ -12,8 +12,8 @@ namespace ContentBaker.Windows;
 /// <summary>
 /// The race HUD over the track, for the portrait reference canvas: the place at the top left, the level number at
 /// the top right, the progress bar or the lap counter below them, the speed with its gauge at the bottom left, the
-/// nitro button's empty holder at the bottom right, and the damage flash over all of it. Nothing takes a tap: the
-/// finger that steers lands on the track.
+/// nitro button's empty holder at the bottom right, and the damage flash over all of it. None of its pictures takes
+/// a tap, so only the nitro button, once it fills its holder, answers one.
 /// </summary>
 internal sealed class RaceHudLayout
 {
@@ -68,7 +68,6 @@ internal sealed class RaceHudLayout
     public void RaceModeScreen(Transform layer)
     {
         RectTransform root = WindowLayouts.WindowRoot<RaceModeScreenUI>(layer, out RaceModeScreenUI window);
-        root.SceneObject.GetComponent<CanvasGroup>()!.BlocksInput = false;
         float margin = Spacing.Margin;
         PlayerPlaceIndicator place = Place(root, margin);
         SceneObject level = LevelNumber(root, margin);
