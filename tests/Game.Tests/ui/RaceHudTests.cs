@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Corvane.Localization;
 using Corvane.Quarrow;
 using Corvane.Quarrow.Actors.Car;
 using Corvane.Quarrow.UI;
@@ -259,6 +260,26 @@ public sealed class RaceHudTests : IDisposable
         Assert.Equal(shown, indicator.LevelNumber);
         Label label = MainSceneWorld.Part(indicator, "Label").GetComponent<Label>()!;
         Assert.Equal("Level " + shown.ToString(CultureInfo.InvariantCulture), label.Text);
+    }
+
+    [Fact]
+    public void A_language_change_rewrites_the_level_number_while_it_shows_and_a_hidden_one_is_left_alone()
+    {
+        Open(8, 1);
+        LevelNumberIndicator indicator = Hud.LevelNumberIndicatorObject!.GetComponent<LevelNumberIndicator>()!;
+        Label label = MainSceneWorld.Part(indicator, "Label").GetComponent<Label>()!;
+        Assert.Equal("Level 1", label.Text);
+
+        Pellum.changeLanguage(PellumLanguage.ChineseSimplified);
+        TextComponentLocalizerBase.ForceUpdateAll();
+        Assert.Equal("第1关", label.Text);
+
+        m_World.Controller.ChangeScreenUITo<GameOverScreenUI>(null);
+        m_World.RunClip();
+        Pellum.changeLanguage(PellumLanguage.English);
+        TextComponentLocalizerBase.ForceUpdateAll();
+        Assert.DoesNotContain(indicator, TextComponentLocalizerBase.ActiveLocalizers);
+        Assert.Equal("第1关", label.Text);
     }
 
     public static TheoryData<bool, bool, bool> Hits => new()
