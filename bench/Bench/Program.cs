@@ -27,6 +27,7 @@ public static class Program
         ["race"] = RaceBenchmark.Run,
         ["ui"] = InterfaceBenchmark.Run,
         ["ui-windows"] = UIWindowsBenchmark.Run,
+        ["hud"] = HudBenchmark.Run,
     };
 
     private static readonly Dictionary<string, Func<int, FrameStatisticsResult>> s_OtherBenchmarks = new(StringComparer.Ordinal)

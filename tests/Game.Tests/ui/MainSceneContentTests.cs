@@ -24,7 +24,7 @@ public sealed class MainSceneContentTests : IDisposable
         SceneObject tutorial = Resources.Load<Template>(UIController.TutorialsFolder + TutorialTypeExtensions.SwipeToMoveTutorialName)!.Instantiate(null)!;
         windows.Add(tutorial.GetComponent<UIAnimatedWindowBase>()!);
 
-        Assert.Equal(6, windows.Count);
+        Assert.Equal(7, windows.Count);
         SoundManager.Create(EUpdateLayer.Sounds.GetUpdater());
         foreach (UIAnimatedWindowBase window in windows)
         {
@@ -40,7 +40,7 @@ public sealed class MainSceneContentTests : IDisposable
         Assert.Empty(m_World.Errors);
     }
 
-    public static TheoryData<string> Openings => new() { "Countdown", "GameOver", "Money", "PremiumNoStore", "Location", "Level" };
+    public static TheoryData<string> Openings => new() { "Countdown", "GameOver", "Money", "PremiumNoStore", "Location", "Level", "Hud", "HudLaps" };
 
     [Theory]
     [MemberData(nameof(Openings))]
@@ -53,6 +53,8 @@ public sealed class MainSceneContentTests : IDisposable
             case "GameOver": ui.ChangeScreenUITo<GameOverScreenUI>(null); break;
             case "Money": ui.ShowNoMoneyPopup(NotEnoughMoneyScreenUI.Mode.Money, null, true); break;
             case "PremiumNoStore": ui.ShowNoMoneyPopup(NotEnoughMoneyScreenUI.Mode.Premium, null, false); break;
+            case "Hud": ui.ChangeScreenUITo<RaceModeScreenUI>(new RaceModeScreenUI.Parameters(8, 1, true)); break;
+            case "HudLaps": ui.ChangeScreenUITo<RaceModeScreenUI>(new RaceModeScreenUI.Parameters(8, 2, true)); break;
             case "Location": ui.GetWindow<LocationTransitionScreenUI>()!.Show(new LocationTransitionScreenUI.Parameters { delayedOperation = new HeldOperation() }); break;
             default: ui.GetWindow<LevelTransitionWindowUI>()!.Show(new LevelTransitionWindowUI.Parameters { delayedOperation = new HeldOperation() }); break;
         }

@@ -38,6 +38,8 @@ internal sealed class WindowLayouts
         m_Countdown = countdown;
     }
 
+    public TemplateKit Kit => m_Kit;
+
     private UIPalette Palette => m_Kit.Palette;
 
     private UISpacing Spacing => m_Kit.Spacing;
@@ -206,7 +208,7 @@ internal sealed class WindowLayouts
 
     private static T AddWindow<T>(SceneObject obj) where T : UIAnimatedWindowBase, new() => obj.AddComponent<T>();
 
-    private static RectTransform WindowRoot<T>(Transform layer, out T window) where T : UIAnimatedWindowBase, new()
+    internal static RectTransform WindowRoot<T>(Transform layer, out T window) where T : UIAnimatedWindowBase, new()
     {
         RectTransform root = UIObjects.CreateElement(layer, typeof(T).Name);
         root.AnchorMin = Vector2.Zero;
@@ -219,7 +221,7 @@ internal sealed class WindowLayouts
     }
 
     // The animator goes on last, after the window whose end events it calls and the parts its clips move.
-    private static void Finish(RectTransform root, AnimatorController controller)
+    internal static void Finish(RectTransform root, AnimatorController controller)
     {
         Animator animator = root.SceneObject.AddComponent<Animator>();
         animator.UseUnscaledTime = true;

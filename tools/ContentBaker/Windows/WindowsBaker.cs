@@ -69,6 +69,8 @@ public sealed class WindowsBaker : IBaker
         canvasObject.AddComponent<PointerModule>();
         RectTransform tutorials = Layer(canvasObject.Transform, "Tutorials");
         RectTransform windows = Layer(canvasObject.Transform, "Windows");
+        // The HUD first, so every popup and curtain draws over it.
+        new RaceHudLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).RaceModeScreen(windows.Transform);
         layouts.CountdownScreen(windows.Transform);
         layouts.GameOverScreen(windows.Transform);
         layouts.NotEnoughMoneyScreen(windows.Transform);

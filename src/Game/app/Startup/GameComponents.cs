@@ -106,6 +106,11 @@ public static class GameComponents
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.StoreScreenUI>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.TutorialWindowBase>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.GameStartupLoadScreenAutoDestroyer>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.RaceModeScreenUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.LapIndicatorUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.LevelNumberIndicator>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.PlayerPlaceIndicator>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.DamageScreenUIEffect>();
     }
 
     // A level's modifier list is typed by the abstract base, so each kind is known under it as well as a component.

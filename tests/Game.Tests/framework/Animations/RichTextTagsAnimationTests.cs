@@ -187,4 +187,32 @@ public class RichTextTagsAnimationTests : IDisposable
         Assert.Equal(0, allocated);
         Assert.Same(first, m_Label.Text);
     }
+
+    [Fact]
+    public void A_restart_with_the_same_format_makes_nothing_new_and_one_with_another_format_writes_that_one()
+    {
+        var animation = new RichTextTagsAnimation();
+        RichTextTagAnimationChannel[] channels = LapChannels(100f, 200f);
+        Curve rising = Rising;
+        animation.Start(m_Label, LapFormat, rising, 1f, channels);
+        animation.UpdateObject(0.25f);
+
+        // The fewest bytes of up to three rounds: the runtime's own one-off work may land on this thread in one.
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 3 && allocated > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+            {
+                animation.Start(m_Label, LapFormat, rising, 1f, channels);
+                animation.UpdateObject(0.25f);
+            }
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, allocated);
+        animation.Start(m_Label, "{1} of {2} at {0}%", rising, 1f, channels);
+        animation.UpdateObject(0.25f);
+        Assert.Equal("2 of 3 at 125%", m_Label.Text);
+    }
 }

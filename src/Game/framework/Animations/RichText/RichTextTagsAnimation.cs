@@ -45,14 +45,20 @@ public class RichTextTagsAnimation : IUpdatable
             return;
         }
         CompositeFormat format;
-        try
+        // A restart with the format it already runs keeps the parsed one, so a counter popping again makes nothing.
+        if (m_Format != null && ReferenceEquals(textFormat, this.textFormat))
+            format = m_Format;
+        else
         {
-            format = CompositeFormat.Parse(textFormat ?? string.Empty);
-        }
-        catch (FormatException)
-        {
-            Log.Error("RichTextTagsAnimation: the format \"" + textFormat + "\" is malformed; the animation does not start");
-            return;
+            try
+            {
+                format = CompositeFormat.Parse(textFormat ?? string.Empty);
+            }
+            catch (FormatException)
+            {
+                Log.Error("RichTextTagsAnimation: the format \"" + textFormat + "\" is malformed; the animation does not start");
+                return;
+            }
         }
         if (format.MinimumArgumentCount > richTextTagAnimationChannels.Length)
         {
