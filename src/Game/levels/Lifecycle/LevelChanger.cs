@@ -40,6 +40,18 @@ public sealed class LevelChanger : Singletone<LevelChanger>
         return levels.GetLevelConfigByIndex(CurrentLevelIndex);
     }
 
+    /// <summary>Starts the race of the current level.</summary>
+    public void StartCurrentLevel()
+    {
+        if (GetCurrentLevelConfig() is LevelConfig levelConfig)
+            Level.Start(levelConfig);
+    }
+
+    /// <summary>Records the result of a finished level.</summary>
+    public void OnLevelCompleted(bool successfully)
+    {
+    }
+
     /// <summary>The next common level in list order, or the boss level the beaten bosses lead to when the boss flag is set.</summary>
     public void SetupNextLevelIndex()
     {

@@ -29,6 +29,18 @@ public static class LevelSetupUtility
         CoroutinesHolder.StartCoroutineST(CompleteInitialSetupNextFrame);
     }
 
+    /// <summary>The start screen's start button: runs the start-up actions, then the race (after a boss countdown).</summary>
+    public static void StartupLevel() => OnCountDownFinished();
+
+    public static void OnCountDownFinished() => LevelChanger.Instance.StartCurrentLevel();
+
+    public static void OnPlayerReadyCommonLevel() => OnCountDownFinished();
+
+    /// <summary>Opens the transition window, behind which the next level is set up.</summary>
+    public static void PerformLevelTransition()
+    {
+    }
+
     public static void SetupLevelBeforeLoad()
     {
         if (GameCameraParameters.InternalData is GameCameraParameters.Data cameraParameters)

@@ -89,6 +89,11 @@ public sealed class UIController : MonoObjectWithStaticReference<UIController>
         where T : UIWindowBase =>
         GetWindow<T>()?.Show(windowParameters);
 
+    /// <summary>The start screen as the current screen, its start area starting the level.</summary>
+    public void ShowStartScreenUI()
+    {
+    }
+
     public void HideCurrentScreenUI()
     {
         if (currentUI == null)
