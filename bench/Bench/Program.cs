@@ -58,13 +58,18 @@ public static class Program
         }
         foreach (string name in names)
         {
-            if (s_FrameBenchmarks.TryGetValue(name, out var frameBenchmark))
+            if (name == "startup")
+            {
+                if (StartupBenchmark.Run() != 0)
+                    return 2;
+            }
+            else if (s_FrameBenchmarks.TryGetValue(name, out var frameBenchmark))
                 RunFrameBenchmark(name, frameBenchmark, frames);
             else if (s_OtherBenchmarks.TryGetValue(name, out var other))
                 Print(name, other(frames));
             else
             {
-                Console.Error.WriteLine("Unknown benchmark: " + name + " (known: " + string.Join(", ", s_FrameBenchmarks.Keys) + ", " + string.Join(", ", s_OtherBenchmarks.Keys) + ")");
+                Console.Error.WriteLine("Unknown benchmark: " + name + " (known: " + string.Join(", ", s_FrameBenchmarks.Keys) + ", " + string.Join(", ", s_OtherBenchmarks.Keys) + ", startup)");
                 return 2;
             }
         }

@@ -31,6 +31,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         CultureSetup.UseInvariantCulture();
         if (!LaunchOptions.TryParse(args, out LaunchOptions options, out string error))
         {
@@ -44,13 +45,14 @@ public static class Program
             Console.Write(LaunchOptions.HelpText());
             return 0;
         }
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
+        return options.Headless ? RunHeadless(options, started) : RunWindow(options, started);
     }
 
-    private static int RunHeadless(LaunchOptions options)
+    private static int RunHeadless(LaunchOptions options, long started)
     {
         using var host = new HeadlessHost(HeadlessHost.DefaultFrameSeconds, options.WindowWidth ?? 1080, options.WindowHeight ?? 1920);
         GameBoot.Start(host);
+        StartupTimes? startupTimes = options.Stats ? new StartupTimes(host, started) : null;
         if (!DeveloperLaunch.TryOpen(host, options, out string error))
             return Refuse(error);
         FrameTimes? frameTimes = options.Stats ? new FrameTimes() : null;
@@ -58,6 +60,8 @@ public static class Program
         Console.WriteLine(result.Format());
         if (frameTimes != null)
             Console.WriteLine("stats: " + frameTimes.Describe("frames run"));
+        if (startupTimes != null)
+            Console.WriteLine(startupTimes.Describe());
         return 0;
     }
 
@@ -67,7 +71,7 @@ public static class Program
         return LaunchOptions.RefusedExitCode;
     }
 
-    private static int RunWindow(LaunchOptions options)
+    private static int RunWindow(LaunchOptions options, long started)
     {
         Multisampling multisampling = options.Multisampling switch
         {
@@ -92,11 +96,14 @@ public static class Program
             host.FixedFrameSeconds = HeadlessHost.DefaultFrameSeconds;
         }
         GameBoot.Start(host);
+        StartupTimes? startupTimes = options.Stats ? new StartupTimes(host, started) : null;
         if (!DeveloperLaunch.TryOpen(host, options, out string error))
             return Refuse(error);
         host.Run(options.ScreenshotPath == null ? options.Frames ?? 0 : 0);
         if (host.FrameTimes != null)
             Console.WriteLine("stats: " + host.FrameTimes.Describe("frames drawn") + (host.IsMultisampled ? ", multisampling on" : ", multisampling off"));
+        if (startupTimes != null)
+            Console.WriteLine(startupTimes.Describe());
         return 0;
     }
 }

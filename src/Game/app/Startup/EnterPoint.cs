@@ -25,8 +25,9 @@ public sealed class EnterPoint : Component
     public const int TargetFrameRate = 90;
     public const float MaxWaitSeconds = 8f;
     public const string CompletedLine = "All Initialization Processes Completed";
+    public const string MainSceneName = "MainScene";
 
-    [Serialized] public string SceneToLoad = "MainScene";
+    [Serialized] public string SceneToLoad = MainSceneName;
 
     private List<IInitializationProcess> initializationProcesses = new();
 

@@ -1,3 +1,4 @@
+using Corvane.Quarrow.Startup;
 using Corvane.Quarrow.UI;
 using Engine;
 using Engine.Content;
@@ -10,7 +11,7 @@ namespace Corvane.Quarrow.DevTools;
 /// </summary>
 public static class DeveloperWindows
 {
-    public const string MainSceneName = "MainScene";
+    public const string MainSceneName = EnterPoint.MainSceneName;
     public const string StartupLoadScreenPath = "UI/StartupLoadScreen";
 
     // One line per name; a window built later joins here.
