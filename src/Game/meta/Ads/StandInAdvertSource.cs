@@ -25,7 +25,7 @@ public sealed class StandInAdvertSource : IRewardedAdvertSource
     private const string TitleBarPart = "TitleBar";
 
     private readonly GameHost m_Host;
-    private readonly List<(Action<bool> Callback, long Frame)> m_Refusals = new();
+    private readonly AdvertRefusals m_Refusals;
     private readonly IntTextCache m_Seconds = new();
     private SceneObject? m_Panel;
     private Label? m_Countdown;
@@ -38,6 +38,7 @@ public sealed class StandInAdvertSource : IRewardedAdvertSource
     public StandInAdvertSource(GameHost host, StandInAdvertResult result = StandInAdvertResult.Available)
     {
         m_Host = host;
+        m_Refusals = new AdvertRefusals(host);
         Result = result;
         CountdownSeconds = host.IsHeadless ? 0f : DefaultCountdownSeconds;
         host.AddFrameHook(Advance);
@@ -61,7 +62,7 @@ public sealed class StandInAdvertSource : IRewardedAdvertSource
     {
         if (m_Panel != null || !IsRewardedAvailable(placement))
         {
-            m_Refusals.Add((closeCallback, m_Host.Clock.FrameCount));
+            m_Refusals.Add(closeCallback);
             return;
         }
         Open(placement, closeCallback, Result == StandInAdvertResult.Available);
@@ -92,8 +93,7 @@ public sealed class StandInAdvertSource : IRewardedAdvertSource
 
     private void Advance()
     {
-        if (m_Refusals.Count > 0)
-            DeliverRefusals();
+        m_Refusals.Deliver();
         if (m_Panel == null || m_Host.Clock.FrameCount <= m_ShownFrame)
             return;
         m_Left -= m_Host.Clock.UnscaledDeltaTime;
@@ -110,20 +110,6 @@ public sealed class StandInAdvertSource : IRewardedAdvertSource
         if (!panel.IsDestroyed)
             Component.Destroy(panel);
         callback?.Invoke(m_PendingEarned);
-    }
-
-    private void DeliverRefusals()
-    {
-        long now = m_Host.Clock.FrameCount;
-        for (int i = 0; i < m_Refusals.Count; i++)
-        {
-            if (m_Refusals[i].Frame >= now)
-                continue;
-            Action<bool> callback = m_Refusals[i].Callback;
-            m_Refusals.RemoveAt(i);
-            i--;
-            callback(false);
-        }
     }
 
     // The whole seconds left, rounded up, so "1" shows until the panel goes.

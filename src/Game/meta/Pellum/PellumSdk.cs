@@ -16,14 +16,13 @@ public sealed class PellumSdk
 
     private static readonly HostSlot<PellumSdk> s_Slot = new("Pellum SDK", static () => new PellumSdk(GameHost.RequireCurrent("Pellum SDK")));
 
-    private readonly GameHost m_Host;
     private readonly PellumAnalytics m_Analytics = new();
-    private readonly List<(Action<bool> Callback, long Frame)> m_Refusals = new();
+    private readonly AdvertRefusals m_Refusals;
 
     private PellumSdk(GameHost host)
     {
-        m_Host = host;
-        host.AddFrameHook(DeliverRefusals);
+        m_Refusals = new AdvertRefusals(host);
+        host.AddFrameHook(m_Refusals.Deliver);
     }
 
     public static PellumSdk Current => s_Slot.Value!;
@@ -66,21 +65,5 @@ public sealed class PellumSdk
     internal void CountRateAppPopup() => RateAppPopupCount++;
 
     /// <summary>A show nobody can serve still hears false once, on a later frame, as every caller expects.</summary>
-    internal void Refuse(Action<bool> callback) => m_Refusals.Add((callback, m_Host.Clock.FrameCount));
-
-    private void DeliverRefusals()
-    {
-        if (m_Refusals.Count == 0)
-            return;
-        long now = m_Host.Clock.FrameCount;
-        for (int i = 0; i < m_Refusals.Count; i++)
-        {
-            if (m_Refusals[i].Frame >= now)
-                continue;
-            Action<bool> callback = m_Refusals[i].Callback;
-            m_Refusals.RemoveAt(i);
-            i--;
-            callback(false);
-        }
-    }
+    internal void Refuse(Action<bool> callback) => m_Refusals.Add(callback);
 }
