@@ -165,29 +165,19 @@ public static class UnlockCommonHelper
     /// The bound a declined progress reward goes behind: the number of progress rewards and, with overrides, any
     /// larger override saved for an item the list names (owned ones included).
     /// </summary>
-    public static int GetMaxUnlockPriorityOfProgressUnlockableItems(bool withOverrides)
-    {
-        List<ProgressReward>? rewards = RewardsAndProgressionGameParameters.InstanceData?.ProgressRewards;
-        if (rewards == null)
-            return 0;
-        int max = rewards.Count;
-        if (!withOverrides)
-            return max;
-        for (int i = 0; i < rewards.Count; i++)
-        {
-            if (rewards[i] != null)
-                max = Math.Max(max, SavedOverride(rewards[i].ItemType, rewards[i].ItemID, max));
-        }
-        return max;
-    }
+    public static int GetMaxUnlockPriorityOfProgressUnlockableItems(bool withOverrides) =>
+        MaxUnlockPriority(RewardsAndProgressionGameParameters.InstanceData?.ProgressRewards, withOverrides, static r => r.ItemType, static r => r.ItemID);
 
     /// <summary>
     /// The same bound for the chest rewards; with overrides, currency entries are looked up by their kind and id
     /// like item entries.
     /// </summary>
-    public static int GetMaxUnlockPriorityOfCheckUnlockableItems(bool withOverrides)
+    public static int GetMaxUnlockPriorityOfCheckUnlockableItems(bool withOverrides) =>
+        MaxUnlockPriority(RewardsAndProgressionGameParameters.InstanceData?.ChestRewards, withOverrides, static r => r.ItemType, static r => r.ItemID);
+
+    private static int MaxUnlockPriority<T>(List<T>? rewards, bool withOverrides, Func<T, EUnlockableItemType> itemType, Func<T, int> itemId)
+        where T : class
     {
-        List<ChestReward>? rewards = RewardsAndProgressionGameParameters.InstanceData?.ChestRewards;
         if (rewards == null)
             return 0;
         int max = rewards.Count;
@@ -195,8 +185,8 @@ public static class UnlockCommonHelper
             return max;
         for (int i = 0; i < rewards.Count; i++)
         {
-            if (rewards[i] != null)
-                max = Math.Max(max, SavedOverride(rewards[i].ItemType, rewards[i].ItemID, max));
+            if (rewards[i] is T reward)
+                max = Math.Max(max, SavedOverride(itemType(reward), itemId(reward), max));
         }
         return max;
     }
