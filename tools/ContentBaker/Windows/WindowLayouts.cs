@@ -229,14 +229,14 @@ internal sealed class WindowLayouts
         root.SceneObject.SetActive(false);
     }
 
-    private static SceneObject Copy(string template, Transform parent)
+    internal static SceneObject Copy(string template, Transform parent)
     {
         Template? source = Resources.Load<Template>(UITemplates.PathOf(template));
         SceneObject? copy = source?.Instantiate(parent);
         return copy ?? throw new BakeException("the windows need the interface template " + template);
     }
 
-    private static void Place(SceneObject obj, Vector2 anchor, Vector2 offset)
+    internal static void Place(SceneObject obj, Vector2 anchor, Vector2 offset)
     {
         RectTransform rect = obj.GetComponent<RectTransform>()!;
         rect.AnchorMin = anchor;
@@ -254,7 +254,7 @@ internal sealed class WindowLayouts
         label.Text = text;
     }
 
-    private static SceneObject Part(SceneObject root, string name) =>
+    internal static SceneObject Part(SceneObject root, string name) =>
         Find(root.Transform, name)?.SceneObject ?? throw new BakeException(root.Name + " has no part called " + name);
 
     private static Transform? Find(Transform parent, string name)

@@ -107,6 +107,7 @@ public static class GameComponents
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.TutorialWindowBase>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.GameStartupLoadScreenAutoDestroyer>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.RaceModeScreenUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.StartScreenUI>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.LapIndicatorUI>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.LevelNumberIndicator>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.PlayerPlaceIndicator>();

@@ -21,6 +21,7 @@ public static class DeveloperWindows
         ("LocationTransitionScreenUI", static ui => ui.GetWindow<LocationTransitionScreenUI>()?.Show(new LocationTransitionScreenUI.Parameters { delayedOperation = new HeldShut() })),
         ("CountdownScreenUI", static ui => ui.ChangeScreenUITo<CountdownScreenUI>(null)),
         ("GameOverScreenUI", static ui => ui.ChangeScreenUITo<GameOverScreenUI>(null)),
+        ("StartScreenUI", static ui => ui.ShowStartScreenUI()),
         ("RaceModeScreenUI", static ui => ui.ChangeScreenUITo<RaceModeScreenUI>(new RaceModeScreenUI.Parameters(8, 2, true))),
         ("NotEnoughMoneyScreenUI:Money", static ui => ui.ShowNoMoneyPopup(NotEnoughMoneyScreenUI.Mode.Money, null, isStoreEnabled: true)),
         ("NotEnoughMoneyScreenUI:Premium", static ui => ui.ShowNoMoneyPopup(NotEnoughMoneyScreenUI.Mode.Premium, null, isStoreEnabled: true)),

@@ -92,6 +92,15 @@ public sealed class UIController : MonoObjectWithStaticReference<UIController>
     /// <summary>The start screen as the current screen, its start area starting the level.</summary>
     public void ShowStartScreenUI()
     {
+        PlayerProfile? profile = The.PlayerProfile;
+        ChangeScreenUITo<StartScreenUI>(new StartScreenUI.Parameters
+        {
+            isStoreAvailable = IsStoreEnabled(),
+            isAnyNewItemInShop = profile != null && profile.IsAnyNotViewedItemInShop,
+            // No prize track yet, so nothing of it is ever waiting to be claimed.
+            isBattlePassRewardAvailable = false,
+            startGameButtonClicked = LevelSetupUtility.StartupLevel,
+        });
     }
 
     public void HideCurrentScreenUI()
