@@ -10,8 +10,8 @@ namespace Corvane.Quarrow.Desktop;
 /// and prints one statistics line; `--screenshot FILE --frames N` renders N frames in the window, each the headless
 /// host's fixed 1/90 s, saves a PNG, exits;
 /// `--level N` shows baked level N (a developer view of its track); `--chase N` shows it with a car driving itself and
-/// the race camera following it; `--race N` starts a race on level N against its opponents, the mouse driving the
-/// player's car (a finger held still on the screen drives it instead with `--screenshot` or `--headless`). `--stats`
+/// the race camera following it; `--race N` starts a race of the game on level N at once, the mouse driving the player's
+/// car (a scripted finger held and dragged drives it instead with `--screenshot` or `--headless`). `--stats`
 /// prints at exit the frames drawn (or run, headless) and their median, 95th percentile and worst frame time, whatever
 /// else the run was asked to do; `--msaa on|off` forces the window's multisampling, which otherwise is on except under
 /// software GL. `--ui-gallery [SECTION]` opens the interface gallery; `--window-size WxH` opens the window (or sizes the

@@ -83,25 +83,25 @@ public class DeveloperLaunchTests : IDisposable
     [Theory]
     [InlineData("--screenshot", "shot.png", "--race", "1")]
     [InlineData("--headless", "--race", "1")]
-    public void A_race_for_a_screenshot_or_a_headless_run_draws_as_a_race_the_tests_seed_with_1_whatever_came_before(params string[] args)
+    public void A_race_for_a_screenshot_or_a_headless_run_is_seeded_with_1_whatever_came_before_and_starts_on_the_saved_level(params string[] args)
     {
         Assert.True(LaunchOptions.TryParse(args, out LaunchOptions options, out _));
-        RandomService.Seed(12345);
+        float launched = LaunchRaceAfterSeed(m_Host, options, 12345);
 
-        Assert.True(DeveloperLaunch.TryOpen(m_Host, options, out string error), error);
-        Assert.True(GameBoot.RunStartup(m_Host));
-        float launched = RandomService.Range(0f, 1f);
-
-        using var seeded = new HeadlessHost();
-        GameBoot.Start(seeded, new MemorySettingsStore());
-        DeveloperLaunch.OpenInsteadOfMainScene(seeded, () =>
-        {
-            RandomService.Seed(DeveloperLaunch.FixedRunRaceSeed);
-            DeveloperRace.Open(seeded, 1, new DeveloperRaceSettings { Driving = EDeveloperRaceDriving.ScriptedHold, UseGamePlayerCar = true });
-        });
-        Assert.True(GameBoot.RunStartup(seeded));
-        Assert.Equal(RandomService.Range(0f, 1f), launched);
+        using var other = new HeadlessHost();
+        GameBoot.Start(other, new MemorySettingsStore());
+        Assert.Equal(LaunchRaceAfterSeed(other, options, 999), launched);
         Assert.Equal(1, DeveloperLaunch.FixedRunRaceSeed);
+    }
+
+    // Runs the launched race until it has started and draws the next random number there.
+    private static float LaunchRaceAfterSeed(HeadlessHost host, LaunchOptions options, int earlierSeed)
+    {
+        RandomService.Seed(earlierSeed);
+        Assert.True(DeveloperLaunch.TryOpen(host, options, out string error), error);
+        Assert.True(host.RunUntil(static () => Level.Current is { IsStarted: true }, GameBoot.MaxStartupFrames), "the race did not start");
+        Assert.Equal(0, PlayerProfile.Current!.CurrentLevelIndex);
+        return RandomService.Range(0f, 1f);
     }
 
     public static TheoryData<string[], float?, string> ObstacleOptions => new()
@@ -133,18 +133,20 @@ public class DeveloperLaunchTests : IDisposable
     {
         Assert.True(LaunchOptions.TryParse(new[] { "--headless", "--race", "1", "--obstacle-at", "60" }, out LaunchOptions options, out _));
         Assert.True(DeveloperLaunch.TryOpen(m_Host, options, out string error), error);
-        Assert.True(GameBoot.RunStartup(m_Host));
-        DeveloperRace race = m_Host.Scenes.FindFirst<DeveloperRace>()!;
 
-        Assert.True(m_Host.RunUntil(() => race.IsPlaced, 10));
+        Assert.True(m_Host.RunUntil(static () => Level.Current is { IsStarted: true }, GameBoot.MaxStartupFrames), "the race did not start");
 
-        StaticBoxObstacle box = race.Obstacle!;
-        Assert.True(box.Bounds.IsLethal);
-        float startLine = race.LevelPrefab.NormalizedTrackStartPoint * race.Map.TrackLength;
-        Corvane.Quarrow.RaceTrack.RoadSliceNative slice = race.Map.Project(box.Root.Transform.Position, -1f);
+        var bounds = new List<ObstacleBounds>();
+        m_Host.Scenes.FindAll(bounds);
+        ObstacleBounds box = Assert.Single(bounds, b => b.SceneObject.Name == DeveloperLaunch.ObstacleName);
+        Assert.True(box.IsLethal);
+        LevelPrefabConfig level = LevelPrefabConfig.Current!;
+        Corvane.Quarrow.RaceTrack.RoadSlicesMap map = level.RoadSlicesMap!;
+        float startLine = level.NormalizedTrackStartPoint * map.TrackLength;
+        Corvane.Quarrow.RaceTrack.RoadSliceNative slice = map.Project(box.Transform.Position, -1f);
         Assert.Equal(startLine + 60f, slice.distanceFromStart, 0.5f);
-        float boxLane = Engine.Matrices.MultiplyPoint3x4(slice.TRSMatrixInverse, box.Root.Transform.Position).X;
-        Assert.Equal(race.PlayerCar.LateralOffset, boxLane, 0.1f);
+        float boxLane = Engine.Matrices.MultiplyPoint3x4(slice.TRSMatrixInverse, box.Transform.Position).X;
+        Assert.Equal(Corvane.Quarrow.Actors.Car.PlayerCarActor.Current!.LateralOffset, boxLane, 0.1f);
     }
 
     public static TheoryData<string, PellumLanguage?> Languages => new()

@@ -7,10 +7,11 @@ using Engine;
 namespace Corvane.Quarrow.DevTools;
 
 /// <summary>
-/// What the executable opens from its options once the start-up has run: in place of the main scene a race on a level
-/// (`--race`, with a lethal box on the player's lane with `--obstacle-at`), a level with a car driving itself under
-/// the race camera (`--chase`), the view of a level (`--level`) or the interface gallery (`--ui-gallery`); over the
-/// main scene a window (`--window`) or an advert (`--show-advert`); the main scene alone otherwise. `--language` sets the texts' language first, and `--safe-area` the simulated insets.
+/// What the executable opens from its options once the start-up has run: a race of the game on a level, started at
+/// once from the main scene on the saved profile (`--race`, with a lethal box on the player's lane with
+/// `--obstacle-at`); in place of the main scene a level with a car driving itself under the race camera (`--chase`),
+/// the view of a level (`--level`) or the interface gallery (`--ui-gallery`); over the main scene a window
+/// (`--window`) or an advert (`--show-advert`); the main scene alone otherwise. `--language` sets the texts' language first, and `--safe-area` the simulated insets.
 /// </summary>
 public static class DeveloperLaunch
 {
@@ -44,9 +45,52 @@ public static class DeveloperLaunch
             host.StartRoutine(OnceTheLevelIsSetUp(() => DeveloperAdvert.Show(host, advert)));
         else if (options.Window is string windowName)
             host.StartRoutine(OnceTheLevelIsSetUp(() => DeveloperWindows.Open(windowName)));
+        else if (options.RaceLevel is int raceLevel)
+            OpenRace(host, raceLevel, options);
         else if (IsView(options))
             OpenInsteadOfMainScene(host, () => Open(host, options));
         return true;
+    }
+
+    // As a debug level selector does: the saved level index becomes the race's, the main scene sets that level up,
+    // and the start button is pressed at once. Nobody holds the mouse while a screenshot is taken or without a
+    // window, so a scripted finger drives for them, and the race is seeded so frame N is the same every run.
+    private static void OpenRace(GameHost host, int levelNumber, LaunchOptions options)
+    {
+        bool scriptedFinger = options.Headless || options.ScreenshotPath != null;
+        StartupHandover.Current.InsteadOfMainScene = () =>
+        {
+            LevelChanger.Instance.SetCurrentLevelIndex(levelNumber - 1);
+            if (scriptedFinger)
+                RandomService.Seed(FixedRunRaceSeed);
+            new MainSceneStartup(EnterPoint.MainSceneName).Start();
+        };
+        host.StartRoutine(OnceTheLevelIsSetUp(() =>
+        {
+            if (scriptedFinger)
+                new SceneObject("Scripted Finger").AddComponent<ScriptedFinger>();
+            if (options.ObstacleAtMetres is float metres)
+                PlaceObstacle(metres);
+            LevelSetupUtility.StartupLevel();
+        }));
+    }
+
+    /// <summary>The name of the box `--obstacle-at` puts on the player's lane.</summary>
+    public const string ObstacleName = "Developer Obstacle";
+
+    private static void PlaceObstacle(float metresPastStartLine)
+    {
+        LevelPrefabConfig? level = LevelPrefabConfig.Current;
+        Corvane.Quarrow.RaceTrack.RoadSlicesMap? map = level?.RoadSlicesMap;
+        if (level == null || map == null || Corvane.Quarrow.Actors.Car.PlayerCarActor.Current is not { } playerCar)
+        {
+            Log.Error("No level or player car to put the developer obstacle in front of");
+            return;
+        }
+        float distance = level.NormalizedTrackStartPoint * map.TrackLength + metresPastStartLine;
+        if (map.IsLooped)
+            distance %= map.TrackLength;
+        StaticBoxObstacle.Place(map, ObstacleName, distance, playerCar.LateralOffset);
     }
 
     /// <summary>Makes <paramref name="open"/> run where the start-up would load the main scene, and the loading screen go with it.</summary>
@@ -58,8 +102,7 @@ public static class DeveloperLaunch
             GameStartupLoadScreenAutoDestroyer.DestroyIfAny(host);
         };
 
-    private static bool IsView(LaunchOptions options) =>
-        options.Gallery || options.RaceLevel.HasValue || options.ChaseLevel.HasValue || options.Level.HasValue;
+    private static bool IsView(LaunchOptions options) => options.Gallery || options.ChaseLevel.HasValue || options.Level.HasValue;
 
     private static System.Collections.IEnumerator OnceTheLevelIsSetUp(Action open)
     {
@@ -84,20 +127,6 @@ public static class DeveloperLaunch
     {
         if (options.Gallery)
             UiGallery.Open(host, options.GallerySection);
-        else if (options.RaceLevel is int raceLevel)
-        {
-            // Nobody holds the mouse while a screenshot is taken or without a window, so the finger is held for them.
-            bool holdFinger = options.Headless || options.ScreenshotPath != null;
-            if (holdFinger)
-                RandomService.Seed(FixedRunRaceSeed);
-            var settings = new DeveloperRaceSettings
-            {
-                Driving = holdFinger ? EDeveloperRaceDriving.ScriptedHold : EDeveloperRaceDriving.Finger,
-                UseGamePlayerCar = true,
-                ObstacleAtMetres = options.ObstacleAtMetres,
-            };
-            DeveloperRace.Open(host, raceLevel, settings);
-        }
         else if (options.ChaseLevel is int chaseLevel)
             LevelViewer.OpenWithChaseCamera(host, chaseLevel - 1);
         else if (options.Level is int level)
