@@ -1,6 +1,8 @@
+using System.Numerics;
 using Corvane.Quarrow;
 using Corvane.Quarrow.Actors.Car;
 using Corvane.Quarrow.CarMovement;
+using Corvane.Quarrow.RaceTrack;
 using Corvane.Quarrow.Services;
 using Corvane.Quarrow.UI;
 using Engine;
@@ -145,6 +147,37 @@ public sealed class LevelTransitionTests : IDisposable
         BotCarsLoader.Instance.PrepareBossCar(BossFightHelper.GetBossParameters(0)!);
 
         Assert.Contains(BotCarsLoader.Instance.CurrentBossCar!.MaxSpeed, imported);
+    }
+
+    [Fact]
+    public void A_boss_level_follows_with_the_boss_car_beside_the_player_and_its_start_counts_down_before_the_race()
+    {
+        BossFightHelper.IsBossLevel = true;
+        LevelChanger.Instance.SetCurrentLevelIndex(BossFightHelper.GetLevelIndexForBoss());
+        Assert.Equal(5, LevelChanger.Instance.CurrentLevelIndex);
+        LevelSetupUtility.PerformLevelTransition();
+        Assert.True(m_Host.RunUntil(() => m_Events.Contains("LevelLoaded") && !Curtain.IsActive, MaxFrames), "the curtain did not open");
+
+        List<CarActor> cars = GameUtils.GetAllCarsInRace();
+        AICarActor boss = BotCarsLoader.Instance.CurrentBossCar!;
+        Assert.Equal(new CarActor[] { boss, PlayerCarActor.Current! }, cars);
+        Assert.True(boss.SceneObject.ActiveInHierarchy);
+        RoadSlicesMap map = LevelPrefabConfig.Current!.RoadSlicesMap!;
+        RoadSliceNative bossSlice = map.Project(boss.Transform.Position, -1f), playerSlice = map.Project(cars[1].Transform.Position, -1f);
+        Assert.InRange(MathF.Abs(bossSlice.distanceFromStart - playerSlice.distanceFromStart), 0f, 0.5f);
+        float interval = The.GlobalGameParameters!.CarsStartPositionsIntervalOnBossLevel;
+        Assert.InRange(Vector3.Distance(boss.Transform.Position, cars[1].Transform.Position), 2f * interval - 0.2f, 2f * interval + 0.2f);
+        Assert.True(BossCutScene.Current!.SceneObject.ActiveSelf, "the boss arrival is not shown");
+
+        LevelSetupUtility.StartupLevel();
+        m_Host.RunFrame();
+        Assert.IsType<CountdownScreenUI>(UIController.Current!.CurrentUI);
+        Assert.Null(Level.Current);
+        m_Host.RunFrames((int)(2.8f / HeadlessHost.DefaultFrameSeconds));
+        Assert.Null(Level.Current);
+        m_Host.RunFrames((int)(0.4f / HeadlessHost.DefaultFrameSeconds));
+        Assert.True(Level.Current?.IsStarted, "the race did not start after the countdown");
+        Assert.True(BossCutScene.Current.IsWaitingForPlayerToMove);
     }
 
     private List<string> Errors() => m_Log.Entries.Where(entry => entry.Severity == LogSeverity.Error).Select(entry => entry.Text).ToList();
