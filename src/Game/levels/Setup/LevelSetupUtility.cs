@@ -1,16 +1,18 @@
 using System.Collections;
 using Corvane.Quarrow.Actors.Car;
-using Engine;
 using Corvane.Quarrow.Parameters;
-using Engine.Rendering;
 using Corvane.Quarrow.UI;
+using Engine;
+using Engine.Rendering;
 using GameCameraParameters = Corvane.Quarrow.Parameters.CameraParameters;
 
 namespace Corvane.Quarrow;
 
 /// <summary>
-/// Builds a level before its race: the first one when the main scene has loaded, in two halves, the second a frame
-/// later once the player car has its dressed body.
+/// Builds a level before its race, in two halves: the first one when the main scene has loaded (the second half a
+/// frame later, once the player car has its dressed body), every later one behind the transition curtain (the
+/// second half once the loads are done). Then takes the player from the start press, through the start-up actions
+/// and a boss countdown, to the race.
 /// </summary>
 public static class LevelSetupUtility
 {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Quarrow;
 using Corvane.Quarrow.Actors.Car;
 using Corvane.Quarrow.CarMovement;
+using Corvane.Quarrow.Parameters;
 using Corvane.Quarrow.RaceTrack;
 using Corvane.Quarrow.Services;
 using Corvane.Quarrow.UI;
@@ -168,6 +169,10 @@ public sealed class LevelTransitionTests : IDisposable
         float interval = The.GlobalGameParameters!.CarsStartPositionsIntervalOnBossLevel;
         Assert.InRange(Vector3.Distance(boss.Transform.Position, cars[1].Transform.Position), 2f * interval - 0.2f, 2f * interval + 0.2f);
         Assert.True(BossCutScene.Current!.SceneObject.ActiveSelf, "the boss arrival is not shown");
+        CameraParameters.Data camera = CameraParameters.InternalData!;
+        m_Host.RunFrames((int)(camera.BossCutSceneTransitionTime / HeadlessHost.DefaultFrameSeconds));
+        float framed = Vector3.Distance(The.CameraAnimator!.Transform.Position, BossCutScene.Current.CameraTarget!.Position);
+        Assert.InRange(framed, camera.BosCutSceneFinishParameters.offset.Length() - 0.1f, camera.BosCutSceneFinishParameters.offset.Length() + 0.1f);
 
         LevelSetupUtility.StartupLevel();
         m_Host.RunFrame();
