@@ -86,6 +86,9 @@ public sealed class BossCutScene : Component
     /// <summary>Shows the scene ahead of the player car, frames both cars, and calls back after <see cref="arriveDuration"/>.</summary>
     public void PlayArrive(Action? onFinish)
     {
+        // A wait left from an earlier race start (every start asks, common levels too) would measure from another
+        // level's grid and could hide the new arrival at once.
+        hideAfterPlayerMove = false;
         Show();
         if (dummyAnim.IsAlive())
             dummyAnim!.SetTrigger(arriveTrigger);

@@ -116,6 +116,21 @@ public sealed class BossCutSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_wait_left_from_an_earlier_race_start_does_not_hide_the_next_arrival()
+    {
+        float start = m_Map.TrackLength * 0.5f;
+        MovePlayerTo(start);
+        m_Scene.HideAfterPlayerStart();
+        MovePlayerTo(start + 200f);
+
+        m_Scene.PlayArrive(null);
+        m_Host.RunFrames(3);
+
+        Assert.True(m_Scene.SceneObject.ActiveSelf);
+        Assert.False(m_Scene.IsWaitingForPlayerToMove);
+    }
+
+    [Fact]
     public void A_common_level_s_start_races_at_once_and_leaves_the_scene_hidden_waiting_for_the_player()
     {
         LevelSetupUtility.StartupLevel();
