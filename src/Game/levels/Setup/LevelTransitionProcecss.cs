@@ -82,6 +82,8 @@ public sealed class LevelTransitionProcecss : IDelayedOperation
         startedLevelResourceLoadOperationsNumber--;
         if (startedLevelResourceLoadOperationsNumber != 0)
             return;
+        // A player car built by this transition came after the cars-in-race list was made for the new level.
+        GameUtils.OnBotCarsInUseChanged();
         try
         {
             LevelSetupUtility.SetupLevelAfterLoad();

@@ -103,6 +103,25 @@ public sealed class LevelTransitionTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_player_car_both_loads_are_waited_for_and_the_set_up_runs_once_with_a_new_car()
+    {
+        Component.DestroyImmediate(PlayerCarActor.Current!.SceneObject);
+        LevelChanger.Instance.SetCurrentLevelIndex(2);
+        var transition = new LevelTransitionProcecss();
+        int completions = 0;
+
+        transition.Start(() => completions++);
+        Assert.Equal(2, transition.StartedLevelResourceLoadOperationsNumber);
+
+        Assert.True(m_Host.RunUntil(() => completions > 0, MaxFrames), "the transition never called back");
+        m_Host.RunFrames(30);
+        Assert.Equal(1, completions);
+        Assert.Equal(1, m_Events.Count(name => name == "LevelLoaded"));
+        Assert.NotNull(PlayerCarActor.Current);
+        AssertLevelOnItsGrid(2);
+    }
+
+    [Fact]
     public void A_template_that_does_not_load_is_logged_by_name_and_the_curtain_still_opens()
     {
         LevelsConfig.Instance!.GetLevelConfigByIndex(1).levelPrefabName = "NoSuchTrack";
