@@ -19,7 +19,6 @@ public sealed class LevelTransitionProcecss : IDelayedOperation
     private readonly Action finishAfterUnload;
     private Action? completionCallback;
     private int startedLevelResourceLoadOperationsNumber;
-    private string levelPrefabName = string.Empty;
 
     public LevelTransitionProcecss()
     {
@@ -47,8 +46,7 @@ public sealed class LevelTransitionProcecss : IDelayedOperation
         }
         else
         {
-            levelPrefabName = levelConfig.levelPrefabName;
-            StartLoad(LevelPrefabConfig.Load(levelPrefabName));
+            StartLoad(LevelPrefabConfig.Load(levelConfig.levelPrefabName));
         }
         EventManager.Instance.LevelTransitionStarted.Invoke();
     }
