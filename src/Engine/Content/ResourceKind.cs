@@ -11,6 +11,8 @@ internal sealed class ResourceKind
     /// <summary>(resource path, full file path, requested type) to the asset; null or an exception for a bad file.</summary>
     public readonly Func<string, string, Type, object?> Loader;
     public readonly Dictionary<string, object?> Cache = new(StringComparer.Ordinal);
+    /// <summary>Assets let go of by an unload of unused assets: handed out again while something still holds them.</summary>
+    public readonly Dictionary<string, WeakReference<object>> Released = new(StringComparer.Ordinal);
 
     public ResourceKind(Type assetType, string[] extensions, Func<string, string, Type, object?> loader)
     {

@@ -121,10 +121,36 @@ internal sealed class ResourceStore
     public void Unload(string path)
     {
         foreach (ResourceKind kind in m_Kinds)
+        {
             kind.Cache.Remove(path ?? string.Empty);
+            kind.Released.Remove(path ?? string.Empty);
+        }
     }
 
     public void UnloadAll() => ClearCaches();
+
+    public void UnloadUnused()
+    {
+        var dead = new List<string>();
+        foreach (ResourceKind kind in m_Kinds)
+        {
+            foreach (KeyValuePair<string, WeakReference<object>> released in kind.Released)
+            {
+                if (!IsStillHeld(released.Value, out _))
+                    dead.Add(released.Key);
+            }
+            foreach (string path in dead)
+                kind.Released.Remove(path);
+            dead.Clear();
+            // Misses are simply forgotten, so a file added since is found by the next load.
+            foreach (KeyValuePair<string, object?> cached in kind.Cache)
+            {
+                if (cached.Value != null)
+                    kind.Released[cached.Key] = new WeakReference<object>(cached.Value);
+            }
+            kind.Cache.Clear();
+        }
+    }
 
     public void Reset()
     {
@@ -141,7 +167,7 @@ internal sealed class ResourceStore
 
         if (!kind.Cache.TryGetValue(path, out object? asset))
         {
-            asset = LoadUncached(kind, type, path);
+            asset = TakeBackReleased(kind, path) ?? LoadUncached(kind, type, path);
             kind.Cache[path] = asset;
         }
 
@@ -149,6 +175,25 @@ internal sealed class ResourceStore
             return asset;
         Log.Warning("Resource '" + path + "' is a " + asset.GetType().Name + ", not a " + type.Name);
         return null;
+    }
+
+    // What an earlier holder changed (a remote tuning import, say) stays in force for every later load of the path.
+    private static object? TakeBackReleased(ResourceKind kind, string path)
+    {
+        if (!kind.Released.Remove(path, out WeakReference<object>? reference))
+            return null;
+        return IsStillHeld(reference, out object? asset) ? asset : null;
+    }
+
+    private static bool IsStillHeld(WeakReference<object> reference, out object? asset)
+    {
+        if (!reference.TryGetTarget(out object? target) || (target is EngineObject engineObject && engineObject.IsDestroyed))
+        {
+            asset = null;
+            return false;
+        }
+        asset = target;
+        return true;
     }
 
     private ResourceKind? FindKind(Type type, string? path)
@@ -266,6 +311,9 @@ internal sealed class ResourceStore
     private void ClearCaches()
     {
         foreach (ResourceKind kind in m_Kinds)
+        {
             kind.Cache.Clear();
+            kind.Released.Clear();
+        }
     }
 }

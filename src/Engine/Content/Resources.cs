@@ -68,6 +68,13 @@ public static class Resources
     public static void UnloadAll() => ResourceStore.Current("Resources.UnloadAll").UnloadAll();
 
     /// <summary>
+    /// Lets go of every cached asset, keeping track of each only while something else still holds it: a later load
+    /// of such a path gives that same object back, changes and all; an asset nobody holds any more (or a destroyed
+    /// one) is read from its file again, and a cached miss is looked for again.
+    /// </summary>
+    public static void UnloadUnusedAssets() => ResourceStore.Current("Resources.UnloadUnusedAssets").UnloadUnused();
+
+    /// <summary>
     /// Forgets the current host's cache and drops its pending requests without completing them. With no current
     /// host there is nothing to forget, and nothing happens.
     /// </summary>

@@ -206,4 +206,51 @@ public sealed class ResourcesTests : IDisposable
         Assert.Equal(2, second.level);
         Assert.True(first.IsAlive());
     }
+
+    [Fact]
+    public void Unloading_unused_assets_keeps_a_held_asset_with_its_changes_and_reads_the_rest_again()
+    {
+        m_Content.With("Parameters/Held.json", """{"level":1}""");
+        m_Content.With("Parameters/Dropped.json", """{"level":1}""");
+        m_Content.With("Parameters/Destroyed.json", """{"level":1}""");
+        TuningAsset held = Resources.Load<TuningAsset>("Parameters/Held")!;
+        held.level = 7;
+        TuningAsset destroyed = Resources.Load<TuningAsset>("Parameters/Destroyed")!;
+        LoadAndDrop("Parameters/Dropped");
+        Assert.Null(Resources.Load<TuningAsset>("Parameters/Missing"));
+        foreach (string path in new[] { "Parameters/Held", "Parameters/Dropped", "Parameters/Destroyed" })
+            m_Content.With(path + ".json", """{"level":2}""");
+        m_Content.With("Parameters/Missing.json", """{"level":2}""");
+        Component.DestroyImmediate(destroyed);
+
+        Resources.UnloadUnusedAssets();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.Same(held, Resources.Load<TuningAsset>("Parameters/Held"));
+        Assert.Equal(7, held.level);
+        Assert.Equal(2, Resources.Load<TuningAsset>("Parameters/Dropped")!.level);
+        Assert.Equal(2, Resources.Load<TuningAsset>("Parameters/Destroyed")!.level);
+        Assert.Equal(2, Resources.Load<TuningAsset>("Parameters/Missing")!.level);
+    }
+
+    [Fact]
+    public void After_unloading_unused_assets_a_full_unload_or_a_path_unload_still_gives_a_new_object()
+    {
+        m_Content.With("Parameters/A.json", """{"level":1}""");
+        m_Content.With("Parameters/B.json", """{"level":1}""");
+        TuningAsset a = Resources.Load<TuningAsset>("Parameters/A")!;
+        TuningAsset b = Resources.Load<TuningAsset>("Parameters/B")!;
+
+        Resources.UnloadUnusedAssets();
+        Resources.Unload("Parameters/A");
+        Assert.NotSame(a, Resources.Load<TuningAsset>("Parameters/A"));
+        Resources.UnloadUnusedAssets();
+        Resources.UnloadAll();
+        Assert.NotSame(b, Resources.Load<TuningAsset>("Parameters/B"));
+    }
+
+    // Out of line, so no local of the caller keeps the asset alive through the collection.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void LoadAndDrop(string path) => Assert.NotNull(Resources.Load<TuningAsset>(path));
 }

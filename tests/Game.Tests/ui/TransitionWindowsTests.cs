@@ -138,8 +138,9 @@ public sealed class TransitionWindowsTests : IDisposable
     public void The_game_over_next_button_takes_no_second_press_and_asks_for_the_transition_once_its_click_has_played()
     {
         GameOverScreenUI window = m_World.Window<GameOverScreenUI>();
-        int requested = 0;
+        int requested = 0, transitions = 0;
         window.LevelTransitionRequested += () => requested++;
+        EventManager.Instance.LevelTransitionStarted.Subscribe(() => transitions++);
         m_World.Controller.ChangeScreenUITo<GameOverScreenUI>(null);
         m_World.RunClip();
 
@@ -149,6 +150,9 @@ public sealed class TransitionWindowsTests : IDisposable
         m_World.RunClip();
 
         Assert.Equal(1, requested);
+        Assert.True(m_World.Host.RunUntil(() => transitions > 0, 120), "the next button started no level transition");
+        m_World.RunSeconds(1f);
+        Assert.Equal(1, transitions);
     }
 
     private static string Showing(CountdownScreenUI countdown)

@@ -14,7 +14,8 @@ namespace ContentBaker.Windows;
 /// <summary>
 /// Bakes the first scene "Scenes/Startup" (the entry component under the start-up loading screen), the main scene
 /// "Scenes/MainScene" (main camera with its animator and light, the interface camera, the canvas with the window
-/// controller, its tutorials layer and its windows layer, the curtain last so it covers every other window), the
+/// controller, its tutorials layer and its windows layer, the curtain last so it covers every other window; the boss
+/// cut scene), the
 /// curtain and countdown clips, the swipe tutorial overlay and the start-up loading screen. Runs after the interface
 /// templates, which the windows are copied from. The interface camera is stored switched off: canvases draw with no
 /// camera, and a second screen camera would take the world's place.
@@ -79,7 +80,17 @@ public sealed class WindowsBaker : IBaker
         layouts.Curtain<LevelTransitionWindowUI>(windows.Transform, "Loading");
         canvasObject.AddComponent<UIController>().Wire(uiCamera, windows.Transform, tutorials.Transform);
         canvasObject.SetLayerRecursively(GameLayers.UILayer);
-        return new[] { mainCamera, light, uiCameraObject, canvasObject };
+        return new[] { mainCamera, light, uiCameraObject, canvasObject, BossCutSceneObject() };
+    }
+
+    // Every level has it, not only boss levels: each race start asks it to hide once the player has moved.
+    private static SceneObject BossCutSceneObject()
+    {
+        var root = new SceneObject(nameof(Corvane.Quarrow.BossCutScene));
+        var cameraTarget = new SceneObject(Corvane.Quarrow.BossCutScene.CameraTargetName);
+        cameraTarget.Transform.SetParent(root.Transform, worldPositionStays: false);
+        root.AddComponent<Corvane.Quarrow.BossCutScene>().cameraTarget = cameraTarget.Transform;
+        return root;
     }
 
     // The entry component and the loading screen over an empty world; the screen outlives the scene.

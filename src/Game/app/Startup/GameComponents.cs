@@ -34,6 +34,7 @@ public static class GameComponents
         ContentScenes.RegisterComponent<CarReflectionMatrixRotator>();
         ContentScenes.RegisterComponent<UpdatesSystem>();
         ContentScenes.RegisterComponent<LevelPrefabConfig>();
+        ContentScenes.RegisterComponent<BossCutScene>();
         ContentScenes.RegisterComponent<StartTrafficLightObjectReferences>();
         ContentScenes.RegisterComponent<StartTrafficLightAnimator>();
         ContentScenes.RegisterComponent<RoadSectionConfig>();

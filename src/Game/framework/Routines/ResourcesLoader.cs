@@ -62,12 +62,15 @@ public sealed class ResourcesLoader : Singletone<ResourcesLoader>
         currentlyLoadingResources.Clear();
     }
 
-    /// <summary>Forgets every load and cached asset; a pending all-loaded action stays pending.</summary>
+    /// <summary>
+    /// Forgets every load and cached asset; an asset something still holds stays the one later loads of its path
+    /// give. A pending all-loaded action stays pending.
+    /// </summary>
     public void UnloadAll()
     {
         ClearAllLoadProcesses();
         loadedResources.Clear();
-        Resources.UnloadAll();
+        Resources.UnloadUnusedAssets();
     }
 
     /// <summary>Runs at once when nothing is in flight, else once after the last callback of the last load in flight.</summary>

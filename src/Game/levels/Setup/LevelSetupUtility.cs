@@ -1,18 +1,23 @@
 using System.Collections;
 using Corvane.Quarrow.Actors.Car;
-using Engine;
 using Corvane.Quarrow.Parameters;
+using Corvane.Quarrow.UI;
+using Engine;
 using Engine.Rendering;
 using GameCameraParameters = Corvane.Quarrow.Parameters.CameraParameters;
 
 namespace Corvane.Quarrow;
 
 /// <summary>
-/// Builds a level before its race: the first one when the main scene has loaded, in two halves, the second a frame
-/// later once the player car has its dressed body.
+/// Builds a level before its race, in two halves: the first one when the main scene has loaded (the second half a
+/// frame later, once the player car has its dressed body), every later one behind the transition curtain (the
+/// second half once the loads are done). Then takes the player from the start press, through the start-up actions
+/// and a boss countdown, to the race.
 /// </summary>
 public static class LevelSetupUtility
 {
+    public const string MissingBossCutSceneLog = "The main scene has no " + nameof(BossCutScene);
+
     private static readonly HostSlot<State> s_State = new("LevelSetupUtility.IsInitialLevelSetupCompleted", static () => new State());
 
     /// <summary>False until the first level's set-up has finished on this host.</summary>
@@ -20,6 +25,7 @@ public static class LevelSetupUtility
 
     public static void PerfromInitialSetup()
     {
+        RegisterLevelStartupActions();
         CarTier? tier = UnlockCommonHelper.GetCarTierCurrent();
         PlayerCarActor.PerfromInitialSetup(tier?.carAssetName ?? string.Empty);
         LevelConfig? levelConfig = LevelChanger.Instance.GetCurrentLevelConfig();
@@ -30,15 +36,37 @@ public static class LevelSetupUtility
     }
 
     /// <summary>The start screen's start button: runs the start-up actions, then the race (after a boss countdown).</summary>
-    public static void StartupLevel() => OnCountDownFinished();
+    public static void StartupLevel()
+    {
+        LevelStartupActionsQueue queue = LevelStartupActionsQueue.Instance;
+        queue.IndexOfCurrentlyExecutingAction = -1;
+        queue.ActionsExecutionCompletionCallback = s_State.Value!.OnAllLevelStartupActionsWasExecuted;
+        queue.ExecuteNextAction();
+    }
 
-    public static void OnCountDownFinished() => LevelChanger.Instance.StartCurrentLevel();
+    /// <summary>Starts the race; the boss scene is told the player is off, whichever level this is.</summary>
+    public static void OnCountDownFinished()
+    {
+        BossCutScene? cutScene = BossCutScene.Current;
+        if (cutScene != null)
+            cutScene.HideAfterPlayerStart();
+        else
+            Log.Error(MissingBossCutSceneLog);
+        LevelChanger.Instance.StartCurrentLevel();
+    }
 
     public static void OnPlayerReadyCommonLevel() => OnCountDownFinished();
 
     /// <summary>Opens the transition window, behind which the next level is set up.</summary>
     public static void PerformLevelTransition()
     {
+        LevelTransitionWindowUI? window = UIController.Current?.GetWindow<LevelTransitionWindowUI>();
+        if (window == null)
+        {
+            Log.Error("No " + nameof(LevelTransitionWindowUI) + " to run the level transition behind");
+            return;
+        }
+        window.Show(new LevelTransitionWindowUI.Parameters { delayedOperation = new LevelTransitionProcecss() });
     }
 
     public static void SetupLevelBeforeLoad()
@@ -65,7 +93,54 @@ public static class LevelSetupUtility
         else
             Log.Error("No cars to put on the start grid");
         SetupMainCameraCulling();
-        PlaceCameraAtStartScreen();
+        if (IsBossRaceSetUp)
+            PlayBossArrival();
+        else
+        {
+            UIController.Current?.ShowStartScreenUI();
+            PlaceCameraAtStartScreen();
+        }
+        // The boosters preview on the start screen comes with the boosters offer; nothing is shown here yet.
+    }
+
+    // The boosters offer joins the queue here once it exists; until then the start press goes straight on.
+    private static void RegisterLevelStartupActions()
+    {
+    }
+
+    // A boss the bank lacks races as a common level (its opponents were prepared instead), so it gets no staging.
+    private static bool IsBossRaceSetUp => BossFightHelper.IsBossLevel && BotCarsLoader.Instance.CurrentBossCar.IsAlive();
+
+    private static void OnAllLevelStartupActionsWasExecuted()
+    {
+        BossCutScene? cutScene = BossCutScene.Current;
+        if (IsBossRaceSetUp && cutScene != null)
+        {
+            cutScene.PlayCountdown(s_State.Value!.OnCountDownFinished);
+            UIController.Current?.ChangeScreenUITo<CountdownScreenUI>(null);
+            return;
+        }
+        OnCountDownFinished();
+    }
+
+    private static void OnArriveFinishBossLevel() => UIController.Current?.ShowStartScreenUI();
+
+    // A boss level whose scene is missing still gets its start screen, or it could never be started.
+    private static void PlayBossArrival()
+    {
+        BossCutScene? cutScene = BossCutScene.Current;
+        if (cutScene == null)
+        {
+            Log.Error(MissingBossCutSceneLog);
+            UIController.Current?.ShowStartScreenUI();
+            PlaceCameraAtStartScreen();
+            return;
+        }
+        cutScene.SetData(LevelPrefabConfig.Current, PlayerCarActor.Current, BotCarsLoader.Instance.CurrentBossCar);
+        cutScene.PlayArrive(s_State.Value!.OnArriveFinishBossLevel);
+        if (cutScene.CameraTarget is Transform target && GameCameraParameters.InternalData is GameCameraParameters.Data cameraParameters)
+            The.CameraAnimator?.BlendCameraRelativeToTransform(target, cameraParameters.BosCutSceneStartParameters,
+                cameraParameters.BosCutSceneFinishParameters, cameraParameters.BossCutSceneTransitionTime, cameraParameters.BossCutSceneTransitionCurve);
     }
 
     private static IEnumerator CompleteInitialSetupNextFrame()
@@ -97,8 +172,12 @@ public static class LevelSetupUtility
             clearCameraBehaviour: true);
     }
 
+    // The callbacks are made once per host, so pressing start or finishing a countdown allocates none.
     private sealed class State
     {
+        public readonly Action OnAllLevelStartupActionsWasExecuted = LevelSetupUtility.OnAllLevelStartupActionsWasExecuted;
+        public readonly Action OnCountDownFinished = LevelSetupUtility.OnCountDownFinished;
+        public readonly Action OnArriveFinishBossLevel = LevelSetupUtility.OnArriveFinishBossLevel;
         public bool IsInitialLevelSetupCompleted;
     }
 }

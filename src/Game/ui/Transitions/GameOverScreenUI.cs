@@ -26,6 +26,10 @@ public sealed class GameOverScreenUI : UIAnimatedWindowBase
         if (nextButton == null)
             return;
         nextButton.Clicked += DisableWindowInput;
-        nextButton.ClickAnimationCompleted += () => LevelTransitionRequested?.Invoke();
+        nextButton.ClickAnimationCompleted += () =>
+        {
+            LevelTransitionRequested?.Invoke();
+            LevelSetupUtility.PerformLevelTransition();
+        };
     }
 }

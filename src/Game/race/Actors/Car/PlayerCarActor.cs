@@ -95,7 +95,7 @@ public class PlayerCarActor : CarActor, IPlayerCarControl
         if (car == null)
             return;
         car.SceneObject.SetActive(false);
-        Resources.UnloadAll();
+        Resources.UnloadUnusedAssets();
     }
 
     /// <summary>Rebuilds the look from the override, or from the player's selections; a part whose item is missing keeps its current look.</summary>
