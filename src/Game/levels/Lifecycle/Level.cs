@@ -42,6 +42,9 @@ public abstract class Level
         }
     }
 
+    /// <summary>The result-screens flow running after the finish; none before, and once it has handed back.</summary>
+    public ICompletedLevelUIScreenFlowStopHandler? CompletedLevelUIScreenFlowStopHandler => completedLevelUIScreenFlowStopHandler;
+
     public bool IsStarted { get; protected set; }
 
     /// <summary>Set by the concrete level once the player has finished.</summary>
