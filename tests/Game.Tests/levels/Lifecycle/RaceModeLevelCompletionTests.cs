@@ -133,6 +133,33 @@ public class RaceModeLevelCompletionTests : IDisposable
         Assert.Same(level, Level.Current);
     }
 
+    [Fact]
+    public void A_level_template_without_a_finish_view_logs_it_and_the_race_still_completes()
+    {
+        LoadProfile(played: 0, cups: 0, bossFlag: false, levelIndex: 0);
+        LevelPrefabConfig.Current!.m_FinishCameraPositionRef = null;
+        using var log = new LogCapture();
+
+        FinishAt(2);
+
+        Assert.True(log.Contains(RaceModeLevel.FinishCameraPositionMissingLog, LogSeverity.Error));
+        Assert.Equal(new[] { true }, m_Completed);
+    }
+
+    [Fact]
+    public void Clearing_the_finished_level_stops_its_result_screens_and_forgets_them()
+    {
+        LoadProfile(played: 0, cups: 0, bossFlag: false, levelIndex: 0);
+        RaceModeLevel level = FinishAt(2);
+        var clearedWith = new List<ICompletedLevelUIScreenFlowStopHandler?>();
+        EventManager.Instance.LevelCleared.Subscribe(() => clearedWith.Add(level.CompletedLevelUIScreenFlowStopHandler));
+
+        Level.ClearCurrentLevelIfAny();
+
+        Assert.Equal(new ICompletedLevelUIScreenFlowStopHandler?[] { null }, clearedWith);
+        Assert.Null(Level.Current);
+    }
+
     private RaceModeLevel FinishAt(int place, bool start = true)
     {
         if (start)
