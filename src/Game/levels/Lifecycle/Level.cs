@@ -14,9 +14,9 @@ namespace Corvane.Quarrow;
 /// </summary>
 public abstract class Level
 {
-    protected static readonly HostSlot<Level> s_Current = new("Level.Current");
-
     public const string SpecialModesMissingLog = "Special levels are not in the game yet; no level was started";
+
+    protected static readonly HostSlot<Level> s_Current = new("Level.Current");
 
     protected CarsRaceDataUpdateSystem? carsRaceDataUpdateSystem;
     protected ICompletedLevelUIScreenFlowStopHandler? completedLevelUIScreenFlowStopHandler;

@@ -136,6 +136,23 @@ public class LevelChangerTests : IDisposable
         Assert.True(level.LevelConfig.bossLevel);
     }
 
+    [Fact]
+    public void A_selected_special_level_starts_no_common_race_while_the_special_modes_are_missing()
+    {
+        m_World.LoadProfile();
+        LevelChanger.Instance.SetSelectedSpecialLevel(new SpecialLevelConfig());
+        var starting = new List<int>();
+        EventManager.Instance.LevelStarting.Subscribe(starting.Add);
+        using var log = new LogCapture();
+
+        LevelChanger.Instance.StartCurrentLevel();
+
+        Assert.True(log.Contains(Level.SpecialModesMissingLog, LogSeverity.Error));
+        Assert.Empty(starting);
+        Assert.Null(Level.Current);
+        Assert.True(LevelChanger.Instance.IsSpecialLevelSelected);
+    }
+
     /// <summary>Rebuilds this host's level list from the shipped templates at <paramref name="shippedIndices"/>.</summary>
     private static void UseList(params int[] shippedIndices)
     {
