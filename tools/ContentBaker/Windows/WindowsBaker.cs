@@ -54,6 +54,7 @@ public sealed class WindowsBaker : IBaker
         camera.BackgroundColor = background;
         // The level set-up and the race move the camera only through its animator.
         mainCamera.AddComponent<Corvane.CameraAnimator>();
+        mainCamera.AddComponent<Corvane.CameraMotionBlurController>();
 
         var light = new SceneObject("Directional Light");
         light.Transform.LocalRotation = Rotations.Euler(50f, -30f, 0f);

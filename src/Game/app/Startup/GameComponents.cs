@@ -43,6 +43,7 @@ public static class GameComponents
         ContentScenes.RegisterComponent<CameraByAspectSettings>();
         ContentScenes.RegisterComponent<PerLayerCullingConfig>();
         ContentScenes.RegisterComponent<CameraAnimator>();
+        ContentScenes.RegisterComponent<CameraMotionBlurController>();
         ContentScenes.RegisterComponent<ParticlesVFX>();
         ContentScenes.RegisterComponent<ObstacleDestructionVFX>();
         ContentScenes.RegisterComponent<BaseAnimationVFX>();

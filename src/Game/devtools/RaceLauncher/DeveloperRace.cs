@@ -259,6 +259,9 @@ public sealed class DeveloperRace : Component
         PlayerCarActor playerCar = m_PlayerCar!;
         if (m_Settings.Driving == EDeveloperRaceDriving.HeldAcceleration)
         {
+            // The running level has handed the car to the finger; here no finger drives, so the game's input idles.
+            if (InputController.IsInstanceExists)
+                InputController.Instance.SetIdleInputModule();
             HoldCentreAndAccelerate();
             m_PlayerRespawnedHandler = OnPlayerRespawned;
             playerCar.Respawned += m_PlayerRespawnedHandler;

@@ -2,7 +2,9 @@ using System.Collections.ObjectModel;
 using Corvane.Animations;
 using Corvane.Quarrow.Input;
 using Corvane.Quarrow.RaceTrack;
+using Corvane.Quarrow.SpecialLevels;
 using Engine;
+using GameCameraParameters = Corvane.Quarrow.Parameters.CameraParameters;
 
 namespace Corvane.Quarrow;
 
@@ -12,9 +14,12 @@ namespace Corvane.Quarrow;
 /// </summary>
 public abstract class Level
 {
+    public const string SpecialModesMissingLog = "Special levels are not in the game yet; no level was started";
+
     protected static readonly HostSlot<Level> s_Current = new("Level.Current");
 
     protected CarsRaceDataUpdateSystem? carsRaceDataUpdateSystem;
+    protected ICompletedLevelUIScreenFlowStopHandler? completedLevelUIScreenFlowStopHandler;
 
     /// <summary>The current host's running level; none between levels.</summary>
     public static Level? Current => s_Current.Peek();
@@ -37,6 +42,9 @@ public abstract class Level
         }
     }
 
+    /// <summary>The result-screens flow running after the finish; none before, and once it has handed back.</summary>
+    public ICompletedLevelUIScreenFlowStopHandler? CompletedLevelUIScreenFlowStopHandler => completedLevelUIScreenFlowStopHandler;
+
     public bool IsStarted { get; protected set; }
 
     /// <summary>Set by the concrete level once the player has finished.</summary>
@@ -53,21 +61,43 @@ public abstract class Level
         level.Start();
     }
 
-    /// <summary>Hands the input back to idle and drops the level's animations before the level itself is cleared.</summary>
+    /// <summary>
+    /// Clears any current level, then would start the special level's own mode. The modes come with the missions;
+    /// until then the request is logged and no level is current.
+    /// </summary>
+    public static void Start(SpecialLevelConfig specialLevelConfig)
+    {
+        ArgumentNullException.ThrowIfNull(specialLevelConfig);
+        ClearCurrentLevelIfAny();
+        Log.Error(SpecialModesMissingLog);
+    }
+
+    /// <summary>
+    /// Everything one level leaves running goes before the level itself: counted animations, the finger, the
+    /// animations layer, the camera's motion and behaviour. <c>LevelCleared</c> is raised last.
+    /// </summary>
     public static void ClearCurrentLevelIfAny()
     {
         Level? current = s_Current.Peek();
         if (current == null)
             return;
+        AnimationsTracker.Instance.Reset();
         if (InputController.IsInstanceExists)
             InputController.Instance.SetIdleInputModule();
         ClearLayer(EUpdateLayer.Animations);
+        CameraAnimator? cameraAnimator = The.CameraAnimator;
+        if (cameraAnimator.IsAlive())
+        {
+            cameraAnimator!.StopAnimation();
+            cameraAnimator.ClearCameraBehaviourAndStopAllBehaviourBlendingAnimations();
+        }
         current.Clear();
     }
 
     /// <summary>Concrete levels call the base first: the race-progress system exists once it returns.</summary>
     public virtual void Start()
     {
+        EnableMotionBlurByCameraParameters();
         RoadSlicesMap? roadSlicesMap = LevelPrefabConfig.Current?.RoadSlicesMap;
         if (roadSlicesMap == null)
         {
@@ -98,7 +128,39 @@ public abstract class Level
     }
 
     /// <summary>Concrete levels call the base first.</summary>
-    protected virtual void OnLevelClearing() => ClearLayer(EUpdateLayer.Gameplay);
+    protected virtual void OnLevelClearing()
+    {
+        completedLevelUIScreenFlowStopHandler?.Stop();
+        completedLevelUIScreenFlowStopHandler = null;
+        ClearLayer(EUpdateLayer.Gameplay);
+        CameraAnimator? cameraAnimator = The.CameraAnimator;
+        if (cameraAnimator.IsAlive())
+            cameraAnimator!.ClearCameraBehaviourAndStopAllBehaviourBlendingAnimations();
+    }
+
+    /// <summary>A new flow of <typeparamref name="TFlow"/>, kept until it hands back or the level is cleared.</summary>
+    protected void StartCompleteLevelUIScreenFlow<TFlow, TData>(TData data)
+        where TFlow : CompletedLevelUIScreenFlow<TData>, new()
+        where TData : CompletedLevelUIScreenFlowData
+    {
+        var flow = new TFlow();
+        completedLevelUIScreenFlowStopHandler = flow;
+        flow.Start(data, OnCompletedLevelUIScreenFlowCompleted);
+    }
+
+    /// <summary>The finished level stays current behind the result screens; the transition clears it.</summary>
+    protected void OnCompletedLevelUIScreenFlowCompleted()
+    {
+        completedLevelUIScreenFlowStopHandler = null;
+        LevelSetupUtility.PerformLevelTransition();
+    }
+
+    private static void EnableMotionBlurByCameraParameters()
+    {
+        CameraMotionBlurController? motionBlur = The.CameraMotionBlurController;
+        if (motionBlur.IsAlive())
+            motionBlur!.Enabled = GameCameraParameters.InternalData?.IsMotionBlurEnabled ?? false;
+    }
 
     private static void ClearLayer(EUpdateLayer layer)
     {

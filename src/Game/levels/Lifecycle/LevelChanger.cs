@@ -1,3 +1,4 @@
+using System.Globalization;
 using Corvane.Quarrow.SpecialLevels;
 using Engine;
 
@@ -6,6 +7,8 @@ namespace Corvane.Quarrow;
 /// <summary>Chooses the level to play and starts it.</summary>
 public sealed class LevelChanger : Singletone<LevelChanger>
 {
+    public const string StartingLevelLog = "Starting Level: {0}";
+
     private bool inited;
 
     // Not saved: a restart always begins with a common or boss level.
@@ -40,16 +43,34 @@ public sealed class LevelChanger : Singletone<LevelChanger>
         return levels.GetLevelConfigByIndex(CurrentLevelIndex);
     }
 
-    /// <summary>Starts the race of the current level.</summary>
+    /// <summary>Starts the race of the current level; the level number in the log is 1-based, the event's index is not.</summary>
     public void StartCurrentLevel()
     {
-        if (GetCurrentLevelConfig() is LevelConfig levelConfig)
-            Level.Start(levelConfig);
+        LevelConfig? levelConfig = GetCurrentLevelConfig();
+        if (specialLevelConfig != null)
+        {
+            Level.Start(specialLevelConfig);
+            return;
+        }
+        if (levelConfig == null)
+            return;
+        int levelIndex = CurrentLevelIndex;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, StartingLevelLog, levelIndex + 1));
+        EventManager.Instance.LevelStarting.Invoke(levelIndex);
+        Level.Start(levelConfig);
     }
 
-    /// <summary>Records the result of a finished level.</summary>
+    /// <summary>
+    /// A success counts the level and chooses the next one, after the finished level has set or cleared the boss
+    /// flag; a failure records nothing, so the same level is offered again.
+    /// </summary>
     public void OnLevelCompleted(bool successfully)
     {
+        if (!successfully)
+            return;
+        The.PlayerProfile?.OnLevelCompleted(IsSpecialLevelSelected);
+        specialLevelConfig = null;
+        SetupNextLevelIndex();
     }
 
     /// <summary>The next common level in list order, or the boss level the beaten bosses lead to when the boss flag is set.</summary>
