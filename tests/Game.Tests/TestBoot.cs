@@ -30,6 +30,21 @@ internal static class TestBoot
     public static bool IsBlankRemoteDocumentLine(string text) =>
         text.StartsWith("Remote document '", StringComparison.Ordinal) && text.EndsWith("Json is empty!", StringComparison.Ordinal);
 
+    /// <summary>The whole start-up and what follows it: the start screen fully shown (after a boss's arrival on a boss level).</summary>
+    public static void ToStartScreen(HeadlessHost host, SettingsStore? settings = null)
+    {
+        ToMainScene(host, settings);
+        RunUntilStartScreen(host);
+    }
+
+    /// <summary>Runs until the start screen is the current screen and fully shown, as the player first sees it.</summary>
+    public static void RunUntilStartScreen(HeadlessHost host) =>
+        Assert.True(host.RunUntil(static () => Corvane.Quarrow.UI.UIController.Current?.CurrentUI is Corvane.Quarrow.UI.StartScreenUI { IsShowed: true },
+            StartScreenFrames), "the start screen did not show");
+
+    // Long enough for a boss's arrival and the screen's showing clip.
+    private const int StartScreenFrames = 20 * 90;
+
     /// <summary>For a host already booted: runs its start-up until the first level is set up.</summary>
     public static void RunToMainScene(HeadlessHost host) =>
         Assert.True(host.RunUntil(static () => LevelSetupUtility.IsInitialLevelSetupCompleted, GameBoot.MaxStartupFrames),

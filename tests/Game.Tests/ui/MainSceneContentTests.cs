@@ -35,7 +35,9 @@ public sealed class MainSceneContentTests : IDisposable
             Assert.True(animator!.UseUnscaledTime, window.GetType().Name);
             Assert.NotNull(window.GetComponent<CanvasGroup>());
             Assert.NotNull(window.GetComponent<GraphicRaycaster>());
-            Assert.False(window.SceneObject.ActiveSelf, window.GetType().Name + " is stored shown");
+            // The start-up opens the start screen; every other window waits hidden until asked for.
+            if (window != m_World.Controller.CurrentUI)
+                Assert.False(window.SceneObject.ActiveSelf, window.GetType().Name + " is stored shown");
         }
         Assert.Empty(m_World.Errors);
     }

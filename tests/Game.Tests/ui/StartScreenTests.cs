@@ -13,6 +13,13 @@ public sealed class StartScreenTests : IDisposable
 {
     private readonly MainSceneWorld m_World = new();
 
+    // The start-up opens the start screen itself; each test opens it again the way it needs.
+    public StartScreenTests()
+    {
+        m_World.Controller.HideCurrentScreenUI();
+        m_World.RunClip();
+    }
+
     public void Dispose() => m_World.Dispose();
 
     private StartScreenUI Screen => m_World.Window<StartScreenUI>();

@@ -24,7 +24,7 @@ public sealed class TransitionWindowsTests : IDisposable
         m_World.RunClip();
         Assert.Equal(1, operation.Starts);
         Assert.True(curtain.IsShowed);
-        Assert.Null(m_World.Controller.CurrentUI);
+        Assert.IsNotType<LevelTransitionWindowUI>(m_World.Controller.CurrentUI);
 
         operation.Complete();
         m_World.RunClip();

@@ -31,7 +31,10 @@ public class RaceModeLevelOnMainSceneTests : IDisposable
     public void Dispose() => m_Host.Dispose();
 
     /// <summary>Boots to the main scene on the profile the store holds; a fresh one unless a test stored one first.</summary>
-    private void Boot() => TestBoot.ToMainScene(m_Host, m_Store);
+    // Long enough for a window's hiding or showing clip.
+    private const int WindowClipFrames = 50;
+
+    private void Boot() => TestBoot.ToStartScreen(m_Host, m_Store);
 
     [Fact]
     public void A_fresh_profile_races_level_1_with_the_finger_held_and_the_stored_profile_counts_it_and_pays_the_place()
@@ -47,7 +50,8 @@ public class RaceModeLevelOnMainSceneTests : IDisposable
 
         LevelChanger.Instance.StartCurrentLevel();
         m_Host.ScriptedInput.Press(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
-        m_Host.RunFrames(2);
+        // The HUD takes over once the start screen has hidden.
+        m_Host.RunFrames(WindowClipFrames);
 
         Assert.Equal(new[] { 0 }, starting);
         Assert.Equal(1, raceStarted);
@@ -99,6 +103,7 @@ public class RaceModeLevelOnMainSceneTests : IDisposable
         LevelsConfig.Instance!.GetLevelConfigByIndex(0).lapsNumber = laps;
 
         LevelChanger.Instance.StartCurrentLevel();
+        m_Host.RunFrames(WindowClipFrames);
 
         RaceModeScreenUI.Parameters parameters = UIController.Current!.GetWindow<RaceModeScreenUI>()!.WindowParameters!;
         Assert.Equal((GameUtils.GetAllCarsInRace().Count, laps, shown), (parameters.totalCarsNumber, parameters.totalLapsNumber, parameters.showLevelNumberIndicator));

@@ -193,11 +193,19 @@ public sealed class LevelTransitionTests : IDisposable
         float framed = Vector3.Distance(The.CameraAnimator!.Transform.Position, BossCutScene.Current.CameraTarget!.Position);
         Assert.InRange(framed, camera.BosCutSceneFinishParameters.offset.Length() - 0.1f, camera.BosCutSceneFinishParameters.offset.Length() + 0.1f);
 
+        // The arrival ends on the start screen, where the player presses start.
+        TestBoot.RunUntilStartScreen(m_Host);
         LevelSetupUtility.StartupLevel();
-        m_Host.RunFrame();
-        Assert.IsType<CountdownScreenUI>(UIController.Current!.CurrentUI);
+        // The countdown shows once the start screen has hidden; the race starts 3 s after the press.
+        int frames = 0;
+        while (UIController.Current!.CurrentUI is not CountdownScreenUI && frames < 60)
+        {
+            m_Host.RunFrame();
+            frames++;
+        }
+        Assert.IsType<CountdownScreenUI>(UIController.Current.CurrentUI);
         Assert.Null(Level.Current);
-        m_Host.RunFrames((int)(2.8f / HeadlessHost.DefaultFrameSeconds));
+        m_Host.RunFrames((int)(2.8f / HeadlessHost.DefaultFrameSeconds) - frames);
         Assert.Null(Level.Current);
         m_Host.RunFrames((int)(0.4f / HeadlessHost.DefaultFrameSeconds));
         Assert.True(Level.Current?.IsStarted, "the race did not start after the countdown");
