@@ -74,7 +74,7 @@ public abstract class Level
 
     /// <summary>
     /// Everything one level leaves running goes before the level itself: counted animations, the finger, the
-    /// animations layer, the camera's motion and behaviour. <c>LevelCleared</c> is raised last.
+    /// animations layer, the camera's motion and behaviour, the start-up actions. <c>LevelCleared</c> is raised last.
     /// </summary>
     public static void ClearCurrentLevelIfAny()
     {
@@ -91,6 +91,7 @@ public abstract class Level
             cameraAnimator!.StopAnimation();
             cameraAnimator.ClearCameraBehaviourAndStopAllBehaviourBlendingAnimations();
         }
+        LevelStartupActionsQueue.Instance.StopActionsExecution();
         current.Clear();
     }
 

@@ -165,6 +165,7 @@ public sealed class RaceModeLevel : Level
     {
         The.CameraAnimator?.ClearCameraBehaviourAndStopAllBehaviourBlendingAnimations();
         InputController.Instance.SetIdleInputModule();
+        BossCutScene.Current?.Hide();
         int place = PlayerCarPlaceInRace;
         bool isBossLevel = BossFightHelper.IsBossLevel;
         // Any place completes a common race; only a win completes a boss race.
