@@ -65,7 +65,7 @@ public static class DeveloperLaunch
                 RandomService.Seed(FixedRunRaceSeed);
             new MainSceneStartup(EnterPoint.MainSceneName).Start();
         };
-        host.StartRoutine(OnceTheLevelIsSetUp(() =>
+        host.StartRoutine(OnceTheStartScreenIsShown(() =>
         {
             if (scriptedFinger)
                 new SceneObject("Scripted Finger").AddComponent<ScriptedFinger>();
@@ -103,6 +103,14 @@ public static class DeveloperLaunch
         };
 
     private static bool IsView(LaunchOptions options) => options.Gallery || options.ChaseLevel.HasValue || options.Level.HasValue;
+
+    // Where a player presses start: on the start screen once it is fully shown (a boss level's arrival comes first).
+    private static System.Collections.IEnumerator OnceTheStartScreenIsShown(Action press)
+    {
+        while (UIController.Current?.CurrentUI is not StartScreenUI { IsShowed: true })
+            yield return null;
+        press();
+    }
 
     private static System.Collections.IEnumerator OnceTheLevelIsSetUp(Action open)
     {

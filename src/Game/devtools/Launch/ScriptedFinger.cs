@@ -6,8 +6,10 @@ namespace Corvane.Quarrow.DevTools;
 /// <summary>
 /// A finger for runs nobody holds the mouse in (`--race` with `--headless` or `--screenshot`): from the race start
 /// it is held on the screen and drags slowly from side to side, on game time, so frame N of a run is the same every
-/// run; past the line it lifts, as a player's would.
+/// run; past the line it lifts, as a player's would. It presses before the update root ticks, so the game's input
+/// controller on its layer sees the finger every frame, with or without a physics step before it.
 /// </summary>
+[ExecutionOrder(UpdatesSystem.UpdateRootExecutionOrder - 1)]
 public sealed class ScriptedFinger : Component
 {
     public const float DragPeriodSeconds = 6f;
