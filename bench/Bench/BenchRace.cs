@@ -28,6 +28,29 @@ public static class BenchRace
         return host;
     }
 
+    /// <summary>
+    /// A race of the game on <paramref name="levelNumber"/>, as `--headless --race N` plays it: the start-up, the
+    /// level's set-up on the main scene, the start button pressed on the start screen, a scripted finger driving.
+    /// Without the HUD its window is switched off once the race has started, so it neither listens nor ticks.
+    /// </summary>
+    public static HeadlessHost StartGameRace(int levelNumber, bool hud)
+    {
+        var host = new HeadlessHost(StepSeconds);
+        host.Clock.FixedDeltaTime = StepSeconds;
+        GameBoot.Start(host, new MemorySettingsStore());
+        if (!LaunchOptions.TryParse(new[] { "--headless", "--race", levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture) },
+                out LaunchOptions options, out string error) || !DeveloperLaunch.TryOpen(host, options, out error))
+            throw new InvalidOperationException("The race on level " + levelNumber + " cannot open: " + error);
+        if (!host.RunUntil(static () => Corvane.Quarrow.UI.UIController.Current?.CurrentUI is Corvane.Quarrow.UI.RaceModeScreenUI { IsShowed: true }, MaxGameRaceStartFrames))
+            throw new InvalidOperationException("The race on level " + levelNumber + " did not start");
+        if (!hud)
+            Corvane.Quarrow.UI.UIController.Current!.CurrentUI!.SceneObject.SetActive(false);
+        return host;
+    }
+
+    // The start-up, the start screen's showing clip and the HUD's.
+    private const int MaxGameRaceStartFrames = 300;
+
     public static DeveloperRace Start(HeadlessHost host, int levelNumber)
     {
         RandomService.Seed(Seed);

@@ -25,6 +25,7 @@ public static class Program
         ["car-movement"] = CarMovementBenchmark.Run,
         ["physics-baseline"] = PhysicsBaselineBenchmark.Run,
         ["race"] = RaceBenchmark.Run,
+        ["race-no-hud"] = RaceBenchmark.RunWithoutHud,
         ["ui"] = InterfaceBenchmark.Run,
         ["ui-windows"] = UIWindowsBenchmark.Run,
         ["hud"] = HudBenchmark.Run,
@@ -83,13 +84,20 @@ public static class Program
         bool withBaseline = name == "race";
         var settled = new BenchmarkRun[SettledRounds];
         var baselines = new BenchmarkRun[SettledRounds];
+        var withoutHud = new BenchmarkRun[SettledRounds];
         if (withBaseline)
+        {
             PhysicsBaselineBenchmark.Run(frames);
+            RaceBenchmark.RunWithoutHud(frames);
+        }
         for (int i = 0; i < SettledRounds; i++)
         {
             Thread.Sleep(SettleMilliseconds);
             if (withBaseline)
+            {
                 baselines[i] = PhysicsBaselineBenchmark.Run(frames);
+                withoutHud[i] = RaceBenchmark.RunWithoutHud(frames);
+            }
             settled[i] = run(frames);
         }
         BenchmarkRun steady = Median(settled);
@@ -108,6 +116,11 @@ public static class Program
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "race: {0:0.00} times physics-baseline ({1:0.00} us against {2:0.00} us a frame, medians; goal at most 3, on the way to 2)",
             steady.CostPerFrameMicroseconds / Math.Max(baseline.CostPerFrameMicroseconds, 1e-9), steady.CostPerFrameMicroseconds, baseline.CostPerFrameMicroseconds));
+        BenchmarkRun noHud = Median(withoutHud);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "race: the HUD costs {0:+0.0;-0.0}% a frame ({1:0.00} us against {2:0.00} us without it, medians; goal at most 5%) and {3:+0.0;-0.0} B a frame",
+            (steady.CostPerFrameMicroseconds / Math.Max(noHud.CostPerFrameMicroseconds, 1e-9) - 1.0) * 100.0, steady.CostPerFrameMicroseconds,
+            noHud.CostPerFrameMicroseconds, steady.Result.BytesPerFrame - noHud.Result.BytesPerFrame));
     }
 
     // The machine may be shared: the run of median cost stands for the settled runs.

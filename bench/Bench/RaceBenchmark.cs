@@ -1,15 +1,15 @@
 using System.Globalization;
 using Corvane.Quarrow;
-using Corvane.Quarrow.DevTools;
-using Corvane.Quarrow.Startup;
+using Corvane.Quarrow.Actors.Car;
 using Engine;
 
 namespace Bench;
 
 /// <summary>
-/// Whole race frames: the developer race on the longest level with seven opponents and the player's car driven
-/// by a held finger, one 0.02 s physics step per frame, nothing drawn. Only frames of the race itself are measured:
-/// the measurement stops before the player's car can reach the finish.
+/// Whole race frames of the game's own race on the longest level, its opponents against the player's car driven by
+/// the scripted finger, one 0.02 s physics step per frame, nothing drawn: with the race HUD shown (`race`) and with
+/// it switched off (`race-no-hud`). Only frames of the race itself are measured: the measurement stops before the
+/// player's car can reach the finish.
 /// </summary>
 public static class RaceBenchmark
 {
@@ -22,15 +22,19 @@ public static class RaceBenchmark
     // Thirty seconds of racing: the player's car needs longer than that for the level.
     public const int MaxFrames = 1500;
 
-    public static BenchmarkRun Run(int frames)
-    {
-        using HeadlessHost host = BenchRace.NewHost();
-        DeveloperRace race = BenchRace.Start(host, LevelNumber);
+    public static BenchmarkRun Run(int frames) => Run(frames, hud: true);
 
+    public static BenchmarkRun RunWithoutHud(int frames) => Run(frames, hud: false);
+
+    private static BenchmarkRun Run(int frames, bool hud)
+    {
+        using HeadlessHost host = BenchRace.StartGameRace(LevelNumber, hud);
         BenchmarkRun result = BenchmarkRun.Measure(host, Math.Min(frames, MaxFrames), WarmUpFrames);
+        LevelPrefabConfig level = LevelPrefabConfig.Current!;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "race: level {0}, {1} cars, the player's car at {2:0} m of {3:0} m",
-            LevelNumber, race.Cars.Count, race.PlayerCar.DistanceFromStart, race.FinishDistance));
+            "race{0}: level {1}, {2} cars, the player's car at {3:0} m of {4:0} m",
+            hud ? "" : "-no-hud", LevelNumber, GameUtils.GetAllCarsInRace().Count, PlayerCarActor.Current!.DistanceFromStart,
+            level.TrackFinishPointDistanceFromStart));
         return result;
     }
 }
