@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Corvane.Quarrow;
 using Corvane.Quarrow.Actors.Car;
-using Corvane.Quarrow.DevTools;
 using Corvane.Quarrow.Startup;
 using Engine;
 using Engine.Physics;
@@ -10,7 +9,7 @@ using Engine.Physics;
 namespace Bench;
 
 /// <summary>
-/// The race benchmark's race on every level in turn, each on a new host, twice over (the first pass only warms the
+/// The game's own race, as the race benchmark plays it, on every level in turn, each on a new host, twice over (the first pass only warms the
 /// process up), to show what a frame allocates once the race has warmed up: after the warm-up, every frame up to three seconds before the first car finishes (or up to the
 /// frame cap) is measured, and the frames that allocated anything are counted and summed.
 /// </summary>
@@ -37,8 +36,7 @@ public static class RaceLevelsBenchmark
         long allocated = 0;
         for (int level = 1; level <= LevelCount; level++)
         {
-            using HeadlessHost host = BenchRace.NewHost();
-            DeveloperRace race = BenchRace.Start(host, level);
+            using HeadlessHost host = BenchRace.StartGameRace(level, hud: true);
             host.RunFrames(RaceBenchmark.WarmUpFrames);
             PhysicsWorld world = PhysicsWorld.ForHost(host);
 
@@ -47,7 +45,7 @@ public static class RaceLevelsBenchmark
             var solverBytes = new long[frameBytes.Length];
             var frameTicks = new long[frameBytes.Length];
             int run = 0;
-            while (run < frameBytes.Length && !AnyCarFinished(race))
+            while (run < frameBytes.Length && !AnyCarFinished())
             {
                 long solverBefore = world.SolverAllocatedBytes;
                 long before = GC.GetAllocatedBytesForCurrentThread();
@@ -57,7 +55,7 @@ public static class RaceLevelsBenchmark
                 frameBytes[run] = GC.GetAllocatedBytesForCurrentThread() - before;
                 solverBytes[run++] = world.SolverAllocatedBytes - solverBefore;
             }
-            int levelFrames = AnyCarFinished(race) ? Math.Max(0, run - FramesDroppedBeforeFinish) : run;
+            int levelFrames = AnyCarFinished() ? Math.Max(0, run - FramesDroppedBeforeFinish) : run;
             int allocatingFrames = 0;
             long levelAllocated = 0;
             long levelSolverAllocated = 0;
@@ -84,9 +82,9 @@ public static class RaceLevelsBenchmark
         return new FrameStatisticsResult(measuredFrames, seconds, allocated);
     }
 
-    private static bool AnyCarFinished(DeveloperRace race)
+    private static bool AnyCarFinished()
     {
-        foreach (CarActor car in race.Cars)
+        foreach (CarActor car in GameUtils.GetAllCarsInRace())
         {
             if (car.GetRaceData() is { isFinished: true })
                 return true;

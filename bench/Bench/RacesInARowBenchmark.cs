@@ -1,13 +1,12 @@
 using System.Globalization;
 using Corvane.Quarrow;
-using Corvane.Quarrow.DevTools;
 using Corvane.Quarrow.Startup;
 using Engine;
 
 namespace Bench;
 
 /// <summary>
-/// Seeded developer races, each on a new host, one after another in one process, every level in turn, each run
+/// Seeded races of the game (as `--headless --race N` plays them), each on a new host, one after another in one process, every level in turn, each run
 /// until the player's car finishes. Every twenty races it prints managed memory after a full collection: a host
 /// that leaves anything behind shows as memory that grows race by race. It also counts the races that did not
 /// finish and the errors and exceptions seen, which should all be none.
@@ -64,8 +63,7 @@ public static class RacesInARowBenchmark
 
     private static (int Frames, bool Finished) RunRace(int levelNumber)
     {
-        using HeadlessHost host = BenchRace.NewHost();
-        BenchRace.Start(host, levelNumber);
+        using HeadlessHost host = BenchRace.StartGameRace(levelNumber, hud: true);
 
         bool finished = false;
         Action onFinished = () => finished = true;
@@ -84,7 +82,8 @@ public static class RacesInARowBenchmark
     {
         int count = 0;
         foreach (LogEntry entry in capture.Entries)
-            count += entry.Severity == LogSeverity.Error ? 1 : 0;
+            // Each start-up's blank remote documents are reported by their importers, as they always are.
+            count += entry.Severity == LogSeverity.Error && !entry.Text.EndsWith("Json is empty!", StringComparison.Ordinal) ? 1 : 0;
         return count;
     }
 }

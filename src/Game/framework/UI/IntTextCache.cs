@@ -13,6 +13,13 @@ public sealed class IntTextCache
 
     private readonly Dictionary<int, string> m_Texts = new();
 
+    /// <summary>Makes the texts of <paramref name="from"/> to <paramref name="to"/> now, so showing them later makes none.</summary>
+    public void Prepare(int from, int to)
+    {
+        for (int value = from; value <= to && m_Texts.Count < Capacity; value++)
+            Get(value);
+    }
+
     /// <summary>Plain decimal digits, no grouping, a minus sign below 0.</summary>
     public string Get(int value)
     {

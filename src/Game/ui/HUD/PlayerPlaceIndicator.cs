@@ -44,6 +44,13 @@ public sealed class PlayerPlaceIndicator : Component
         _ => "th",
     };
 
+    /// <summary>Makes the texts of places 1 to <paramref name="carsNumber"/> now, so a race's place changes make none.</summary>
+    public void PrepareTexts(int carsNumber)
+    {
+        for (int place = 1; place <= carsNumber; place++)
+            TextOf(place);
+    }
+
     public void SetPlace(int place)
     {
         if (placeText != null)

@@ -29,6 +29,8 @@ public sealed class RaceModeScreenUI : UIAnimatedWindowBase
     private readonly Action<float, float> m_OnPlayerCarSpeedChanged;
     private readonly Action<int> m_OnLapCompletedByPlayer;
     // The speed label's format is "{0}", so a whole number's cached decimal text is exactly its formatted text.
+    private const int PreparedSpeedTexts = 400;
+
     private readonly IntTextCache m_SpeedTexts = new();
     private Parameters? windowParameters;
     private ProgressBarWidgetValueDamper? progressBarWidgetValueDamper;
@@ -91,6 +93,7 @@ public sealed class RaceModeScreenUI : UIAnimatedWindowBase
             lapNumberIndicator?.SetValue(1, own.totalLapsNumber, false);
         levelProgressBarUI?.SceneObject.SetActive(!showLaps);
         levelNumberIndicator?.SetActive(own.showLevelNumberIndicator);
+        placeIndicator?.PrepareTexts(own.totalCarsNumber);
         placeIndicator?.SetPlace(own.totalCarsNumber);
     }
 
@@ -99,6 +102,8 @@ public sealed class RaceModeScreenUI : UIAnimatedWindowBase
         base.InitInternal();
         if (levelProgressBarUI != null)
             progressBarWidgetValueDamper = new ProgressBarWidgetValueDamper(levelProgressBarUI, valueSmoothingTime, ProgressBarMaxSpeed);
+        // Every speed a car reaches is shown, each whole number once: their texts are made here, not mid-race.
+        m_SpeedTexts.Prepare(0, PreparedSpeedTexts);
     }
 
     protected override void OnEnabled()
