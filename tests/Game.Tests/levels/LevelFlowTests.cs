@@ -115,6 +115,35 @@ public sealed class LevelFlowTests : IDisposable
         Assert.DoesNotContain("<size=100%>", lapLabel.Text);
     }
 
+    [Fact]
+    public void The_cup_that_fills_the_ladder_brings_level_6_with_the_boss_beside_the_player_and_a_countdown_before_its_race()
+    {
+        // The bosses are unlocked and the first boss lacks one cup; level 5 is next.
+        m_Store.SetString(PlayerProfile.SettingsKey,
+            "{\"savedDataVersion\":300,\"m_CurrentLevelIndex\":4,\"m_PlayedLevelsCount\":4,\"bossData\":{\"CupsAmount\":2}}");
+        TestBoot.ToStartScreen(m_Host, m_Store);
+        Record();
+        RandomService.Seed(1);
+        StartScreenUI startScreen = UIController.Current!.GetWindow<StartScreenUI>()!;
+        m_Host.ScriptedInput.Press(Centre(startScreen.StartGameButton!.SceneObject));
+        Assert.True(m_Host.RunUntil(() => m_Events.Contains("LevelCompleted True"), MaxRaceFrames), "the race on level 5 did not end");
+        m_Host.ScriptedInput.Release();
+        Assert.InRange(Level.Current!.PlayerCarPlaceInRace, 1, The.RewardsAndProgressionParameters!.MaxPlayerPlaceToGetBossCup);
+        Assert.True(BossFightHelper.IsBossLevel);
+
+        TestBoot.RunUntilStartScreen(m_Host);
+
+        Assert.Equal(5, LevelChanger.Instance.CurrentLevelIndex);
+        Assert.True(LevelChanger.Instance.GetCurrentLevelConfig()!.bossLevel);
+        Assert.Equal(new CarActor[] { BotCarsLoader.Instance.CurrentBossCar!, PlayerCarActor.Current! }, GameUtils.GetAllCarsInRace());
+        m_Events.Clear();
+        m_Host.ScriptedInput.Press(Centre(startScreen.StartGameButton!.SceneObject));
+        Assert.True(m_Host.RunUntil(() => UIController.Current.CurrentUI is CountdownScreenUI, 120), "no countdown");
+        Assert.DoesNotContain("RaceStarted", m_Events);
+        Assert.True(m_Host.RunUntil(() => m_Events.Contains("RaceStarted"), 300), "the boss race did not start after the countdown");
+        Assert.Equal(new[] { "LevelStarting 5", "RaceStarted" }, m_Events);
+    }
+
     private void Record()
     {
         EventManager events = EventManager.Instance;
