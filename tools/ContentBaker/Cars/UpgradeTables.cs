@@ -12,9 +12,6 @@ namespace ContentBaker.Cars;
 /// </summary>
 public static class UpgradeTables
 {
-    /// <summary>The car every new player owns.</summary>
-    public const int StarterCarId = 1;
-
     /// <summary>The level sum of the starter's early prize in its first tier.</summary>
     public const int StarterEarlyPrizeStageIndex = 3;
 
@@ -23,7 +20,7 @@ public static class UpgradeTables
     public static List<CarUpgradePrize> Prizes(CarSource car, int tier)
     {
         var prizes = new List<CarUpgradePrize>();
-        if (car.Id == StarterCarId && tier == 0)
+        if (car.Id == UnlockedItemData.DefaultItemId && tier == 0)
             prizes.Add(new CarUpgradePrize { Type = CarUpgradePrize.PrizeType.Car, Amount = 1, StageIndex = StarterEarlyPrizeStageIndex });
         if (tier < car.TierCount - 1)
             prizes.Add(new CarUpgradePrize { Type = CarUpgradePrize.PrizeType.Car, Amount = 1, LastStage = true });
