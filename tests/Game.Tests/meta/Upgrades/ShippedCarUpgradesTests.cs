@@ -176,7 +176,7 @@ public class ShippedCarUpgradesTests : IDisposable
 
     public static TheoryData<int, int, int, int, int, int, int, int> SavedStates => new()
     {
-        // saved tier and levels, then as they load; the starter's tiers have 4, 5 and 6 stages per spec
+        // saved tier and levels, then as they load; the starter's tiers have 4, 5 and 6 stages in each list
         { 7, 9, 9, 9, 2, 5, 5, 5 },
         { 0, 4, 3, -1, 0, 3, 3, 0 },
         { -2, 1, 1, 1, 0, 1, 1, 1 },
