@@ -207,7 +207,7 @@ public sealed class CarBaker : IBaker
                 HandlingUpgradeValues = UpgradeTables.Stages(source, tier, Spec.Handling),
                 MaxSpeedUpgradeValues = UpgradeTables.Stages(source, tier, Spec.TopSpeed),
                 AccelerationUpgradeValues = UpgradeTables.Stages(source, tier, Spec.Acceleration),
-                UpgradePrizes = new List<CarUpgradePrize>(),
+                UpgradePrizes = UpgradeTables.Prizes(source, tier),
             };
             string path = "Data/Cars/Tiers/" + BodyName(source, tier);
             WriteAsset(output, path, asset);

@@ -259,6 +259,7 @@ public partial class PlayerProfile
         EventManager.Instance.AdsDisabled.Subscribe(OnAdsDisabled);
         bossData.ValidateOnLoad(gameData.MaxBossIndex);
         CheckCurrentLevelIndex(gameData);
+        carUpgradeData.ClampToTables(gameData);
         EventManager.Instance.BoostersChargesAmountChanged.Subscribe(OnBoostersChargesAmountChanged);
     }
 

@@ -32,7 +32,11 @@ public sealed class PellumInitializer : IInitializationProcess
     /// so every run starts from the shipped values. A key that cannot be applied is logged and the rest still are,
     /// so the start-up always reaches the main scene.
     /// </summary>
-    public static void ApplyRemoteConfigSettings() => Apply(s_RemoteConfigSteps);
+    public static void ApplyRemoteConfigSettings()
+    {
+        Apply(s_RemoteConfigSteps);
+        UpgradeCarHelper.ClampSavedStatesToTables();
+    }
 
     internal static void Apply(RemoteConfigStep[] steps)
     {

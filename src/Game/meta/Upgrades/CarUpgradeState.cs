@@ -48,6 +48,20 @@ public class CarUpgradeState
         set => accelerationLevel = value;
     }
 
+    /// <summary>Back to stage 0 of every spec in the same tier.</summary>
+    public void ResetStatsForTier()
+    {
+        weightLevel = 0;
+        maxSpeedLevel = 0;
+        accelerationLevel = 0;
+    }
+
+    public void ResetStatsAndTier()
+    {
+        carTier = 0;
+        ResetStatsForTier();
+    }
+
     public CarUpgradeState Copy() => new(carId)
     {
         carTier = carTier,

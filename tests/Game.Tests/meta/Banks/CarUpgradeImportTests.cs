@@ -62,11 +62,13 @@ public class CarUpgradeImportTests : IDisposable
         { "null", "Remote document 'car_upgrades' refused, the shipped values stay: the document is null" },
         { "{\"Cars\":null}", "Remote document 'car_upgrades' refused, the shipped values stay: Cars is null" },
         { "{\"Cars\":[{\"Id\":1,\"Cost\":5,\"Tiers\":[{\"HandlingUpgradeValues\":[]}]}]}", "every spec needs its stage 0" },
+        { "{\"Cars\":[{\"Id\":1,\"Tiers\":[{\"MaxSpeedUpgradeValues\":[{\"Value\":1,\"Cost\":0},{\"Value\":2,\"Cost\":-5}]}]}]}", "car 1 Tiers[0].MaxSpeedUpgradeValues[1].Cost -5 is negative" },
+        { "{\"Cars\":[{\"Id\":1,\"Tiers\":[{},{\"AccelerationUpgradeValues\":[{\"Value\":1,\"PremiumCost\":-1}]}]}]}", "car 1 Tiers[1].AccelerationUpgradeValues[0].PremiumCost -1 is negative" },
     };
 
     [Theory]
     [MemberData(nameof(RefusedDocuments))]
-    public void A_document_that_is_blank_unreadable_or_leaves_a_spec_without_stages_changes_nothing(string document, string expected)
+    public void A_document_that_is_blank_unreadable_leaves_a_spec_without_stages_or_asks_a_negative_price_changes_nothing(string document, string expected)
     {
         string shipped = m_Bank.ExportToJson();
 
