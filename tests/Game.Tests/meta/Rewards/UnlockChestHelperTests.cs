@@ -49,32 +49,46 @@ public class UnlockChestHelperTests : IDisposable
         Assert.Equal(0, profile.UnlockChest.SinceLastOpenCounter);
     }
 
-    public static TheoryData<bool, int, string> Contents => new()
+    public static TheoryData<bool, int, int, string> Contents => new()
     {
-        // opened before, the 0..99 draw, the chests in order
-        { false, 99, "S3,50,50" },
-        { true, 0, "50,S3,50" },
-        { true, 50, "50,S3,50" },
-        { true, 51, "50,50,S3" },
-        { true, 99, "50,50,S3" },
+        // opened before, chests, the 0..99 draw, the chests in order
+        { false, 3, 99, "S3,50,50" },
+        { true, 3, 0, "50,S3,50" },
+        { true, 3, 50, "50,S3,50" },
+        { true, 3, 51, "50,50,S3" },
+        { true, 3, 99, "50,50,S3" },
+        { true, 1, 0, "S3" },
+        { true, 2, 0, "50,S3" },
+        { false, 4, 0, "S3,50,50,50" },
     };
 
     [Theory]
     [MemberData(nameof(Contents))]
-    public void The_item_is_the_first_chest_until_a_chest_reward_was_had_then_second_or_last_by_the_draw(bool openedBefore, int draw, string expected)
+    public void The_item_is_the_first_chest_until_a_chest_reward_was_had_then_second_or_last_by_the_draw(bool openedBefore, int count, int draw, string expected)
     {
         m_World.Load("", "$S2,S3,S4", owned: "");
         var source = new FixedSource(draw);
         RandomService.UseSource(source);
 
-        List<ChestReward> rewards = UnlockChestHelper.GetSortedRewards(openedBefore, 3, out ChestReward? item);
+        List<ChestReward> rewards = UnlockChestHelper.GetSortedRewards(openedBefore, count, out ChestReward? item);
 
         Assert.Equal(expected, string.Join(",", rewards.Select(Describe)));
         Assert.Same(Corvane.Quarrow.Parameters.RewardsAndProgressionGameParameters.InstanceData!.ChestRewards[1], item);
-        Assert.Contains(item, rewards);
         Assert.Equal(openedBefore ? new[] { "0..100" } : Array.Empty<string>(), source.Asked);
         // Currency entries keep the creation values of their other fields.
         Assert.All(rewards.Where(r => r.Type == EChestRewardType.Currency), r => Assert.Equal((EUnlockableItemType.Skin, -1), (r.ItemType, r.ItemID)));
+    }
+
+    [Fact]
+    public void Chests_filled_with_no_item_left_hold_the_currency_only_and_say_so()
+    {
+        m_World.Load("", "S2", owned: "S2");
+
+        List<ChestReward> rewards = UnlockChestHelper.GetSortedRewards(true, 3, out ChestReward? item);
+
+        Assert.Null(item);
+        Assert.Equal("50,50", string.Join(",", rewards.Select(Describe)));
+        Assert.True(m_World.Unlocks.Log.Contains("The chests were filled with no chest item left to give", LogSeverity.Error));
     }
 
     private static string Describe(ChestReward reward) => reward.Type == EChestRewardType.Currency
