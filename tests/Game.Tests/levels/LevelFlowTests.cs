@@ -122,8 +122,9 @@ public sealed class LevelFlowTests : IDisposable
         m_Store.SetString(PlayerProfile.SettingsKey,
             "{\"savedDataVersion\":300,\"m_CurrentLevelIndex\":4,\"m_PlayedLevelsCount\":4,\"bossData\":{\"CupsAmount\":2}}");
         TestBoot.ToStartScreen(m_Host, m_Store);
+        // Every place earns the cup here, so the test does not hang on how the race goes.
+        The.RewardsAndProgressionParameters!.MaxPlayerPlaceToGetBossCup = GameUtils.GetAllCarsInRace().Count;
         Record();
-        RandomService.Seed(1);
         StartScreenUI startScreen = UIController.Current!.GetWindow<StartScreenUI>()!;
         m_Host.ScriptedInput.Press(Centre(startScreen.StartGameButton!.SceneObject));
         Assert.True(m_Host.RunUntil(() => m_Events.Contains("LevelCompleted True"), MaxRaceFrames), "the race on level 5 did not end");
