@@ -162,6 +162,17 @@ public sealed class LevelCompletedUITests : IDisposable
         Assert.Empty(m_World.Errors);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(3, false)]
+    public void The_cup_tip_shows_only_when_nothing_but_a_win_earns_a_cup(int lowestPlaceForCup, bool tip)
+    {
+        The.RewardsAndProgressionParameters!.MaxPlayerPlaceToGetBossCup = lowestPlaceForCup;
+        Show(Record());
+
+        Assert.Equal(tip, Window.CupTip!.ActiveSelf);
+    }
+
     [Fact]
     public void A_reward_of_nothing_still_flies_fifteen_coins_and_takes_its_second()
     {
