@@ -29,6 +29,7 @@ public static class Program
         ["ui"] = InterfaceBenchmark.Run,
         ["ui-windows"] = UIWindowsBenchmark.Run,
         ["hud"] = HudBenchmark.Run,
+        ["result-window"] = ResultWindowBenchmark.Run,
     };
 
     private static readonly Dictionary<string, Func<int, FrameStatisticsResult>> s_OtherBenchmarks = new(StringComparer.Ordinal)

@@ -24,7 +24,7 @@ public sealed class MainSceneContentTests : IDisposable
         SceneObject tutorial = Resources.Load<Template>(UIController.TutorialsFolder + TutorialTypeExtensions.SwipeToMoveTutorialName)!.Instantiate(null)!;
         windows.Add(tutorial.GetComponent<UIAnimatedWindowBase>()!);
 
-        Assert.Equal(8, windows.Count);
+        Assert.Equal(9, windows.Count);
         SoundManager.Create(EUpdateLayer.Sounds.GetUpdater());
         foreach (UIAnimatedWindowBase window in windows)
         {
@@ -42,7 +42,7 @@ public sealed class MainSceneContentTests : IDisposable
         Assert.Empty(m_World.Errors);
     }
 
-    public static TheoryData<string> Openings => new() { "Countdown", "GameOver", "Money", "PremiumNoStore", "Location", "Level", "Hud", "HudLaps", "Start" };
+    public static TheoryData<string> Openings => new() { "Countdown", "GameOver", "Money", "PremiumNoStore", "Location", "Level", "Hud", "HudLaps", "Start", "Result", "ResultBossCup" };
 
     [Theory]
     [MemberData(nameof(Openings))]
@@ -58,6 +58,8 @@ public sealed class MainSceneContentTests : IDisposable
             case "Hud": ui.ChangeScreenUITo<RaceModeScreenUI>(new RaceModeScreenUI.Parameters(8, 1, true)); break;
             case "HudLaps": ui.ChangeScreenUITo<RaceModeScreenUI>(new RaceModeScreenUI.Parameters(8, 2, true)); break;
             case "Start": ui.ShowStartScreenUI(); break;
+            case "Result": ResultWindowSamples.Open(ui, bossCupWon: false); break;
+            case "ResultBossCup": ResultWindowSamples.Open(ui, bossCupWon: true); break;
             case "Location": ui.GetWindow<LocationTransitionScreenUI>()!.Show(new LocationTransitionScreenUI.Parameters { delayedOperation = new HeldOperation() }); break;
             default: ui.GetWindow<LevelTransitionWindowUI>()!.Show(new LevelTransitionWindowUI.Parameters { delayedOperation = new HeldOperation() }); break;
         }

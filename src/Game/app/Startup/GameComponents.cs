@@ -110,6 +110,9 @@ public static class GameComponents
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.GameStartupLoadScreenAutoDestroyer>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.RaceModeScreenUI>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.StartScreenUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.LevelCompletedUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.PlayerCupPanel>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.BossUnlockProgressBar>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.LapIndicatorUI>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.LevelNumberIndicator>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.PlayerPlaceIndicator>();

@@ -23,6 +23,8 @@ public static class DeveloperWindows
         ("GameOverScreenUI", static ui => ui.ChangeScreenUITo<GameOverScreenUI>(null)),
         ("StartScreenUI", static ui => ui.ShowStartScreenUI()),
         ("RaceModeScreenUI", static ui => ui.ChangeScreenUITo<RaceModeScreenUI>(new RaceModeScreenUI.Parameters(8, 2, true))),
+        ("LevelCompletedUI", static ui => ResultWindowSamples.Open(ui, bossCupWon: false)),
+        ("LevelCompletedUI:BossCup", static ui => ResultWindowSamples.Open(ui, bossCupWon: true)),
         ("NotEnoughMoneyScreenUI:Money", static ui => ui.ShowNoMoneyPopup(NotEnoughMoneyScreenUI.Mode.Money, null, isStoreEnabled: true)),
         ("NotEnoughMoneyScreenUI:Premium", static ui => ui.ShowNoMoneyPopup(NotEnoughMoneyScreenUI.Mode.Premium, null, isStoreEnabled: true)),
         ("NotEnoughMoneyScreenUI:MoneyNoStore", static ui => ui.ShowNoMoneyPopup(NotEnoughMoneyScreenUI.Mode.Money, null, isStoreEnabled: false)),
