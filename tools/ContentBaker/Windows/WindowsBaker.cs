@@ -74,6 +74,7 @@ public sealed class WindowsBaker : IBaker
         // The HUD first, so every popup and curtain draws over it.
         new RaceHudLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).RaceModeScreen(windows.Transform);
         new StartScreenLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).StartScreen(windows.Transform);
+        new UnlockWindowsLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).Build(windows.Transform);
         layouts.CountdownScreen(windows.Transform);
         layouts.GameOverScreen(windows.Transform);
         layouts.NotEnoughMoneyScreen(windows.Transform);
