@@ -76,7 +76,8 @@ internal sealed class UnlockWindowsLayout
         window.SoundOnShowing = WindowLayouts.WindowOpenSound;
         WindowLayouts.Copy(UITemplates.Dim, root.Transform);
         float panelTop = BadgeSide + LineHeight + Spacing.GapLarge * 2f;
-        float panelHeight = BarHeight + LineHeight + ButtonHeight + Spacing.GapLarge * 3f;
+        // The taller of the two panels: the claim line, the claim button and the refuse button.
+        float panelHeight = LineHeight + ButtonHeight * 2f + Spacing.GapLarge * 3f;
         RectTransform content = Frame(root, "New reward", panelTop + panelHeight);
         Image icon = ItemBadge(content, BadgeSide, 0f);
         RectTransform nameRect = Row(content, "ItemName", BadgeSide + Spacing.GapLarge, LineHeight);

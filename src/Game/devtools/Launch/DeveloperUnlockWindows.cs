@@ -21,6 +21,8 @@ public static class DeveloperUnlockWindows
         }
         float saved = profile.UnlockProgress.CurrentProgress;
         float start = toFull ? Math.Max(0f, 1f - data.DefaultProgressUnlockStep) : saved >= 1f ? 0f : saved;
+        // After a race these come over the result window; opened alone they take the start screen's place at once.
+        ui.HideCurrentScreenUI();
         ui.ChangeScreenUITo<UnlockProgressScreenUI>(new UnlockProgressScreenUI.Parameters
         {
             itemType = reward.ItemType,
@@ -36,6 +38,7 @@ public static class DeveloperUnlockWindows
         bool openedBefore = The.PlayerProfile?.UnlockChest.OpenedBefore ?? false;
         List<ChestReward> rewards = UnlockChestHelper.GetSortedRewards(openedBefore, UnlockChestScreenUI.ChestsGiven, out ChestReward? item);
         ChestReward grandPrize = item ?? new ChestReward();
+        ui.HideCurrentScreenUI();
         ui.ChangeScreenUITo<UnlockChestScreenUI>(new UnlockChestScreenUI.Parameters
         {
             itemType = grandPrize.ItemType,
