@@ -59,6 +59,10 @@ public sealed class UnlockChestScreenTests : IDisposable
 
         Assert.Equal(new[] { "rewarded Skin 4 SofCurrency", "offer Chests", "rewarded 75 coins Ads", "rewarded 75 coins Ads", "finish" }, m_Unlocks.Calls);
         Assert.Equal(balance + 150, The.PlayerProfile.CurrencyAmount);
+        PlayerProfile saved = SavedProfile();
+        Assert.Equal(balance + 150, saved.CurrencyAmount);
+        Assert.True(saved.CarSkinDatas.IsReceived(ChestSkin));
+        Assert.Equal(ChestSkin, saved.CarSkinDatas.SelectedId);
         Assert.Empty(World.Errors);
     }
 

@@ -45,6 +45,9 @@ public sealed class UnlockProgressScreenTests : IDisposable
         Assert.Equal(new[] { "watched " + FirstRewardSkin, "finish" }, m_Unlocks.Calls);
         Assert.True(UnlockCommonHelper.IsUnlocked(SkinType, FirstRewardSkin));
         Assert.Equal(FirstRewardSkin, SkinType.GetSelectedItemId());
+        PlayerProfile saved = UnlockWindowsWorld.SavedProfile();
+        Assert.True(saved.CarSkinDatas.IsReceived(FirstRewardSkin));
+        Assert.Equal(FirstRewardSkin, saved.CarSkinDatas.SelectedId);
         Assert.Empty(World.Errors);
     }
 

@@ -1,6 +1,8 @@
 using Corvane.Quarrow;
 using Corvane.Quarrow.Services;
 using Corvane.Quarrow.UI;
+using Engine;
+using Engine.Content;
 
 namespace Game.Tests.ui;
 
@@ -59,6 +61,9 @@ internal sealed class UnlockWindowsWorld : IDisposable
         List<ChestReward> rewards = UnlockChestHelper.GetSortedRewards(false, 3, out ChestReward? item);
         ui.ChangeScreenUITo<UnlockChestScreenUI>(ChestRecord(item!.ItemType, item.ItemID, rewards, new List<string>()));
     }
+
+    /// <summary>The profile as the settings store holds it, read back as the next start would read it.</summary>
+    public static PlayerProfile SavedProfile() => JsonFields.Deserialize<PlayerProfile>(Settings.Store.GetString(PlayerProfile.SettingsKey))!;
 
     public static ChestReward Coins(int amount) => new() { Type = EChestRewardType.Currency, CurrencyAmount = amount };
 
