@@ -24,7 +24,7 @@ public sealed class MainSceneContentTests : IDisposable
         SceneObject tutorial = Resources.Load<Template>(UIController.TutorialsFolder + TutorialTypeExtensions.SwipeToMoveTutorialName)!.Instantiate(null)!;
         windows.Add(tutorial.GetComponent<UIAnimatedWindowBase>()!);
 
-        Assert.Equal(9, windows.Count);
+        Assert.Equal(11, windows.Count);
         SoundManager.Create(EUpdateLayer.Sounds.GetUpdater());
         foreach (UIAnimatedWindowBase window in windows)
         {
@@ -42,7 +42,7 @@ public sealed class MainSceneContentTests : IDisposable
         Assert.Empty(m_World.Errors);
     }
 
-    public static TheoryData<string> Openings => new() { "Countdown", "GameOver", "Money", "PremiumNoStore", "Location", "Level", "Hud", "HudLaps", "Start", "Result", "ResultBossCup" };
+    public static TheoryData<string> Openings => new() { "Countdown", "GameOver", "Money", "PremiumNoStore", "Location", "Level", "Hud", "HudLaps", "Start", "Result", "ResultBossCup", "Progress", "ProgressFull", "Chest", "ChestOpened" };
 
     [Theory]
     [MemberData(nameof(Openings))]
@@ -60,6 +60,10 @@ public sealed class MainSceneContentTests : IDisposable
             case "Start": ui.ShowStartScreenUI(); break;
             case "Result": ResultWindowSamples.Open(ui, bossCupWon: false); break;
             case "ResultBossCup": ResultWindowSamples.Open(ui, bossCupWon: true); break;
+            case "Progress": UnlockWindowsWorld.ShowProgress(ui, 0.5f, 0.75f); break;
+            case "ProgressFull": UnlockWindowsWorld.ShowProgress(ui, 0.75f, 1f); m_World.RunSeconds(2f); break;
+            case "Chest": UnlockWindowsWorld.ShowChests(ui); break;
+            case "ChestOpened": UnlockWindowsWorld.ShowChests(ui); m_World.RunClip(); ui.GetWindow<UnlockChestScreenUI>()!.Chests[1].OpenChest(false); break;
             case "Location": ui.GetWindow<LocationTransitionScreenUI>()!.Show(new LocationTransitionScreenUI.Parameters { delayedOperation = new HeldOperation() }); break;
             default: ui.GetWindow<LevelTransitionWindowUI>()!.Show(new LevelTransitionWindowUI.Parameters { delayedOperation = new HeldOperation() }); break;
         }

@@ -117,6 +117,11 @@ public static class GameComponents
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.LevelNumberIndicator>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.PlayerPlaceIndicator>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.DamageScreenUIEffect>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.UnlockProgressScreenUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.UnlockProgressBar>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.UnlockChestScreenUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.ChestOpenableItem>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.ChestRewardPanel>();
     }
 
     // A level's modifier list is typed by the abstract base, so each kind is known under it as well as a component.
