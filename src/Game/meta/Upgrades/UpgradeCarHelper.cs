@@ -98,7 +98,7 @@ public static class UpgradeCarHelper
         return StagesOf(UnlockCommonHelper.GetCarTier(carId, lastTier), spec);
     }
 
-    /// <summary>The current tier's last level of the spec; -1 when the car or its tier is missing.</summary>
+    /// <summary>The current tier's last level of the car spec; -1 when the car or its tier is missing.</summary>
     public static int GetSpecLevelMax(int carId, Spec spec) => (GetAllUpgradeStagesCurrent(carId, spec)?.Count ?? 0) - 1;
 
     public static bool IsSpecMax(int carId, Spec spec) => GetSpecLevelCurrent(carId, spec) == GetSpecLevelMax(carId, spec);
@@ -125,11 +125,11 @@ public static class UpgradeCarHelper
     public static int GetSpecValueCurrent(int carId, Spec spec) =>
         ValueAt(carId, spec, GetAllUpgradeStagesCurrent(carId, spec), GetSpecLevelCurrent(carId, spec));
 
-    /// <summary>The value of the stage the next upgrade reaches; the current value at the spec's last level.</summary>
+    /// <summary>The value of the stage the next upgrade reaches; the current value at the car spec's last level.</summary>
     public static int GetSpecValueNext(int carId, Spec spec) =>
         ValueAt(carId, spec, GetAllUpgradeStagesCurrent(carId, spec), GetSpecLevelNext(carId, spec));
 
-    /// <summary>The value of the spec's last stage in the car's last tier: the most the car can show; 0 when the car is missing.</summary>
+    /// <summary>The value of the car spec's last stage in the car's last tier: the most the car can show; 0 when the car is missing.</summary>
     public static int GetSpecValueMax(int carId, Spec spec)
     {
         List<SpecUpgradeStage>? stages = GetAllUpgradeStagesMax(carId, spec);
@@ -195,17 +195,17 @@ public static class UpgradeCarHelper
         return AnyUpgradableCar(out carID);
     }
 
-    /// <summary>The soft price of the spec's next stage; <see cref="NoNextStagePrice"/> at its last level.</summary>
+    /// <summary>The soft price of the car spec's next stage; <see cref="NoNextStagePrice"/> at its last level.</summary>
     public static int GetSpecUpgradeCost(int carId, Spec spec) => NextStage(carId, spec)?.Cost ?? NoNextStagePrice;
 
-    /// <summary>The premium price of the spec's next stage; <see cref="NoNextStagePrice"/> at its last level.</summary>
+    /// <summary>The premium price of the car spec's next stage; <see cref="NoNextStagePrice"/> at its last level.</summary>
     public static int GetSpecUpgradePremiumCost(int carId, Spec spec) => NextStage(carId, spec)?.PremiumCost ?? NoNextStagePrice;
 
     public static int GetMinSpecUpgradeCost(int carId) =>
         Math.Min(GetSpecUpgradeCost(carId, Spec.Handling), Math.Min(GetSpecUpgradeCost(carId, Spec.TopSpeed), GetSpecUpgradeCost(carId, Spec.Acceleration)));
 
     /// <summary>
-    /// Buys the spec's next stage with both currencies, then saves and raises <see cref="EventManager.CarSpecUpgraded"/>.
+    /// Buys the car spec's next stage with both currencies, then saves and raises <see cref="EventManager.CarSpecUpgraded"/>.
     /// A spec at its last level, or too little of either currency, returns false with nothing changed.
     /// </summary>
     public static bool TryUpgradeSpec(int carId, Spec spec)
