@@ -2,7 +2,10 @@ using Corvane.Quarrow;
 
 namespace Game.Tests.levels.Flows;
 
-/// <summary>The result-screen flows as they stand before their windows: each hands back a frame later, once, unless stopped first.</summary>
+/// <summary>
+/// The boss and car-upgrade flows as they stand before their windows: each hands back a frame later, once, unless
+/// stopped first; any flow stopped at once never hands back.
+/// </summary>
 public class CompletedLevelUIScreenFlowTests : IDisposable
 {
     private readonly TestWorld m_World = new();
@@ -12,8 +15,10 @@ public class CompletedLevelUIScreenFlowTests : IDisposable
 
     public static TheoryData<string> Flows => new() { "race", "boss", "car upgrade" };
 
+    public static TheoryData<string> WindowlessFlows => new() { "boss", "car upgrade" };
+
     [Theory]
-    [MemberData(nameof(Flows))]
+    [MemberData(nameof(WindowlessFlows))]
     public void A_flow_keeps_its_data_and_hands_back_once_on_the_next_frame(string flow)
     {
         Start(flow);
