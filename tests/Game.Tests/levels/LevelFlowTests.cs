@@ -77,10 +77,10 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Equal(currencyBefore + rewards[Math.Min(place, rewards.Length) - 1], saved.CurrencyAmount);
         Assert.Equal(The.RewardsAndProgressionParameters.PassXpRewardLevelFinish, saved.BattlePassData.CurrentExperience);
 
-        // The result and the first progress reward are pressed through; no chest is due after one level.
+        // The result, the first progress reward and the pit stop are pressed through; no chest is due after one level.
         m_Events.Clear();
         LevelTransitionWindowUI curtain = UIController.Current.GetWindow<LevelTransitionWindowUI>()!;
-        Assert.Equal(new[] { nameof(LevelCompletedUI), nameof(UnlockProgressScreenUI) }, ResultWindowsFinger.PressThrough(m_Host, () => curtain.IsActive));
+        Assert.Equal(new[] { nameof(LevelCompletedUI), nameof(UnlockProgressScreenUI), nameof(UpgradeScreenUI) }, ResultWindowsFinger.PressThrough(m_Host, () => curtain.IsActive));
         Assert.True(m_Host.RunUntil(() => !curtain.IsActive && UIController.Current.CurrentUI is StartScreenUI { IsShowed: true }, MaxTransitionFrames),
             "the curtain did not open on the start screen");
         Assert.Equal(new[] { "LevelCleared", "LevelTransitionStarted", "LevelLoaded" }, m_Events);

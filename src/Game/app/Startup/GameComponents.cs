@@ -122,6 +122,9 @@ public static class GameComponents
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.UnlockChestScreenUI>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.ChestOpenableItem>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.ChestRewardPanel>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.UpgradeScreenUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.CarsOfferScreenUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.BossUnlockScreenUI>();
     }
 
     // A level's modifier list is typed by the abstract base, so each kind is known under it as well as a component.

@@ -3,8 +3,8 @@ using Corvane.Quarrow;
 namespace Game.Tests.levels.Flows;
 
 /// <summary>
-/// The boss and car-upgrade flows as they stand before their windows: each hands back a frame later, once, unless
-/// stopped first; any flow stopped at once never hands back.
+/// The boss flow as it stands before its windows: it hands back a frame later, once, unless stopped first; a race
+/// flow stopped at once never hands back either.
 /// </summary>
 public class CompletedLevelUIScreenFlowTests : IDisposable
 {
@@ -13,9 +13,9 @@ public class CompletedLevelUIScreenFlowTests : IDisposable
 
     public void Dispose() => m_World.Dispose();
 
-    public static TheoryData<string> Flows => new() { "race", "boss", "car upgrade" };
+    public static TheoryData<string> Flows => new() { "race", "boss" };
 
-    public static TheoryData<string> WindowlessFlows => new() { "boss", "car upgrade" };
+    public static TheoryData<string> WindowlessFlows => new() { "boss" };
 
     [Theory]
     [MemberData(nameof(WindowlessFlows))]

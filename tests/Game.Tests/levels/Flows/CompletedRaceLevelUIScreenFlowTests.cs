@@ -71,7 +71,9 @@ public sealed class CompletedRaceLevelUIScreenFlowTests : IDisposable
         Assert.Equal(1150, Saved().CurrencyAmount);
         Assert.Equal(0, m_HandedBack);
 
-        Assert.True(m_Host.RunUntil(() => m_HandedBack > 0, 600), "the flow did not hand back after the chests");
+        // The chests end by themselves; the pit stop follows and is left at once.
+        ResultWindowsFinger.WaitFor<UpgradeScreenUI>(m_Host);
+        Assert.Equal(new[] { nameof(UpgradeScreenUI) }, ResultWindowsFinger.PressThrough(m_Host, () => m_HandedBack > 0));
         m_Host.RunFrames(60);
         Assert.Equal(1, m_HandedBack);
         // Everything was taken, so nothing was pushed back.
@@ -97,7 +99,8 @@ public sealed class CompletedRaceLevelUIScreenFlowTests : IDisposable
         int behindChest = UnlockCommonHelper.GetMaxUnlockPriorityOfCheckUnlockableItems(true) + 1;
         ResultWindowsFinger.Tap(m_Host, chests.LoseItBtn!.SceneObject);
 
-        Assert.True(m_Host.RunUntil(() => m_HandedBack > 0, 600), "the flow did not hand back after the chests");
+        ResultWindowsFinger.WaitFor<UpgradeScreenUI>(m_Host);
+        Assert.Equal(new[] { nameof(UpgradeScreenUI) }, ResultWindowsFinger.PressThrough(m_Host, () => m_HandedBack > 0));
         saved = Saved();
         Assert.False(saved.CarSkinDatas.IsReceived(ChestSkin));
         Assert.Equal(behindChest, Override(saved, ChestSkin));

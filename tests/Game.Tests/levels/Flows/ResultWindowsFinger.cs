@@ -22,7 +22,8 @@ internal static class ResultWindowsFinger
     }
 
     /// <summary>
-    /// Next on the result window, continue (or no thanks) on the progress window, lose-it on the chest window, until
+    /// Next on the result window, continue (or no thanks) on the progress window, lose-it on the chest window, the first
+    /// callback of a stand-in, until
     /// <paramref name="done"/>; the names of the windows passed, in order.
     /// </summary>
     public static List<string> PressThrough(HeadlessHost host, Func<bool> done)
@@ -61,6 +62,7 @@ internal static class ResultWindowsFinger
         UnlockProgressScreenUI progress => progress.ContinueBtn is { SceneObject.ActiveInHierarchy: true } next ? next.SceneObject
             : progress.UnlockPanel is { ActiveInHierarchy: true } ? progress.RefuseBtn?.SceneObject : null,
         UnlockChestScreenUI chest => chest.LoseItBtn?.SceneObject,
+        StandInWindowUI standIn => standIn.CallbackBtns[0]?.SceneObject,
         _ => null,
     };
 }
