@@ -41,6 +41,10 @@ internal sealed class StandInWindowsLayout
         UpgradeScreen(layer);
         StandIn<CarsOfferScreenUI>(layer, 0, out _);
         StandIn<BossUnlockScreenUI>(layer, 0, out _);
+        StandIn<BossLevelCompletedUI>(layer, 0, out _);
+        StandIn<BossLevelFailedUI>(layer, 0, out _);
+        StandIn<BossLevelFailedUINoReward>(layer, 0, out _);
+        StandIn<BossMapScreenUI>(layer, 0, out _);
     }
 
     private void UpgradeScreen(Transform layer)

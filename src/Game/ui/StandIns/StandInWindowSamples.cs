@@ -30,4 +30,34 @@ public static class StandInWindowSamples
             premiumRewardAmount = BossFightHelper.PremiumCurrencyReward,
         });
     }
+
+    /// <summary>A boss won for the current boss's rewards, on top of the current balances, with the advert tripling them.</summary>
+    public static void OpenBossWon(UIController ui)
+    {
+        ui.HideCurrentScreenUI();
+        PlayerProfile? profile = The.PlayerProfile;
+        ui.ChangeScreenUITo<BossLevelCompletedUI>(new BossLevelCompletedUI.Parameters
+        {
+            totalCurrencyWithReward = (profile?.CurrencyAmount ?? 0) + BossFightHelper.CurrencyReward,
+            currencyReward = BossFightHelper.CurrencyReward,
+            totalPremiumCurrencyWithReward = (profile?.PremiumCurrencyAmount ?? 0) + BossFightHelper.PremiumCurrencyReward,
+            premiumCurrencyReward = BossFightHelper.PremiumCurrencyReward,
+            premiumCurrencyRewardMultiplier = 3,
+        });
+    }
+
+    public static void OpenBossLost(UIController ui, bool withReward)
+    {
+        ui.HideCurrentScreenUI();
+        if (withReward)
+            ui.ChangeScreenUITo<BossLevelFailedUI>(new BossLevelFailedUI.Parameters());
+        else
+            ui.ChangeScreenUITo<BossLevelFailedUINoReward>(new BossLevelFailedUINoReward.Parameters());
+    }
+
+    public static void OpenBossMap(UIController ui)
+    {
+        ui.HideCurrentScreenUI();
+        ui.ChangeScreenUITo<BossMapScreenUI>(new BossMapScreenUI.Parameters { defeatedBossIndex = BossFightHelper.CurrentBossIndex - 1 });
+    }
 }

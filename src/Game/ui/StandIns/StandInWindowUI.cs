@@ -7,12 +7,15 @@ namespace Corvane.Quarrow.UI;
 
 /// <summary>
 /// A plain window holding the place of one not built yet: its name, the values it was opened with, and one button
-/// per callback of its record. A showing answers one callback button at most; other buttons it has do their own work.
+/// per callback of its record. A showing answers one ending callback at most, and a callback that does not end it
+/// (an advert's bonus) once; other buttons it has do their own work.
 /// </summary>
 public abstract class StandInWindowUI : UIAnimatedWindowBase
 {
     [Serialized] private Label? valuesTxt;
     [Serialized] private AnimatedButton?[] callbackBtns = Array.Empty<AnimatedButton?>();
+
+    private bool sideCallbackAnswered;
 
     public Label? ValuesTxt => valuesTxt;
 
@@ -28,6 +31,12 @@ public abstract class StandInWindowUI : UIAnimatedWindowBase
         callbackBtns = callbacks;
     }
 
+    public override void Show(UIWindowParameters? parameters)
+    {
+        sideCallbackAnswered = false;
+        base.Show(parameters);
+    }
+
     public override void ApplyWindowParameters(UIWindowParameters parameters)
     {
         if (!TryTake(parameters))
@@ -41,6 +50,14 @@ public abstract class StandInWindowUI : UIAnimatedWindowBase
     /// <summary>Runs the callback at <paramref name="index"/> of the record, once per showing.</summary>
     public void Answer(int index)
     {
+        if (!EndsShowing(index))
+        {
+            if (sideCallbackAnswered)
+                return;
+            sideCallbackAnswered = true;
+            Invoke(index);
+            return;
+        }
         if (TryFinishOnce())
             Invoke(index);
     }
@@ -50,6 +67,8 @@ public abstract class StandInWindowUI : UIAnimatedWindowBase
         if (valuesTxt != null)
             valuesTxt.Text = DescribeValues();
     }
+
+    protected virtual bool EndsShowing(int callbackIndex) => true;
 
     protected abstract bool TryTake(UIWindowParameters parameters);
 

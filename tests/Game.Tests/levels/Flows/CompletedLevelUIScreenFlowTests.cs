@@ -3,8 +3,7 @@ using Corvane.Quarrow;
 namespace Game.Tests.levels.Flows;
 
 /// <summary>
-/// The boss flow as it stands before its windows: it hands back a frame later, once, unless stopped first; a race
-/// flow stopped at once never hands back either.
+/// The race and boss flows keep their data, and stopped at once they never hand back, whatever comes later.
 /// </summary>
 public class CompletedLevelUIScreenFlowTests : IDisposable
 {
@@ -14,20 +13,6 @@ public class CompletedLevelUIScreenFlowTests : IDisposable
     public void Dispose() => m_World.Dispose();
 
     public static TheoryData<string> Flows => new() { "race", "boss" };
-
-    public static TheoryData<string> WindowlessFlows => new() { "boss" };
-
-    [Theory]
-    [MemberData(nameof(WindowlessFlows))]
-    public void A_flow_keeps_its_data_and_hands_back_once_on_the_next_frame(string flow)
-    {
-        Start(flow);
-        Assert.Equal(0, m_HandedBack);
-
-        m_World.Host.RunFrames(3);
-
-        Assert.Equal(1, m_HandedBack);
-    }
 
     [Theory]
     [MemberData(nameof(Flows))]
