@@ -7,6 +7,7 @@ using Corvane.Quarrow.UI;
 using Engine;
 using Engine.Content;
 using Engine.UI;
+using Game.Tests.levels.Flows;
 
 namespace Game.Tests.levels;
 
@@ -76,10 +77,10 @@ public sealed class LevelFlowTests : IDisposable
         Assert.Equal(currencyBefore + rewards[Math.Min(place, rewards.Length) - 1], saved.CurrencyAmount);
         Assert.Equal(The.RewardsAndProgressionParameters.PassXpRewardLevelFinish, saved.BattlePassData.CurrentExperience);
 
-        // Behind the curtain the race goes and level 2 is set up; the curtain opens on the start screen.
+        // The result, the first progress reward and the pit stop are pressed through; no chest is due after one level.
         m_Events.Clear();
         LevelTransitionWindowUI curtain = UIController.Current.GetWindow<LevelTransitionWindowUI>()!;
-        Assert.True(m_Host.RunUntil(() => curtain.IsActive, 10), "the curtain did not come");
+        Assert.Equal(new[] { nameof(LevelCompletedUI), nameof(UnlockProgressScreenUI), nameof(UpgradeScreenUI) }, ResultWindowsFinger.PressThrough(m_Host, () => curtain.IsActive));
         Assert.True(m_Host.RunUntil(() => !curtain.IsActive && UIController.Current.CurrentUI is StartScreenUI { IsShowed: true }, MaxTransitionFrames),
             "the curtain did not open on the start screen");
         Assert.Equal(new[] { "LevelCleared", "LevelTransitionStarted", "LevelLoaded" }, m_Events);
@@ -132,6 +133,7 @@ public sealed class LevelFlowTests : IDisposable
         Assert.InRange(Level.Current!.PlayerCarPlaceInRace, 1, The.RewardsAndProgressionParameters!.MaxPlayerPlaceToGetBossCup);
         Assert.True(BossFightHelper.IsBossLevel);
 
+        ResultWindowsFinger.PressThrough(m_Host, () => UIController.Current.GetWindow<LevelTransitionWindowUI>()!.IsActive);
         TestBoot.RunUntilStartScreen(m_Host);
 
         Assert.Equal(5, LevelChanger.Instance.CurrentLevelIndex);

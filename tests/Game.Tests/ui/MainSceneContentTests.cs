@@ -24,7 +24,7 @@ public sealed class MainSceneContentTests : IDisposable
         SceneObject tutorial = Resources.Load<Template>(UIController.TutorialsFolder + TutorialTypeExtensions.SwipeToMoveTutorialName)!.Instantiate(null)!;
         windows.Add(tutorial.GetComponent<UIAnimatedWindowBase>()!);
 
-        Assert.Equal(11, windows.Count);
+        Assert.Equal(18, windows.Count);
         SoundManager.Create(EUpdateLayer.Sounds.GetUpdater());
         foreach (UIAnimatedWindowBase window in windows)
         {
@@ -42,7 +42,7 @@ public sealed class MainSceneContentTests : IDisposable
         Assert.Empty(m_World.Errors);
     }
 
-    public static TheoryData<string> Openings => new() { "Countdown", "GameOver", "Money", "PremiumNoStore", "Location", "Level", "Hud", "HudLaps", "Start", "Result", "ResultBossCup", "Progress", "ProgressFull", "Chest", "ChestOpened" };
+    public static TheoryData<string> Openings => new() { "Countdown", "GameOver", "Money", "PremiumNoStore", "Location", "Level", "Hud", "HudLaps", "Start", "Result", "ResultBossCup", "Progress", "ProgressFull", "Chest", "ChestOpened", "Upgrade", "CarsOffer", "BossUnlock", "BossWon", "BossLost", "BossLostNoReward", "BossMap" };
 
     [Theory]
     [MemberData(nameof(Openings))]
@@ -64,6 +64,13 @@ public sealed class MainSceneContentTests : IDisposable
             case "ProgressFull": UnlockWindowsWorld.ShowProgress(ui, 0.75f, 1f); m_World.RunSeconds(2f); break;
             case "Chest": UnlockWindowsWorld.ShowChests(ui); break;
             case "ChestOpened": UnlockWindowsWorld.ShowChests(ui); m_World.RunClip(); ui.GetWindow<UnlockChestScreenUI>()!.Chests[1].OpenChest(false); break;
+            case "Upgrade": StandInWindowSamples.OpenUpgrade(ui); break;
+            case "CarsOffer": StandInWindowSamples.OpenCarsOffer(ui); break;
+            case "BossUnlock": StandInWindowSamples.OpenBossUnlock(ui); break;
+            case "BossWon": StandInWindowSamples.OpenBossWon(ui); break;
+            case "BossLost": StandInWindowSamples.OpenBossLost(ui, withReward: true); break;
+            case "BossLostNoReward": StandInWindowSamples.OpenBossLost(ui, withReward: false); break;
+            case "BossMap": StandInWindowSamples.OpenBossMap(ui); break;
             case "Location": ui.GetWindow<LocationTransitionScreenUI>()!.Show(new LocationTransitionScreenUI.Parameters { delayedOperation = new HeldOperation() }); break;
             default: ui.GetWindow<LevelTransitionWindowUI>()!.Show(new LevelTransitionWindowUI.Parameters { delayedOperation = new HeldOperation() }); break;
         }

@@ -122,6 +122,13 @@ public static class GameComponents
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.UnlockChestScreenUI>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.ChestOpenableItem>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.ChestRewardPanel>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.UpgradeScreenUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.CarsOfferScreenUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.BossUnlockScreenUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.BossLevelCompletedUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.BossLevelFailedUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.BossLevelFailedUINoReward>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.BossMapScreenUI>();
     }
 
     // A level's modifier list is typed by the abstract base, so each kind is known under it as well as a component.

@@ -2,7 +2,9 @@ using Corvane.Quarrow;
 
 namespace Game.Tests.levels.Flows;
 
-/// <summary>The result-screen flows as they stand before their windows: each hands back a frame later, once, unless stopped first.</summary>
+/// <summary>
+/// The race and boss flows keep their data, and stopped at once they never hand back, whatever comes later.
+/// </summary>
 public class CompletedLevelUIScreenFlowTests : IDisposable
 {
     private readonly TestWorld m_World = new();
@@ -10,19 +12,7 @@ public class CompletedLevelUIScreenFlowTests : IDisposable
 
     public void Dispose() => m_World.Dispose();
 
-    public static TheoryData<string> Flows => new() { "race", "boss", "car upgrade" };
-
-    [Theory]
-    [MemberData(nameof(Flows))]
-    public void A_flow_keeps_its_data_and_hands_back_once_on_the_next_frame(string flow)
-    {
-        Start(flow);
-        Assert.Equal(0, m_HandedBack);
-
-        m_World.Host.RunFrames(3);
-
-        Assert.Equal(1, m_HandedBack);
-    }
+    public static TheoryData<string> Flows => new() { "race", "boss" };
 
     [Theory]
     [MemberData(nameof(Flows))]

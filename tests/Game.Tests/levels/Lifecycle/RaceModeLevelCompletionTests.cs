@@ -117,7 +117,7 @@ public class RaceModeLevelCompletionTests : IDisposable
     }
 
     [Fact]
-    public void The_finish_hands_the_car_back_to_idle_input_and_the_result_screens_hand_back_a_frame_later()
+    public void The_finish_hands_the_car_back_to_idle_input_and_the_level_keeps_its_result_screens_while_they_wait_for_their_windows()
     {
         LoadProfile(played: 0, cups: 0, bossFlag: false, levelIndex: 0);
         Level.Start(LevelsConfig.Instance!.GetLevelConfigByIndex(0));
@@ -128,8 +128,9 @@ public class RaceModeLevelCompletionTests : IDisposable
         Assert.False(The.InputController.IsActive);
         Assert.True(level.IsCompleted);
         Assert.NotNull(level.CompletedLevelUIScreenFlowStopHandler);
-        m_Rig.Host.RunFrame();
-        Assert.Null(level.CompletedLevelUIScreenFlowStopHandler);
+        // No window here ever closes, so the screens never hand back and the level stays.
+        m_Rig.Host.RunFrames(5);
+        Assert.IsType<CompletedRaceLevelUIScreenFlow>(level.CompletedLevelUIScreenFlowStopHandler);
         Assert.Same(level, Level.Current);
     }
 
