@@ -12,7 +12,7 @@ namespace ContentBaker.Windows;
 
 /// <summary>
 /// The plain windows that hold the place of those not built yet, each a popup over a dim: its name as the title, the
-/// values it was opened with, then a button per callback of its record (the pit stop's also a buy button per spec).
+/// values it was opened with, then a button per callback of its record (the pit stop's also a buy button per car spec).
 /// </summary>
 internal sealed class StandInWindowsLayout
 {

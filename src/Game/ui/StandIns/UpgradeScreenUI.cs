@@ -22,7 +22,7 @@ public sealed class UpgradeScreenUI : StandInWindowUI
 
     public Parameters? WindowParameters => windowParameters;
 
-    /// <summary>One buy button per spec, in the order of <see cref="UpgradeCarHelper.GetAllSpecs"/>.</summary>
+    /// <summary>One buy button per car spec, in the order of <see cref="UpgradeCarHelper.GetAllSpecs"/>.</summary>
     public IReadOnlyList<AnimatedButton?> SpecBtns => specBtns;
 
     public void WireSpecs(AnimatedButton?[] buttons) => specBtns = buttons;
