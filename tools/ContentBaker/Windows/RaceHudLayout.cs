@@ -15,7 +15,7 @@ namespace ContentBaker.Windows;
 /// nitro button's empty holder at the bottom right, and the damage flash over all of it. None of its pictures takes
 /// a tap, so only the nitro button, once it fills its holder, answers one.
 /// </summary>
-internal sealed class RaceHudLayout
+internal sealed class RaceHudLayout : WindowLayoutBase
 {
     public const string PlacePart = "Place";
     public const string LevelNumberPart = "LevelNumber";
@@ -48,22 +48,10 @@ internal sealed class RaceHudLayout
     private const float GaugeHeight = 28f;
     private const float NitroSide = 260f;
 
-    private readonly TemplateKit m_Kit;
-    private readonly AnimatorController m_Window;
-
     public RaceHudLayout(TemplateKit kit, AnimatorController window)
+        : base(kit, window)
     {
-        m_Kit = kit;
-        m_Window = window;
     }
-
-    private UIPalette Palette => m_Kit.Palette;
-
-    private UISpacing Spacing => m_Kit.Spacing;
-
-    private UISpriteSet Sprites => m_Kit.Sprites;
-
-    private UITypeScale Type => m_Kit.Theme.Type;
 
     public void RaceModeScreen(Transform layer)
     {

@@ -15,7 +15,7 @@ namespace ContentBaker.Windows;
 /// cups toward the next boss, and the next button below it. The coins fly from the reward's coin into the counter and
 /// the cup from the place's cup into the row of markers, both over everything else.
 /// </summary>
-internal sealed class ResultWindowLayout
+internal sealed class ResultWindowLayout : WindowLayoutBase
 {
     public const string TitleText = "Race finished";
     public const string CupTipText = "Win a race to earn a boss cup";
@@ -48,22 +48,10 @@ internal sealed class ResultWindowLayout
     private const float MarkerHeight = 72f;
     private const float FlyingCupSide = 160f;
 
-    private readonly TemplateKit m_Kit;
-    private readonly AnimatorController m_Window;
-
     public ResultWindowLayout(TemplateKit kit, AnimatorController window)
+        : base(kit, window)
     {
-        m_Kit = kit;
-        m_Window = window;
     }
-
-    private UIPalette Palette => m_Kit.Palette;
-
-    private UISpacing Spacing => m_Kit.Spacing;
-
-    private UISpriteSet Sprites => m_Kit.Sprites;
-
-    private UITypeScale Type => m_Kit.Theme.Type;
 
     public void LevelCompletedScreen(Transform layer)
     {

@@ -14,7 +14,7 @@ namespace ContentBaker.Windows;
 /// The plain windows that hold the place of those not built yet, each a popup over a dim: its name as the title, the
 /// values it was opened with, then a button per callback of its record (the pit stop's also a buy button per car spec).
 /// </summary>
-internal sealed class StandInWindowsLayout
+internal sealed class StandInWindowsLayout : WindowLayoutBase
 {
     public const string ValuesPart = "Values";
     public const string SpecButtonPart = "Buy";
@@ -23,16 +23,10 @@ internal sealed class StandInWindowsLayout
     private const float ValuesHeight = 520f;
     private const float FrameChrome = 180f;
 
-    private readonly TemplateKit m_Kit;
-    private readonly AnimatorController m_Window;
-
     public StandInWindowsLayout(TemplateKit kit, AnimatorController window)
+        : base(kit, window)
     {
-        m_Kit = kit;
-        m_Window = window;
     }
-
-    private UISpacing Spacing => m_Kit.Spacing;
 
     private float ButtonHeight => Spacing.ButtonMinHeight + Spacing.Unit * 2f;
 

@@ -15,7 +15,7 @@ namespace ContentBaker.Windows;
 /// on the left, settings and prize track on the right. Those four are stored switched off and the store's objects are
 /// left out of the store list until their screens are in the scene; the chest-test button is not in this layout.
 /// </summary>
-internal sealed class StartScreenLayout
+internal sealed class StartScreenLayout : WindowLayoutBase
 {
     public const string StartAreaPart = "StartArea";
     public const string PromptPart = "Prompt";
@@ -33,22 +33,10 @@ internal sealed class StartScreenLayout
     private const float PromptHeight = 200f;
     private const float PromptBottom = 144f;
 
-    private readonly TemplateKit m_Kit;
-    private readonly AnimatorController m_Window;
-
     public StartScreenLayout(TemplateKit kit, AnimatorController window)
+        : base(kit, window)
     {
-        m_Kit = kit;
-        m_Window = window;
     }
-
-    private UIPalette Palette => m_Kit.Palette;
-
-    private UISpacing Spacing => m_Kit.Spacing;
-
-    private UISpriteSet Sprites => m_Kit.Sprites;
-
-    private UITypeScale Type => m_Kit.Theme.Type;
 
     private float MenuStep => Spacing.ButtonMinHeight + Type.Caption.Size + Spacing.GapSmall + Spacing.GapLarge;
 

@@ -16,7 +16,7 @@ namespace ContentBaker.Windows;
 /// column of three chests each with its free and advert buttons under its closed look, the last reward given and
 /// the lose-it button). Item icons are 128 px textures shown at their own size, so their holders scale them up.
 /// </summary>
-internal sealed class UnlockWindowsLayout
+internal sealed class UnlockWindowsLayout : WindowLayoutBase
 {
     public const int ChestCount = UnlockChestScreenUI.ChestsGiven;
     public const string ProgressPanelPart = "ProgressPanel";
@@ -45,22 +45,10 @@ internal sealed class UnlockWindowsLayout
     private static readonly EUnlockableItemType[] s_ItemTypes =
         { EUnlockableItemType.Car, EUnlockableItemType.Tire, EUnlockableItemType.Skin, EUnlockableItemType.Neon };
 
-    private readonly TemplateKit m_Kit;
-    private readonly AnimatorController m_Window;
-
     public UnlockWindowsLayout(TemplateKit kit, AnimatorController window)
+        : base(kit, window)
     {
-        m_Kit = kit;
-        m_Window = window;
     }
-
-    private UIPalette Palette => m_Kit.Palette;
-
-    private UISpacing Spacing => m_Kit.Spacing;
-
-    private UISpriteSet Sprites => m_Kit.Sprites;
-
-    private UITypeScale Type => m_Kit.Theme.Type;
 
     private float ButtonHeight => Spacing.ButtonMinHeight + Spacing.Unit * 2f;
 
