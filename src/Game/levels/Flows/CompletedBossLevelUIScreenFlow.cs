@@ -4,30 +4,17 @@ using Engine;
 namespace Corvane.Quarrow;
 
 /// <summary>The result screens of a boss race: won or lost (retry or give up), the boss map, then the car upgrade.</summary>
-public sealed class CompletedBossLevelUIScreenFlow : CompletedLevelUIScreenFlow<CompletedBossLevelUIScreenFlow.Data>
+public sealed class CompletedBossLevelUIScreenFlow : CompletedLevelUIScreenFlowWithCarUpgrade<CompletedBossLevelUIScreenFlow.Data>
 {
     public const string UnknownFailModeLog = "Unknown boss fail mode {0}: the boss-lost window with a reward is shown";
-
-    private ICompletedLevelUIScreenFlowStopHandler? nestedScreenFlowStopHandler;
-    private bool stopped;
 
     public override void Start(Data data, Action? completionCallback)
     {
         base.Start(data, completionCallback);
-        stopped = false;
         if (data.isPlayerWon)
             ShowWon(data);
         else
             ShowLost(data);
-    }
-
-    /// <summary>A stopped flow is over: the windows it opened may still call back, and nothing follows.</summary>
-    public override void Stop()
-    {
-        stopped = true;
-        completionCallback = null;
-        nestedScreenFlowStopHandler?.Stop();
-        nestedScreenFlowStopHandler = null;
     }
 
     private void ShowWon(Data data)
@@ -98,15 +85,6 @@ public sealed class CompletedBossLevelUIScreenFlow : CompletedLevelUIScreenFlow<
         BossFightHelper.CompleteBossLevel();
         LevelChanger.Instance.OnLevelCompleted(true);
         StartCarUpgrade();
-    }
-
-    private void StartCarUpgrade()
-    {
-        if (stopped)
-            return;
-        var nested = new CompletedLevelCarUpgradeUIScreenFlow();
-        nestedScreenFlowStopHandler = nested;
-        nested.Start(screenFlowData!, Complete);
     }
 
     /// <summary>A boss race never unlocks the next boss, so the car-upgrade part's flag is always false.</summary>

@@ -3,27 +3,14 @@ using Corvane.Quarrow.UI;
 namespace Corvane.Quarrow;
 
 /// <summary>The result screens of a common race: the level result, the progress unlock, the chest, then the car upgrade.</summary>
-public sealed class CompletedRaceLevelUIScreenFlow : CompletedLevelUIScreenFlow<CompletedRaceLevelUIScreenFlow.Data>
+public sealed class CompletedRaceLevelUIScreenFlow : CompletedLevelUIScreenFlowWithCarUpgrade<CompletedRaceLevelUIScreenFlow.Data>
 {
     private const int ChestRewardsCount = 3;
-
-    private ICompletedLevelUIScreenFlowStopHandler? nestedScreenFlowStopHandler;
-    private bool stopped;
 
     public override void Start(Data data, Action? completionCallback)
     {
         base.Start(data, completionCallback);
-        stopped = false;
         ShowLevelCompleted(data);
-    }
-
-    /// <summary>A stopped flow is over: the windows it opened may still call back, and nothing follows.</summary>
-    public override void Stop()
-    {
-        stopped = true;
-        completionCallback = null;
-        nestedScreenFlowStopHandler?.Stop();
-        nestedScreenFlowStopHandler = null;
     }
 
     private void ShowLevelCompleted(Data data)
@@ -139,15 +126,6 @@ public sealed class CompletedRaceLevelUIScreenFlow : CompletedLevelUIScreenFlow<
                 StartCarUpgrade();
             },
         }, false);
-    }
-
-    private void StartCarUpgrade()
-    {
-        if (stopped)
-            return;
-        var nested = new CompletedLevelCarUpgradeUIScreenFlow();
-        nestedScreenFlowStopHandler = nested;
-        nested.Start(screenFlowData!, Complete);
     }
 
     public sealed class Data : CompletedLevelCarUpgradeUIScreenFlow.Data
