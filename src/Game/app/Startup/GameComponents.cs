@@ -17,6 +17,13 @@ public static class GameComponents
     public static void Register()
     {
         ContentScenes.RegisterComponent<EnterPoint>();
+        ContentScenes.RegisterComponent<RenderSceneLoader>();
+        ContentScenes.RegisterComponent<RenderScene>();
+        ContentScenes.RegisterComponent<SingleObjectRenderScene>();
+        ContentScenes.RegisterComponent<MultiObjectRenderScene>();
+        ContentScenes.RegisterComponent<UIRenderSceneImage>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.RenderScenes.RenderSceneCarDistanceFromStartProvider>();
+        ContentScenes.RegisterComponent<Corvane.Tools.AddCubmapToCustomScene>();
         ContentScenes.RegisterComponent<ObstacleBounds>();
         ContentScenes.RegisterComponent<Obstacle>();
         ContentScenes.RegisterComponent<ObstacleTrigger>();

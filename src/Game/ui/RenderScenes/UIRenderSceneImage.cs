@@ -1,0 +1,78 @@
+using Engine;
+using Engine.Content;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Corvane.Quarrow;
+
+/// <summary>
+/// A loader paired with the image that shows its preview: the scene loads when the image is shown, the image
+/// appears once it is loaded, and by default both the scene and the texture go when the image hides.
+/// </summary>
+public class UIRenderSceneImage : Component
+{
+    [Serialized] internal RawImage? img;
+    [Serialized] internal RenderSceneLoader? sceneLoader;
+    [Serialized] internal bool UnloadOnHide = true;
+    [Serialized] internal bool AutoCreateTexture = true;
+    [Serialized] internal int RenderResolutionX = 512;
+    [Serialized] internal int RenderResolutionY = 512;
+    private RenderTexture? m_RendTexture;
+    private Action? m_SceneLoadedHandler;
+
+    public RawImage? Image => img;
+
+    public RenderSceneLoader? SceneLoader => sceneLoader;
+
+    public RenderTexture? RendTexture
+    {
+        get => m_RendTexture;
+        set => m_RendTexture = value;
+    }
+
+    public (int X, int Y) RenderResolution => (RenderResolutionX, RenderResolutionY);
+
+    public bool UnloadsOnHide
+    {
+        get => UnloadOnHide;
+        set => UnloadOnHide = value;
+    }
+
+    public RenderSceneLoader.SceneID? SceneId => sceneLoader?.Scene;
+
+    protected override void OnEnabled()
+    {
+        if (AutoCreateTexture)
+            m_RendTexture = new RenderTexture(RenderResolutionX, RenderResolutionY, SceneObject.Name + " preview");
+        if (img != null)
+            img.Enabled = false;
+        if (sceneLoader == null)
+        {
+            Log.Warning("The preview image " + SceneObject.Name + " has no scene loader");
+            return;
+        }
+        m_SceneLoadedHandler ??= OnSceneLoaded;
+        sceneLoader.Load(m_SceneLoadedHandler);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (!UnloadOnHide)
+            return;
+        sceneLoader?.Unload(null);
+        if (AutoCreateTexture)
+        {
+            m_RendTexture?.Release();
+            m_RendTexture = null;
+        }
+    }
+
+    protected virtual void OnSceneLoaded()
+    {
+        if (img != null)
+            img.Texture = m_RendTexture;
+        sceneLoader?.CurrentRenderScene?.SetRenderTexture(m_RendTexture);
+        if (img != null)
+            img.Enabled = true;
+    }
+}
