@@ -22,11 +22,12 @@ public class RenderScene : Component
 
     protected override void OnCreated()
     {
-        // A scene authored without them borrows the first found; the light is looked up first, as it always was.
+        // A scene authored without them borrows the first found, its own scene first: the first camera of all the
+        // loaded scenes is most often the main camera. The light is looked up first, as it always was.
         if (Light == null)
-            Light = GameHost.RequireCurrent("RenderScene").Scenes.FindFirst<Light>();
+            Light = FindFirst<Light>();
         if (Cam == null)
-            Cam = GameHost.RequireCurrent("RenderScene").Scenes.FindFirst<Camera>();
+            Cam = FindFirst<Camera>();
     }
 
     public void SetRenderTexture(RenderTexture? renderTexture)
@@ -65,6 +66,12 @@ public class RenderScene : Component
         m_OneFrameRoutine = null;
         if (!IsDestroyed)
             SceneObject.SetActive(false);
+    }
+
+    private T? FindFirst<T>() where T : Component
+    {
+        SceneManager scenes = GameHost.RequireCurrent("RenderScene").Scenes;
+        return scenes.FindFirstIn<T>(SceneObject.Scene) ?? scenes.FindFirst<T>();
     }
 
     private void SetSceneObjectsActive(bool active)

@@ -74,34 +74,31 @@ public partial class RenderSceneLoader : Component
         IsLoading = true;
         Loading?.Invoke();
         Dictionary<SceneID, RenderScene?> map = LoadedSceneIDToRenderSceneMap;
-        if (map.ContainsKey(scene))
+        RenderScene? found = null;
+        bool loaded = false;
+        while (!loaded)
         {
-            // Another loader has it or is loading it: share that copy rather than load the file twice.
-            RenderScene? shared;
-            while (!map.TryGetValue(scene, out shared) || shared == null)
+            if (map.ContainsKey(scene))
             {
-                if (!map.ContainsKey(scene))
-                {
-                    // Its first loader was unloaded before it finished: this load ends with nothing rather than wait forever.
-                    Log.Warning("The preview scene " + scene.Path + " was unloaded while it loaded");
-                    break;
-                }
-                yield return null;
+                // Another loader has it or is loading it: share that copy rather than load the file twice. When the
+                // entry goes before it holds a scene (that load failed or was unloaded), this loader loads afresh.
+                while (map.TryGetValue(scene, out found) && found == null)
+                    yield return null;
+                loaded = found != null;
+                continue;
             }
-            CurrentRenderScene = shared;
-        }
-        else
-        {
             map[scene] = null;
-            SceneManager scenes = GameHost.RequireCurrent("RenderSceneLoader").Scenes;
-            SceneOperation operation = scenes.LoadAsync(scene.Path, SceneLoadMode.Additive);
+            SceneOperation operation = GameHost.RequireCurrent("RenderSceneLoader").Scenes.LoadAsync(scene.Path, SceneLoadMode.Additive);
             while (!operation.IsDone)
                 yield return null;
-            RenderScene? found = FindRenderScene(operation.Scene);
-            CurrentRenderScene = found;
-            if (map.ContainsKey(scene))
+            found = FindRenderScene(operation.Scene);
+            if (found != null && map.ContainsKey(scene))
                 map[scene] = found;
+            else
+                map.Remove(scene);
+            loaded = true;
         }
+        CurrentRenderScene = found;
         onFinish?.Invoke();
         IsLoading = false;
         IsLoaded = true;
@@ -110,26 +107,26 @@ public partial class RenderSceneLoader : Component
 
     private RenderScene? FindRenderScene(Scene? loaded)
     {
-        if (loaded != null)
+        if (loaded == null)
         {
-            m_RootScratch.Clear();
-            loaded.GetRootObjects(m_RootScratch);
-            var lift = new System.Numerics.Vector3(0f, scene.Seed * seedOffsetFactor, 0f);
-            for (int i = 0; i < m_RootScratch.Count; i++)
-            {
-                SceneObject root = m_RootScratch[i];
-                root.Transform.Position += lift;
-                RenderScene? inRoot = root.GetComponentInChildren<RenderScene>();
-                if (inRoot != null)
-                {
-                    m_RootScratch.Clear();
-                    return inRoot;
-                }
-            }
-            m_RootScratch.Clear();
-            Log.Warning("The preview scene " + scene.Path + " holds no active render scene; the first one loaded is used");
+            Log.Error("The preview scene " + scene.Path + " could not be loaded; the screen shows no preview");
+            return null;
         }
-        return GameHost.RequireCurrent("RenderSceneLoader").Scenes.FindFirst<RenderScene>();
+        m_RootScratch.Clear();
+        loaded.GetRootObjects(m_RootScratch);
+        var lift = new System.Numerics.Vector3(0f, scene.Seed * seedOffsetFactor, 0f);
+        RenderScene? found = null;
+        for (int i = 0; i < m_RootScratch.Count && found == null; i++)
+        {
+            SceneObject root = m_RootScratch[i];
+            root.Transform.Position += lift;
+            found = root.GetComponentInChildren<RenderScene>();
+        }
+        m_RootScratch.Clear();
+        // Borrowing another scene's render scene would point two screens at one camera; better no preview.
+        if (found == null)
+            Log.Error("The preview scene " + scene.Path + " holds no render scene; the screen shows no preview");
+        return found;
     }
 
     private IEnumerator UnloadRoutine(Action? onFinish)

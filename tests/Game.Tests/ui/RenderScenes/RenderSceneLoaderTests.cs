@@ -211,4 +211,62 @@ public sealed class RenderSceneLoaderTests : IDisposable
         m_Host.RunFrame();
         Assert.False(root.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("Scenes/Missing.json", "could not be loaded")]
+    [InlineData("Scenes/Bare.json", "holds no render scene")]
+    public void A_preview_that_cannot_be_shown_ends_its_load_with_an_error_and_no_render_scene(string path, string error)
+    {
+        // Another preview is loaded: its render scene must not be borrowed.
+        RenderSceneLoader other = NewLoader(0);
+        other.Load(null);
+        Assert.True(m_Host.RunUntil(() => other.IsLoaded, 20));
+        m_Host.Scenes.Register("Bare", _ => new SceneObject("Bare").AddComponent<Camera>());
+        var loader = new SceneObject("Loader").AddComponent<RenderSceneLoader>();
+        loader.Scene = new RenderSceneLoader.SceneID(path, 0);
+        List<string> events = Record(loader);
+        using var log = new LogCapture();
+        bool finished = false;
+        loader.Load(() => finished = true);
+
+        Assert.True(m_Host.RunUntil(() => finished, 20));
+        Assert.Null(loader.CurrentRenderScene);
+        Assert.Equal(new[] { "Loading", "Loaded" }, events);
+        Assert.True(log.Contains(error, LogSeverity.Error));
+        Assert.False(RenderSceneLoader.LoadedSceneIDToRenderSceneMap.ContainsKey(loader.Scene));
+    }
+
+    [Fact]
+    public void A_loader_waiting_on_a_copy_that_is_unloaded_before_it_loads_loads_one_of_its_own()
+    {
+        RenderSceneLoader first = NewLoader(0), second = NewLoader(0);
+        first.Load(null);
+        bool secondDone = false;
+        second.Load(() => secondDone = true);
+        first.Unload(null);
+
+        Assert.True(m_Host.RunUntil(() => secondDone, 30));
+        Assert.NotNull(second.CurrentRenderScene);
+        Assert.False(second.CurrentRenderScene!.IsDestroyed);
+        Assert.Same(second.CurrentRenderScene, RenderSceneLoader.LoadedSceneIDToRenderSceneMap[second.Scene]);
+    }
+
+    [Fact]
+    public void A_render_scene_without_a_camera_takes_its_own_scene_s_before_the_main_one()
+    {
+        new SceneObject("Main camera").AddComponent<Camera>();
+        m_Host.Scenes.Register("NoCam", _ =>
+        {
+            var cam = new SceneObject("Own camera").AddComponent<Camera>();
+            new SceneObject("Scene").AddComponent<RenderScene>();
+            cam.SceneObject.AddComponent<Light>();
+        });
+        var loader = new SceneObject("Loader").AddComponent<RenderSceneLoader>();
+        loader.Scene = new RenderSceneLoader.SceneID("NoCam", 0);
+        loader.Load(null);
+        Assert.True(m_Host.RunUntil(() => loader.IsLoaded, 20));
+
+        Assert.Equal("Own camera", loader.CurrentRenderScene!.Camera!.SceneObject.Name);
+        Assert.Equal("Own camera", loader.CurrentRenderScene.SceneLight!.SceneObject.Name);
+    }
 }
