@@ -25,6 +25,7 @@ public class LaunchOptionsTests
         { "--window", " <NAME[:VARIANT]>" },
         { "--ads-result", " <available|unavailable|declined>" },
         { "--show-advert", " <rewarded|interstitial>" },
+        { "--profile", " <FILE>" },
         { "--help", "" },
     };
 

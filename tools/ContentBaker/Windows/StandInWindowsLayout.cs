@@ -39,6 +39,7 @@ internal sealed class StandInWindowsLayout : WindowLayoutBase
         StandIn<BossLevelFailedUI>(layer, 0, out _);
         StandIn<BossLevelFailedUINoReward>(layer, 0, out _);
         StandIn<BossMapScreenUI>(layer, 0, out _);
+        StandIn<SpecialMissionChestRewardScreen>(layer, 0, out _);
     }
 
     private void UpgradeScreen(Transform layer)
@@ -81,7 +82,11 @@ internal sealed class StandInWindowsLayout : WindowLayoutBase
         RectTransform rect = frame.GetComponent<RectTransform>()!;
         rect.SizeDelta = new Vector2(PopupWidth, contentHeight + FrameChrome + Spacing.GapLarge + Spacing.Margin);
         WindowLayouts.Place(frame, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        WindowLayouts.Part(frame, UITemplates.TitlePart).GetComponent<Label>()!.Text = title;
+        SceneObject titleLabel = WindowLayouts.Part(frame, UITemplates.TitlePart);
+        titleLabel.GetComponent<Label>()!.Text = title;
+        // With the close button hidden the longest window names take the whole bar.
+        RectTransform titleRect = titleLabel.GetComponent<RectTransform>()!;
+        titleRect.SizeDelta = new Vector2(-2f * Spacing.Margin, titleRect.SizeDelta.Y);
         WindowLayouts.Part(frame, UITemplates.ClosePart).SetActive(false);
         return WindowLayouts.Part(frame, UITemplates.ContentPart).GetComponent<RectTransform>()!;
     }

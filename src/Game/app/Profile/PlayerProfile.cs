@@ -51,6 +51,7 @@ public partial class PlayerProfile
     private bool m_IsAdsDisabled;
 
     private static readonly HostSlot<PlayerProfile> s_Current = new("PlayerProfile.Current");
+    private static readonly HostSlot<SettingsStore> s_HeldStore = new("PlayerProfile.HeldStore");
 
     /// <summary>The current host's profile; none until it is loaded or set.</summary>
     public static PlayerProfile? Current
@@ -119,7 +120,7 @@ public partial class PlayerProfile
         if (Current != null)
             return;
 
-        SettingsStore store = Settings.Store;
+        SettingsStore store = Store;
         MoveOldUnreadableCopiesOutOfTheStore(store);
         PlayerProfile? loaded = ReadStoredProfile(store);
         if (loaded == null)
@@ -150,7 +151,32 @@ public partial class PlayerProfile
             Engine.Log.Warning("PlayerProfile not saved: there is no current profile");
             return;
         }
-        Settings.Store.SetString(SettingsKey, JsonFields.Serialize(current));
+        Store.SetString(SettingsKey, JsonFields.Serialize(current));
+    }
+
+    /// <summary>True once <see cref="HoldInMemory"/> has run on this host: no save reaches the settings store.</summary>
+    public static bool IsHeldInMemory => s_HeldStore.Peek() != null;
+
+    // The settings store, unless a developer run holds the profile in memory.
+    private static SettingsStore Store => s_HeldStore.Peek() ?? Settings.Store;
+
+    /// <summary>
+    /// From now on this host's profile loads from <paramref name="document"/> and saves stay in memory, so a run started
+    /// from a prepared profile never writes over the player's own. False, with the reason, for a document that reads as
+    /// no profile; nothing changes then.
+    /// </summary>
+    public static bool HoldInMemory(string document, out string fault)
+    {
+        if (Parse(document, out string? parseFault) == null)
+        {
+            fault = parseFault ?? "the document is null";
+            return false;
+        }
+        var store = new MemorySettingsStore();
+        store.SetString(SettingsKey, document);
+        s_HeldStore.Value = store;
+        fault = string.Empty;
+        return true;
     }
 
     public static void Log(string format, params object?[] args) =>

@@ -136,6 +136,7 @@ public static class GameComponents
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.BossLevelFailedUI>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.BossLevelFailedUINoReward>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.BossMapScreenUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.SpecialMissionChestRewardScreen>();
     }
 
     // A level's modifier list is typed by the abstract base, so each kind is known under it as well as a component.

@@ -11,7 +11,8 @@ namespace Corvane.Quarrow.DevTools;
 /// once from the main scene on the saved profile (`--race`, with a lethal box on the player's lane with
 /// `--obstacle-at`); in place of the main scene a level with a car driving itself under the race camera (`--chase`),
 /// the view of a level (`--level`) or the interface gallery (`--ui-gallery`); over the main scene a window
-/// (`--window`) or an advert (`--show-advert`); the main scene alone otherwise. `--language` sets the texts' language first, and `--safe-area` the simulated insets.
+/// (`--window`) or an advert (`--show-advert`); the main scene alone otherwise. `--language` sets the texts' language first, `--safe-area` the simulated insets, and `--profile` the profile
+/// the run starts from.
 /// </summary>
 public static class DeveloperLaunch
 {
@@ -35,6 +36,8 @@ public static class DeveloperLaunch
             error = DeveloperWindows.UnknownWindowError(window);
             return false;
         }
+        if (options.ProfilePath is string profilePath)
+            DeveloperProfile.Hold(profilePath);
         if (options.Language is PellumLanguage language)
             Pellum.changeLanguage(language);
         if (options.SafeArea is SafeAreaInsets insets)

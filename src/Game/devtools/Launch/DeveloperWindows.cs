@@ -39,6 +39,7 @@ public static class DeveloperWindows
         ("BossLevelFailedUI", static ui => StandInWindowSamples.OpenBossLost(ui, withReward: true)),
         ("BossLevelFailedUINoReward", static ui => StandInWindowSamples.OpenBossLost(ui, withReward: false)),
         ("BossMapScreenUI", static ui => StandInWindowSamples.OpenBossMap(ui)),
+        ("SpecialMissionChestRewardScreen", static ui => StandInWindowSamples.OpenSpecialMissionChests(ui)),
         ("SwipeToMoveTutorial", static ui => ui.ShowTutorial(ETutorialType.SwipeToMoveTutorial)),
         ("StartupLoadScreen", static _ => Resources.Load<Template>(StartupLoadScreenPath)?.Instantiate(null)),
         ("InterfaceShowcase", static ui => InterfaceShowcase.Open(ui)),

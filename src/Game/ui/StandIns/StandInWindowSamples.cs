@@ -6,6 +6,8 @@ namespace Corvane.Quarrow.UI;
 /// </summary>
 public static class StandInWindowSamples
 {
+    public const string SampleMissionName = "Sample mission";
+
     public static void OpenUpgrade(UIController ui)
     {
         ui.HideCurrentScreenUI();
@@ -59,5 +61,15 @@ public static class StandInWindowSamples
     {
         ui.HideCurrentScreenUI();
         ui.ChangeScreenUITo<BossMapScreenUI>(new BossMapScreenUI.Parameters { defeatedBossIndex = BossFightHelper.CurrentBossIndex - 1 });
+    }
+
+    /// <summary>The missions come later, so the mission shown is a named one made here.</summary>
+    public static void OpenSpecialMissionChests(UIController ui)
+    {
+        ui.HideCurrentScreenUI();
+        ui.ChangeScreenUITo<SpecialMissionChestRewardScreen>(new SpecialMissionChestRewardScreen.Parameters
+        {
+            SpecialLevelConfig = new SpecialLevels.SpecialLevelConfig { Name = SampleMissionName },
+        });
     }
 }
