@@ -25,7 +25,12 @@ public sealed class LevelFlowTests : IDisposable
     private readonly MemorySettingsStore m_Store = new();
     private readonly List<string> m_Events = new();
 
-    public LevelFlowTests() => m_Host.Clock.FixedDeltaTime = FrameSeconds;
+    public LevelFlowTests()
+    {
+        m_Host.Clock.FixedDeltaTime = FrameSeconds;
+        // The booster offer has its own tests; here each start press goes to the race.
+        BoostersOfferStartupAction.SkipOnThisHost();
+    }
 
     public void Dispose() => m_Host.Dispose();
 

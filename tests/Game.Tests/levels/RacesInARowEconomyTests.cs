@@ -39,6 +39,8 @@ public sealed class RacesInARowEconomyTests : IDisposable
     public void Each_race_pays_what_the_tables_give_spends_the_prices_of_the_stages_bought_and_the_balances_add_up_in_memory_and_saved()
     {
         TestBoot.ToStartScreen(m_Host, m_Store);
+        // The booster offer has its own tests; here each start press goes to the race.
+        BoostersOfferStartupAction.SkipOnThisHost();
         EventManager events = EventManager.Instance;
         events.PlayerCurrencyIncoming.Subscribe((_, amount, source) => m_In.Add("currency " + source + " " + amount));
         events.PremiumCurrencyIncoming.Subscribe((_, amount, source) => m_In.Add("premium " + source + " " + amount));

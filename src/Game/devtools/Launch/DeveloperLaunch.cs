@@ -61,6 +61,8 @@ public static class DeveloperLaunch
     private static void OpenRace(GameHost host, int levelNumber, LaunchOptions options)
     {
         bool scriptedFinger = options.Headless || options.ScreenshotPath != null;
+        // The start press below is the tool's, not a player's: there is no start screen to come back to after an offer.
+        BoostersOfferStartupAction.SkipOnThisHost();
         StartupHandover.Current.InsteadOfMainScene = () =>
         {
             LevelChanger.Instance.SetCurrentLevelIndex(levelNumber - 1);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Corvane.Quarrow.Actors.Car;
+using Corvane.Quarrow.Boosters;
 using Corvane.Quarrow.Parameters;
 using Corvane.Quarrow.UI;
 using Engine;
@@ -100,12 +101,21 @@ public static class LevelSetupUtility
             UIController.Current?.ShowStartScreenUI();
             PlaceCameraAtStartScreen();
         }
-        // The boosters preview on the start screen comes with the boosters offer; nothing is shown here yet.
+        if (The.BoostersParameters is { BoostersEnabled: true })
+            new BoostersStartScreenPreview().Activate();
     }
 
-    // The boosters offer joins the queue here once it exists; until then the start press goes straight on.
+    /// <summary>The offer action of this run, made at the first set-up; none before it.</summary>
+    public static BoostersOfferStartupAction? BoostersOffer => s_State.PeekOrNull()?.BoostersOffer;
+
+    // Once per host: the offer's rotation and its closed-at count live for the whole run.
     private static void RegisterLevelStartupActions()
     {
+        State state = s_State.Value!;
+        if (state.BoostersOffer != null)
+            return;
+        state.BoostersOffer = new BoostersOfferStartupAction();
+        LevelStartupActionsQueue.Instance.AddAction(state.BoostersOffer);
     }
 
     // A boss the bank lacks races as a common level (its opponents were prepared instead), so it gets no staging.
@@ -179,5 +189,6 @@ public static class LevelSetupUtility
         public readonly Action OnCountDownFinished = LevelSetupUtility.OnCountDownFinished;
         public readonly Action OnArriveFinishBossLevel = LevelSetupUtility.OnArriveFinishBossLevel;
         public bool IsInitialLevelSetupCompleted;
+        public BoostersOfferStartupAction? BoostersOffer;
     }
 }

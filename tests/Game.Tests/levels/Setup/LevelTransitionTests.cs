@@ -23,6 +23,8 @@ public sealed class LevelTransitionTests : IDisposable
     public LevelTransitionTests()
     {
         TestBoot.ToMainScene(m_Host);
+        // The booster offer has its own tests; here each start press goes to the race.
+        BoostersOfferStartupAction.SkipOnThisHost();
         m_Log = new LogCapture();
         m_Adverts = new ScriptedRewardedAdvertSource(m_Host) { IsReady = true };
         The.AdsController.Source = m_Adverts;
