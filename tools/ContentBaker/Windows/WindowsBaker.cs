@@ -77,6 +77,7 @@ public sealed class WindowsBaker : IBaker
         new ResultWindowLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).LevelCompletedScreen(windows.Transform);
         new UnlockWindowsLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).Build(windows.Transform);
         new StandInWindowsLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).Build(windows.Transform);
+        new BoosterScreenLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).BoosterScreen(windows.Transform);
         layouts.CountdownScreen(windows.Transform);
         layouts.GameOverScreen(windows.Transform);
         layouts.NotEnoughMoneyScreen(windows.Transform);

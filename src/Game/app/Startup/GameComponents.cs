@@ -137,6 +137,10 @@ public static class GameComponents
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.BossLevelFailedUINoReward>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.BossMapScreenUI>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.SpecialMissionChestRewardScreen>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.BoosterScreenUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.BoosterScreen.DefaultBoosterScreenButtonGroup>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.BoosterScreen.TryFreeBoosterScreenButtonGroup>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.BoosterScreen.BoosterGiveAmountPanel>();
     }
 
     // A level's modifier list is typed by the abstract base, so each kind is known under it as well as a component.

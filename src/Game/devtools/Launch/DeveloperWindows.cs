@@ -40,6 +40,8 @@ public static class DeveloperWindows
         ("BossLevelFailedUINoReward", static ui => StandInWindowSamples.OpenBossLost(ui, withReward: false)),
         ("BossMapScreenUI", static ui => StandInWindowSamples.OpenBossMap(ui)),
         ("SpecialMissionChestRewardScreen", static ui => StandInWindowSamples.OpenSpecialMissionChests(ui)),
+        ("BoosterScreenUI", static ui => DeveloperBoosterWindows.Open(ui, Boosters.EBoosterType.Shield)),
+        ("BoosterScreenUI:TryFree", static ui => DeveloperBoosterWindows.Open(ui, Boosters.EBoosterType.Nitro)),
         ("SwipeToMoveTutorial", static ui => ui.ShowTutorial(ETutorialType.SwipeToMoveTutorial)),
         ("StartupLoadScreen", static _ => Resources.Load<Template>(StartupLoadScreenPath)?.Instantiate(null)),
         ("InterfaceShowcase", static ui => InterfaceShowcase.Open(ui)),

@@ -40,6 +40,15 @@ public class UIRenderSceneImage : Component
 
     public RenderSceneLoader.SceneID? SceneId => sceneLoader?.Scene;
 
+    /// <summary>Wires the image and its loader; the builder of a window calls it before its scene is written.</summary>
+    public void Wire(RawImage image, RenderSceneLoader loader, int resolutionX, int resolutionY)
+    {
+        img = image;
+        sceneLoader = loader;
+        RenderResolutionX = resolutionX;
+        RenderResolutionY = resolutionY;
+    }
+
     protected override void OnEnabled()
     {
         if (AutoCreateTexture)
