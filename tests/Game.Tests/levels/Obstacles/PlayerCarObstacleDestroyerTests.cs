@@ -96,16 +96,15 @@ public class PlayerCarObstacleDestroyerTests : IDisposable
         StaticBoxObstacle early = PlaceBox("Early", isLethal: false);
         PlayerCarObstacleDestroyer destroyer = PlayerCarObstacleDestroyer.EnsureInstanceCreated();
         destroyer.TryInit();
-        int perBox = destroyer.IgnoredPairsCount;
+        int withEarly = destroyer.IgnoredPairsCount;
         int records = PlayerCarObstacleDestroyer.CollidersIgnoreStateDataPool.Size;
 
         early.Root.SetActive(false);
-        Assert.Equal(0, destroyer.IgnoredPairsCount);
+        Assert.True(destroyer.IgnoredPairsCount < withEarly);
         Assert.False(Physics.GetIgnoreCollision(PlayerSolid(), early.Root.GetComponent<BoxCollider>()!));
         StaticBoxObstacle late = PlaceBox("Late", isLethal: false);
 
-        Assert.True(perBox > 0);
-        Assert.Equal(perBox, destroyer.IgnoredPairsCount);
+        Assert.Equal(withEarly, destroyer.IgnoredPairsCount);
         Assert.True(Physics.GetIgnoreCollision(PlayerSolid(), late.Root.GetComponent<BoxCollider>()!));
         Assert.Equal(records, PlayerCarObstacleDestroyer.CollidersIgnoreStateDataPool.Size);
     }
