@@ -52,27 +52,36 @@ public static class ObstaclePlacer
         {
             RoadSliceNative slice = map.EvaluateByDistance(Wrap(distance, length));
             float outer = slice.width * 0.5f + VergeRoomMetres;
-            // Left, right or both sides, in equal shares.
+            // Left, right or both sides, in equal shares; a side too narrow for the obstacle drawn takes the
+            // narrowest, and a group whose one side has no room at all goes to the other, so no group is empty.
             int sides = Math.Min((int)random.Range(0f, 3f), 2);
             group++;
-            for (int side = -1; side <= 1; side += 2)
+            int inGroup = 0;
+            for (int attempt = 0; attempt < 2 && inGroup == 0; attempt++)
             {
-                if ((sides == 0 && side > 0) || (sides == 1 && side < 0))
-                    continue;
-                string name = ObstacleTemplates.Names[Math.Min((int)random.Range(0f, ObstacleTemplates.Names.Length), ObstacleTemplates.Names.Length - 1)];
-                float free = side < 0 ? freeLeft : freeRight;
-                float room = outer - free;
-                if (room < ObstacleTemplates.WidthOf(name))
-                    continue;
-                float lateral = side * (free + room * 0.5f);
-                SceneObject obstacle = ObstacleTemplates.Build(name, kit);
-                obstacle.Name = name + "_" + group + (side < 0 ? "L" : "R");
-                obstacle.Transform.SetParent(levelRoot.Transform, worldPositionStays: false);
-                obstacle.Transform.SetPositionAndRotation(slice.centerPoint.position + slice.right * lateral, slice.Rotation);
-                PushTowardTheVerge(obstacle, side);
-                PlaceLeadZones(obstacle, map, distance, length);
-                placed++;
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    bool chosen = sides == 2 || (sides == 0) == (side < 0);
+                    if (chosen == (attempt == 1))
+                        continue;
+                    string name = ObstacleTemplates.Names[Math.Min((int)random.Range(0f, ObstacleTemplates.Names.Length), ObstacleTemplates.Names.Length - 1)];
+                    float free = side < 0 ? freeLeft : freeRight;
+                    float room = outer - free;
+                    if (room < ObstacleTemplates.WidthOf(name))
+                        name = ObstacleTemplates.Narrowest;
+                    if (room < ObstacleTemplates.WidthOf(name))
+                        continue;
+                    float lateral = side * (free + room * 0.5f);
+                    SceneObject obstacle = ObstacleTemplates.Build(name, kit);
+                    obstacle.Name = name + "_" + group + (side < 0 ? "L" : "R");
+                    obstacle.Transform.SetParent(levelRoot.Transform, worldPositionStays: false);
+                    obstacle.Transform.SetPositionAndRotation(slice.centerPoint.position + slice.right * lateral, slice.Rotation);
+                    PushTowardTheVerge(obstacle, side);
+                    PlaceLeadZones(obstacle, map, distance, length);
+                    inGroup++;
+                }
             }
+            placed += inGroup;
         }
         return placed;
     }

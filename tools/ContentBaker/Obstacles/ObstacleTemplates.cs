@@ -38,6 +38,9 @@ public static class ObstacleTemplates
 
     public static readonly string[] Names = { DestructibleBarrier, IndestructibleWall, FallingCrate, PushedLog, BlinkingGate, BreakableFence, ConeRow };
 
+    /// <summary>The template that fits where no other does.</summary>
+    public const string Narrowest = FallingCrate;
+
     /// <summary>Metres from side to side of each template's obstacle, for placing it on the road.</summary>
     public static float WidthOf(string name) => name switch
     {
