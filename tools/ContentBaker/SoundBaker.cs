@@ -4,7 +4,7 @@ namespace ContentBaker;
 
 /// <summary>
 /// Synthesises the game's clips into content/Sounds/ as 16-bit mono WAV files: engine loops at several pitches,
-/// collisions, the gear shift, a car-on-car hit, interface clicks, reward jingles and two music loops. Only IEEE additions and
+/// collisions, the gear shift, a car-on-car hit, obstacle hits and breaks, interface clicks, reward jingles and two music loops. Only IEEE additions and
 /// multiplications reach the samples (sine, exponential and noise are computed here, not by the runtime's maths
 /// library), so every machine bakes the same bytes. Loops are rendered into a ring, so a note still ringing at the
 /// end of a loop carries on at its start and the loop has no seam.
@@ -31,6 +31,7 @@ public sealed class SoundBaker : IBaker
         WriteOneShot(output, "Car/Impact", Impact());
         WriteOneShot(output, "Car/GearShift", GearShift());
         WriteOneShot(output, "Obstacles/obs_metal", MetalHit());
+        WriteOneShot(output, "Obstacles/obs_break", Break());
         WriteOneShot(output, "UI/Click", Click());
         WriteOneShot(output, "UI/WindowOpen", WindowOpen());
         WriteOneShot(output, "Rewards/Coin", Coin());
@@ -164,6 +165,28 @@ public sealed class SoundBaker : IBaker
                 clang += Sine(partialsHz[p] * t) * Exp(-t / (0.12 / (p + 1))) / (p + 1);
             double scrape = noise.Next() * Exp(-t / 0.02) * 0.5;
             signal[i] = SoftClip(1.2 * (thud + 0.7 * clang + scrape));
+        }
+        return signal;
+    }
+
+    // Splintering: a dull knock, then bursts of noise that die away, each a little later and quieter than the last.
+    private static double[] Break()
+    {
+        var signal = Silence(0.5);
+        var noise = new Noise(97);
+        double[] cracksSeconds = { 0.0, 0.045, 0.11, 0.2 };
+        for (int i = 0; i < signal.Length; i++)
+        {
+            double t = (double)i / SampleRate;
+            double knock = Sine(95 * t) * Exp(-t / 0.06);
+            double crackle = 0;
+            for (int c = 0; c < cracksSeconds.Length; c++)
+            {
+                double since = t - cracksSeconds[c];
+                if (since >= 0)
+                    crackle += Exp(-since / 0.025) / (c + 1);
+            }
+            signal[i] = SoftClip(1.1 * (knock + noise.Next() * crackle * 0.8));
         }
         return signal;
     }

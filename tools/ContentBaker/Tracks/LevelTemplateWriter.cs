@@ -10,7 +10,7 @@ namespace ContentBaker.Tracks;
 
 /// <summary>
 /// Builds a level template as live objects on the baker's headless host and writes it as a template document:
-/// the root with its <see cref="LevelPrefabConfig"/>, one child per baked mesh, the finish camera, the start lights
+/// the root with its <see cref="LevelPrefabConfig"/>, one child per baked mesh, the finish camera, the start lights, the obstacles
 /// and the road's bake settings with the spline they were baked along.
 /// </summary>
 public static class LevelTemplateWriter
@@ -18,7 +18,7 @@ public static class LevelTemplateWriter
     public const string FinishCameraObjectName = "FinishCamera";
 
     public static string Write(TrackSource source, RoadSlice[] slices, IReadOnlyList<TrackMeshPart> parts, TrackPlacement placement,
-        RoadSliceNative startLine, AnimatorController startLights)
+        RoadSliceNative startLine, AnimatorController startLights, Obstacles.ObstacleKit obstacles)
     {
         var root = new SceneObject(source.PrefabName);
         try
@@ -56,6 +56,10 @@ public static class LevelTemplateWriter
             config.m_FinishCameraPositionRef = camera;
 
             StartLightsWriter.Add(root, startLine, TrackSliceBaker.VergeWidthMetres + TrackGeometryBaker.WallThicknessMetres, startLights);
+            var map = new RoadSlicesMap(slices, Array.Empty<RaceTrackAreaModifierBase>(), source.IsLooped, isInEditMode: true);
+            float start = placement.StartDistance(map.TrackLength);
+            float finish = source.IsLooped ? start + map.TrackLength : placement.FinishDistance(map.TrackLength);
+            Obstacles.ObstaclePlacer.Place(root, map, start, finish, Engine.NameHash.Fnv1a32(source.PrefabName), source.IsBossLevel, obstacles);
 
             return SceneDocument.Write(root);
         }

@@ -33,9 +33,11 @@ public sealed class TrackBaker : IBaker
         IReadOnlyList<TrackSource> sources = TrackSources.Build();
         var levelPaths = new List<string>();
         AnimatorController startLights = StartLightsWriter.WriteController(output);
+        Obstacles.ObstacleKit obstacles = Obstacles.ObstacleKit.Write(output);
+        Obstacles.ObstacleTemplates.WriteAll(output, obstacles);
         foreach (TrackSource source in sources)
         {
-            BakeTrack(output, source, startLights);
+            BakeTrack(output, source, startLights, obstacles);
             levelPaths.Add(LevelsConfig.ResourceFolder + source.LevelName);
         }
         output.WriteText(LevelsConfig.ResourceFolder + LevelsConfig.DefaultLevesConfigFile + ".json",
@@ -45,7 +47,7 @@ public sealed class TrackBaker : IBaker
         Console.WriteLine("  read back " + sources.Count + " levels: every template loads and passes the road checks");
     }
 
-    private static void BakeTrack(BakeOutput output, TrackSource source, AnimatorController startLights)
+    private static void BakeTrack(BakeOutput output, TrackSource source, AnimatorController startLights, Obstacles.ObstacleKit obstacles)
     {
         var centreLine = new CentreLine(source.ControlPoints, source.IsLooped);
         RoadSlice[] slices = TrackSliceBaker.Bake(centreLine);
@@ -60,7 +62,7 @@ public sealed class TrackBaker : IBaker
         TrackPlacement placement = TrackPlacement.For(source, map);
         List<TrackMeshPart> parts = TrackGeometryBaker.Bake(source, slices, map, placement.StartDistance(map.TrackLength), placement.FinishDistance(map.TrackLength));
         RoadSliceNative startLine = map.EvaluateByDistance(placement.StartDistance(map.TrackLength));
-        string template = LevelTemplateWriter.Write(source, slices, parts, placement, startLine, startLights);
+        string template = LevelTemplateWriter.Write(source, slices, parts, placement, startLine, startLights, obstacles);
         output.WriteText(LevelPrefabConfig.ResourceFolder + source.PrefabName + ".json", template);
         output.WriteText(LevelsConfig.ResourceFolder + source.LevelName + ".json", JsonFields.Serialize(LevelFor(source, BakeSky(output, source))));
 

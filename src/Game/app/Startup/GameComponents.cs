@@ -27,6 +27,14 @@ public static class GameComponents
         ContentScenes.RegisterComponent<ObstacleBounds>();
         ContentScenes.RegisterComponent<Obstacle>();
         ContentScenes.RegisterComponent<ObstacleTrigger>();
+        ContentScenes.RegisterComponent<ObstacleWarningObject>();
+        ContentScenes.RegisterComponent<AnimatedObstacleWarningObject>();
+        ContentScenes.RegisterComponent<ObstacleBlinkingActivationBehaviour>();
+        ContentScenes.RegisterComponent<ObstaclePhysicsActivationBehaviour>();
+        ContentScenes.RegisterComponent<ApplyPhysicsForceObstacleActivationBehaviour>();
+        ContentScenes.RegisterComponent<ObstacleDestroyerNoEffect>();
+        ContentScenes.RegisterComponent<ObstacleDestroyerReplaceObject>();
+        ContentScenes.RegisterComponent<ObstacleDestroyerWithParticles>();
         ContentScenes.RegisterComponent<AICarActor>();
         ContentScenes.RegisterComponent<PlayerCarActor>();
         ContentScenes.RegisterComponent<CarVisualConfigurator>();
