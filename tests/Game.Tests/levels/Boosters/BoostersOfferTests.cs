@@ -211,6 +211,21 @@ public sealed class BoostersOfferTests : IDisposable
         Assert.False(HasModel("ShieldPreview"));
     }
 
+    [Fact]
+    public void A_developer_race_on_a_profile_that_would_see_the_offer_starts_without_it()
+    {
+        using var host = new HeadlessHost();
+        var store = new MemorySettingsStore();
+        store.SetString(PlayerProfile.SettingsKey, "{\"m_PlayedLevelsCount\":7}");
+        Corvane.Quarrow.Startup.GameBoot.Start(host, store);
+        Assert.True(Corvane.Quarrow.DevTools.LaunchOptions.TryParse(new[] { "--headless", "--race", "2" }, out var options, out _));
+        Assert.True(Corvane.Quarrow.DevTools.DeveloperLaunch.TryOpen(host, options, out string error), error);
+
+        Assert.True(host.RunUntil(static () => Level.Current is { IsStarted: true }, Corvane.Quarrow.Startup.GameBoot.MaxStartupFrames), "the race did not start");
+        Assert.Equal(7, The.PlayerProfile!.CompletedLevelsCount);
+        Assert.False(UIController.Current!.GetWindow<BoosterScreenUI>()!.IsActive);
+    }
+
     // The shipped nitro may wait for its button in the race; the start screen shows it only when it starts by itself.
     private static void MakeNitroStartWithTheRace()
     {
