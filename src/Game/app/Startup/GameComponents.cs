@@ -27,6 +27,10 @@ public static class GameComponents
         ContentScenes.RegisterComponent<CarBody>();
         ContentScenes.RegisterComponent<CarTrigger>();
         ContentScenes.RegisterComponent<CarObstacleBounds>();
+        ContentScenes.RegisterComponent<Boosters.NitroBoosterEntity>();
+        ContentScenes.RegisterComponent<Boosters.NitroBoosterTimerHUD>();
+        ContentScenes.RegisterComponent<Boosters.NitroBoosterCarTrigger>();
+        ContentScenes.RegisterComponent<Boosters.ShieldBoosterEntity>();
         ContentScenes.RegisterComponent<WheelVisualSync>();
         ContentScenes.RegisterComponent<CarGravityWheel>();
         ContentScenes.RegisterComponent<CarNeonHandler>();

@@ -1,0 +1,120 @@
+using Corvane.Quarrow;
+using Corvane.Quarrow.Boosters;
+using Corvane.Quarrow.CarMovement;
+using Engine;
+
+namespace Game.Tests.levels.Boosters;
+
+/// <summary>The nitro on the real game's level 1: what it does to the player car over the boost, and how it ends.</summary>
+public sealed class NitroBoosterTests : IDisposable
+{
+    private const float Duration = 30f;
+    // Long enough that a boosted car is still racing when a 30 s boost ends.
+    private const int LongLevelIndex = 3;
+    private readonly BoosterRace m_Race = new(LongLevelIndex);
+
+    public void Dispose() => m_Race.Dispose();
+
+    [Fact]
+    public void Started_with_the_race_one_charge_is_spent_the_car_follows_the_definition_and_it_ends_once_at_its_time()
+    {
+        BoosterRace.TuneNitro(Duration, automatic: true);
+        m_Race.Charges.AddBoosterCharges(EBoosterType.Nitro, 1, EBoosterUnlockCurrencySource.Free);
+        NitroBoosterDefinition nitro = BoosterRace.Nitro;
+
+        m_Race.StartRace();
+
+        Assert.Equal(new[] { EBoosterType.Nitro }, m_Race.Activated);
+        Assert.Equal(0, m_Race.Charges.GetBoosterChargesAmount(EBoosterType.Nitro));
+        CarMovementModule module = m_Race.PlayerCar.MovementModule!;
+        // Half way the top-speed curve is at its top, so the car may go its own speed times the multiplier, capped.
+        m_Race.Host.RunFrames(m_Race.FramesFor(Duration * 0.5f) - BoosterRace.WindowClipFrames);
+        float own = m_Race.PlayerCar.MaxSpeed;
+        Assert.Equal(MathF.Min(nitro.MaxSpeedAllowed, own * nitro.SpeedParameterMultiplier), module.MaxSpeed, 2);
+        float torque = 100f;
+        module.GetCarMovementParameterModifier(EModifiableCarMovementParameterType.MotorTorqueOverSpeed)!.ModifyParameter(ref torque, 0f);
+        Assert.Equal(100f * nitro.TorqueParameterMultiplier, torque, 3);
+        Assert.Empty(m_Race.Ended);
+
+        int frames = m_Race.FramesFor(Duration * 0.5f);
+        while (m_Race.Ended.Count == 0 && frames < m_Race.FramesFor(Duration * 2f))
+        {
+            m_Race.Host.RunFrame();
+            frames++;
+        }
+        m_Race.Host.RunFrames(5);
+
+        Assert.Equal(new[] { EBoosterType.Nitro }, m_Race.Ended);
+        Assert.InRange(frames, m_Race.FramesFor(Duration) - 1, m_Race.FramesFor(Duration) + 1);
+        AssertNoNitroModifiers(module);
+        Assert.Equal(own, module.MaxSpeed, 3);
+        Assert.DoesNotContain(m_Race.PlayerCar, m_Race.Crashed);
+    }
+
+    [Fact]
+    public void Started_during_the_race_its_floor_rises_across_the_range_with_its_curve_and_the_finish_ends_it_at_once()
+    {
+        var record = Engine.Content.JsonFields.Deserialize<NitroBossterDefinitionInternalData>(BoosterRace.Nitro.ExportToJson())!;
+        record.minSpeedRangeOverBoosterDuration = new FloatRangeStruct(50f, 150f);
+        record.isActivatedAutomaticallyOnLevelStart = false;
+        BoosterRace.Nitro.ImportFromJson(Engine.Content.JsonFields.Serialize(record));
+        m_Race.Charges.AddBoosterCharges(EBoosterType.Nitro, 3, EBoosterUnlockCurrencySource.Free);
+        m_Race.StartRace();
+        Assert.Empty(m_Race.Activated);
+        var nitro = (NitroBoosterImplementation)BoosterRace.Nitro.GetBoosterImplementation()!;
+
+        nitro.ActivateBooster(1);
+        nitro.ActivateBooster(1);
+
+        Assert.Equal(2, m_Race.Charges.GetBoosterChargesAmount(EBoosterType.Nitro));
+        BoosterTimerInfoProvider view = nitro.BoosterTimerInfoProvider!;
+        CarMovementModule module = m_Race.PlayerCar.MovementModule!;
+        CarMovementParameterModifierBase floor = module.GetCarMovementParameterModifier(EModifiableCarMovementParameterType.MinSpeed)!;
+        for (int step = 0; step < 4; step++)
+        {
+            m_Race.Host.RunFrames(m_Race.FramesFor(record.boosterTimeDurationSeconds * 0.2f));
+            float value = -1f;
+            floor.ModifyParameter(ref value, 0f);
+            Assert.Equal(Maths.Lerp(50f, 150f, BoosterRace.Nitro.MinSpeedOverTimeChangingCurve.Evaluate(view.NormalizedProgress)), value, 2);
+        }
+
+        EventManager.Instance.PlayerFinished.Invoke();
+        Assert.True(m_Race.Host.RunUntil(() => m_Race.Ended.Count > 0, m_Race.FramesFor(10f)), "the finish did not end the nitro");
+
+        Assert.Equal(new[] { EBoosterType.Nitro }, m_Race.Activated);
+        Assert.Equal(new[] { EBoosterType.Nitro }, m_Race.Ended);
+        Assert.False(nitro.IsBoosterActivated);
+        Assert.Null(nitro.BoosterTimerInfoProvider);
+        AssertNoNitroModifiers(module);
+        Assert.False(m_Race.PlayerTrigger.IsInObstaclesDestroyingMode);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-5f)]
+    public void A_duration_of_nothing_or_less_ends_the_boost_on_its_first_tick_with_no_speed_gone_wrong(float duration)
+    {
+        BoosterRace.TuneNitro(duration, automatic: false);
+        m_Race.StartRace();
+        var nitro = (NitroBoosterImplementation)BoosterRace.Nitro.GetBoosterImplementation()!;
+        nitro.ActivateBooster(1);
+        BoosterTimerInfoProvider view = nitro.BoosterTimerInfoProvider!;
+        CarMovementModule module = m_Race.PlayerCar.MovementModule!;
+
+        Assert.Equal(1f, view.NormalizedProgress);
+        Assert.False(float.IsNaN(module.MaxSpeed));
+        m_Race.Host.RunFrame();
+
+        Assert.Equal(new[] { EBoosterType.Nitro }, m_Race.Ended);
+        AssertNoNitroModifiers(module);
+        Assert.False(float.IsNaN(m_Race.PlayerCar.SpeedInKmPerHour));
+        Assert.False(float.IsNaN(m_Race.PlayerCar.Transform.Position.X));
+    }
+
+    private static void AssertNoNitroModifiers(CarMovementModule module)
+    {
+        Assert.Null(module.GetCarMovementParameterModifier(EModifiableCarMovementParameterType.MaxSpeed));
+        Assert.Null(module.GetCarMovementParameterModifier(EModifiableCarMovementParameterType.MinSpeed));
+        Assert.Null(module.GetCarMovementParameterModifier(EModifiableCarMovementParameterType.MotorTorqueOverSpeed));
+    }
+}
