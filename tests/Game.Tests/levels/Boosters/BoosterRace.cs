@@ -55,9 +55,10 @@ internal sealed class BoosterRace : IDisposable
     public CarTrigger PlayerTrigger => PlayerCar.CarBody!.Trigger!;
 
     /// <summary>The shipped nitro tuning with the given duration and way of starting.</summary>
-    public static void TuneNitro(float durationSeconds, bool automatic, bool rewardedDuringRace = false)
+    public static void TuneNitro(float durationSeconds, bool automatic, bool rewardedDuringRace = false, float? speedMultiplier = null)
     {
         var record = Engine.Content.JsonFields.Deserialize<NitroBossterDefinitionInternalData>(Nitro.ExportToJson())!;
+        record.speedParameterMultiplier = speedMultiplier ?? record.speedParameterMultiplier;
         record.boosterTimeDurationSeconds = durationSeconds;
         record.isActivatedAutomaticallyOnLevelStart = automatic;
         record.isRewardedEnabledToGainChargesDuringRace = rewardedDuringRace;
@@ -69,12 +70,12 @@ internal sealed class BoosterRace : IDisposable
             + chargesPerLevel.ToString(CultureInfo.InvariantCulture) + "}");
 
     /// <summary>Presses start with the finger held, and runs until the race HUD is up.</summary>
-    public void StartRace()
+    public void StartRace(int frames = WindowClipFrames)
     {
         RandomService.Seed(Seed);
         LevelChanger.Instance.StartCurrentLevel();
         Host.ScriptedInput.Press(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
-        Host.RunFrames(WindowClipFrames);
+        Host.RunFrames(frames);
     }
 
     public int FramesFor(float seconds) => (int)MathF.Ceiling(seconds / FrameSeconds);

@@ -9,6 +9,7 @@ namespace Game.Tests.levels.Boosters;
 public sealed class NitroBoosterTests : IDisposable
 {
     private const float Duration = 30f;
+    private const float ShortDuration = 12f;
     // Long enough that a boosted car is still racing when a 30 s boost ends.
     private const int LongLevelIndex = 3;
     private readonly BoosterRace m_Race = new(LongLevelIndex);
@@ -18,17 +19,21 @@ public sealed class NitroBoosterTests : IDisposable
     [Fact]
     public void Started_with_the_race_one_charge_is_spent_the_car_follows_the_definition_and_it_ends_once_at_its_time()
     {
-        BoosterRace.TuneNitro(Duration, automatic: true);
+        // Short enough that the boosted car is still short of the finish when the boost is over.
+        BoosterRace.TuneNitro(ShortDuration, automatic: true);
         m_Race.Charges.AddBoosterCharges(EBoosterType.Nitro, 1, EBoosterUnlockCurrencySource.Free);
         NitroBoosterDefinition nitro = BoosterRace.Nitro;
 
-        m_Race.StartRace();
+        m_Race.StartRace(frames: 1);
 
         Assert.Equal(new[] { EBoosterType.Nitro }, m_Race.Activated);
         Assert.Equal(0, m_Race.Charges.GetBoosterChargesAmount(EBoosterType.Nitro));
+        NitroBoosterEntity effect = Assert.IsType<NitroBoosterEntity>(m_Race.PlayerCar.GetComponentInChildren<NitroBoosterEntity>());
+        Assert.Equal("00:12", effect.BoosterHUD!.TimerTextField!.Text);
+        Assert.True(effect.NitroTrailLeft!.IsPlaying && effect.NitroTrailRight!.IsPlaying);
         CarMovementModule module = m_Race.PlayerCar.MovementModule!;
         // Half way the top-speed curve is at its top, so the car may go its own speed times the multiplier, capped.
-        m_Race.Host.RunFrames(m_Race.FramesFor(Duration * 0.5f) - BoosterRace.WindowClipFrames);
+        m_Race.Host.RunFrames(m_Race.FramesFor(ShortDuration * 0.5f) - 1);
         float own = m_Race.PlayerCar.MaxSpeed;
         Assert.Equal(MathF.Min(nitro.MaxSpeedAllowed, own * nitro.SpeedParameterMultiplier), module.MaxSpeed, 2);
         float torque = 100f;
@@ -36,8 +41,8 @@ public sealed class NitroBoosterTests : IDisposable
         Assert.Equal(100f * nitro.TorqueParameterMultiplier, torque, 3);
         Assert.Empty(m_Race.Ended);
 
-        int frames = m_Race.FramesFor(Duration * 0.5f);
-        while (m_Race.Ended.Count == 0 && frames < m_Race.FramesFor(Duration * 2f))
+        int frames = m_Race.FramesFor(ShortDuration * 0.5f);
+        while (m_Race.Ended.Count == 0 && frames < m_Race.FramesFor(ShortDuration * 2f))
         {
             m_Race.Host.RunFrame();
             frames++;
@@ -45,10 +50,30 @@ public sealed class NitroBoosterTests : IDisposable
         m_Race.Host.RunFrames(5);
 
         Assert.Equal(new[] { EBoosterType.Nitro }, m_Race.Ended);
-        Assert.InRange(frames, m_Race.FramesFor(Duration) - 1, m_Race.FramesFor(Duration) + 1);
+        Assert.InRange(frames, m_Race.FramesFor(ShortDuration) - 1, m_Race.FramesFor(ShortDuration) + 1);
         AssertNoNitroModifiers(module);
         Assert.Equal(own, module.MaxSpeed, 3);
+        Assert.True(effect.IsDestroyed);
         Assert.DoesNotContain(m_Race.PlayerCar, m_Race.Crashed);
+    }
+
+    [Fact]
+    public void Its_bumper_crashes_and_throws_back_an_opponent_it_meets_and_never_its_own_car()
+    {
+        BoosterRace.TuneNitro(Duration, automatic: false);
+        m_Race.StartRace();
+        var nitro = (NitroBoosterImplementation)BoosterRace.Nitro.GetBoosterImplementation()!;
+        nitro.ActivateBooster(1);
+        NitroBoosterCarTrigger bumper = nitro.NitroBoosterEntity!.CarTrigger!;
+        Corvane.Quarrow.Actors.Car.CarActor opponent = GameUtils.GetAllCarsInRace().First(car => !ReferenceEquals(car, m_Race.PlayerCar));
+
+        bumper.OnTriggerEnter(m_Race.PlayerTrigger.GetComponent<Engine.Physics.Collider>()!);
+        Assert.Empty(m_Race.Crashed);
+        bumper.OnTriggerEnter(opponent.CarBody!.Trigger!.GetComponent<Engine.Physics.Collider>()!);
+
+        Assert.Equal(new[] { opponent }, m_Race.Crashed);
+        Assert.True(opponent.IsRespawning);
+        Assert.False(m_Race.PlayerCar.IsRespawning);
     }
 
     [Fact]
@@ -85,6 +110,7 @@ public sealed class NitroBoosterTests : IDisposable
         Assert.Equal(new[] { EBoosterType.Nitro }, m_Race.Ended);
         Assert.False(nitro.IsBoosterActivated);
         Assert.Null(nitro.BoosterTimerInfoProvider);
+        Assert.Null(m_Race.PlayerCar.GetComponentInChildren<NitroBoosterEntity>());
         AssertNoNitroModifiers(module);
         Assert.False(m_Race.PlayerTrigger.IsInObstaclesDestroyingMode);
     }
