@@ -31,6 +31,8 @@ public static class GameComponents
         ContentScenes.RegisterComponent<Boosters.NitroBoosterTimerHUD>();
         ContentScenes.RegisterComponent<Boosters.NitroBoosterCarTrigger>();
         ContentScenes.RegisterComponent<Boosters.ShieldBoosterEntity>();
+        ContentScenes.RegisterComponent<NitroBoosterActivateButton>();
+        ContentScenes.RegisterComponent<AvailableBoosterAmountIndicator>();
         ContentScenes.RegisterComponent<WheelVisualSync>();
         ContentScenes.RegisterComponent<CarGravityWheel>();
         ContentScenes.RegisterComponent<CarNeonHandler>();

@@ -78,6 +78,20 @@ internal sealed class BoosterRace : IDisposable
         Host.RunFrames(frames);
     }
 
+    /// <summary>A tap at the element's middle, then the finger back on the road where it drives.</summary>
+    public void Tap(SceneObject element)
+    {
+        Engine.UI.Canvas canvas = element.GetComponentInParent<Engine.UI.Canvas>()!;
+        Engine.UI.ReferenceRect rect = element.GetComponent<Engine.UI.RectTransform>()!.WorldRect;
+        Host.ScriptedInput.Release();
+        Host.RunFrame();
+        Host.ScriptedInput.Press(canvas.ReferenceToWindow(new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f)));
+        Host.RunFrame();
+        Host.ScriptedInput.Release();
+        Host.RunFrame();
+        Host.ScriptedInput.Press(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f));
+    }
+
     public int FramesFor(float seconds) => (int)MathF.Ceiling(seconds / FrameSeconds);
 
     public void Dispose() => Host.Dispose();
