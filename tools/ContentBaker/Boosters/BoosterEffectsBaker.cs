@@ -23,9 +23,13 @@ public sealed class BoosterEffectsBaker : IBaker
     public const string ShieldEntityPath = "Boosters/ShieldBoosterEntity";
     public const string BubbleMaterialPath = "Materials/Boosters/ShieldBubble";
     public const string BarMaterialPath = "Materials/Boosters/NitroBar";
+    public const string GroundGlowMaterialPath = "Materials/Boosters/ShieldGroundGlow";
 
     /// <summary>Half the countdown bar's length, in metres; the bar runs between markers at minus and plus this.</summary>
     public const float BarHalfLength = 0.9f;
+
+    // Above the roof, so the chase camera, which looks down at the car from behind, sees the countdown clear of it.
+    private const float BarHeight = 0.8f;
 
     // Exhausts at the rear corners of a body about 2 m wide and 4.4 m long.
     private static readonly Vector3 s_LeftExhaust = new(-0.45f, 0.45f, -2.2f);
@@ -42,12 +46,13 @@ public sealed class BoosterEffectsBaker : IBaker
         Resources.ContentRoot = output.ContentRoot;
         WriteMaterial(output, BubbleMaterialPath, new Color(0.3f, 0.65f, 1f, 0.28f), new Color(0.1f, 0.3f, 0.6f, 1f));
         WriteMaterial(output, BarMaterialPath, new Color(1f, 0.6f, 0.1f, 1f), new Color(1f, 0.45f, 0.05f, 1f));
+        WriteMaterial(output, GroundGlowMaterialPath, new Color(0.3f, 0.65f, 1f, 0.16f), new Color(0.2f, 0.5f, 1f, 1f));
         EffectMaterials looks = EffectMaterials.Load();
         Material bubble = EffectMaterials.Require(BubbleMaterialPath);
         Material bar = EffectMaterials.Require(BarMaterialPath);
         Write(output, NitroEntityPath, Nitro(looks, bar));
-        Write(output, ShieldEntityPath, Shield(looks, bubble));
-        Console.WriteLine("  2 booster effects and 2 materials");
+        Write(output, ShieldEntityPath, Shield(looks, bubble, EffectMaterials.Require(GroundGlowMaterialPath)));
+        Console.WriteLine("  2 booster effects and 3 materials");
     }
 
     private static SceneObject Nitro(EffectMaterials looks, Material barMaterial)
@@ -59,14 +64,14 @@ public sealed class BoosterEffectsBaker : IBaker
 
         SceneObject hudObject = Child(root, "Countdown", Vector3.Zero);
         NitroBoosterTimerHUD hud = hudObject.AddComponent<NitroBoosterTimerHUD>();
-        WorldText text = Child(hudObject, "Time", new Vector3(0f, 0.75f, 0f)).AddComponent<WorldText>();
+        WorldText text = Child(hudObject, "Time", new Vector3(0f, 1.5f, 0f)).AddComponent<WorldText>();
         text.Text = NitroBoosterTimerHUD.FormatTimeLeft(0f);
         text.Color = s_Countdown;
-        text.SizeMetres = 0.8f;
+        text.SizeMetres = 1f;
         text.FacesCamera = true;
-        SceneObject start = Child(hudObject, "BarStart", new Vector3(-BarHalfLength, 0.3f, 0f));
-        SceneObject end = Child(hudObject, "BarEnd", new Vector3(BarHalfLength, 0.3f, 0f));
-        SceneObject barObject = Child(hudObject, "Bar", new Vector3(0f, 0.3f, 0f));
+        SceneObject start = Child(hudObject, "BarStart", new Vector3(-BarHalfLength, BarHeight, 0f));
+        SceneObject end = Child(hudObject, "BarEnd", new Vector3(BarHalfLength, BarHeight, 0f));
+        SceneObject barObject = Child(hudObject, "Bar", new Vector3(0f, BarHeight, 0f));
         barObject.Transform.LocalScale = new Vector3(2f * BarHalfLength, 1f, 1f);
         MeshRenderer barRenderer = barObject.AddComponent<MeshRenderer>();
         barRenderer.ProceduralMesh = new ProceduralMesh(MeshShape.Box, new Vector3(1f, 0.14f, 0.04f));
@@ -85,7 +90,7 @@ public sealed class BoosterEffectsBaker : IBaker
         return root;
     }
 
-    private static SceneObject Shield(EffectMaterials looks, Material bubbleMaterial)
+    private static SceneObject Shield(EffectMaterials looks, Material bubbleMaterial, Material glowMaterial)
     {
         var root = new SceneObject("ShieldBoosterEntity");
         ShieldBoosterEntity entity = root.AddComponent<ShieldBoosterEntity>();
@@ -97,13 +102,13 @@ public sealed class BoosterEffectsBaker : IBaker
 
         WorldText counter = Child(root, "Charges", new Vector3(0f, 2.4f, 0f)).AddComponent<WorldText>();
         counter.Color = s_ShieldBlue;
-        counter.SizeMetres = 0.9f;
+        counter.SizeMetres = 1.2f;
         counter.FacesCamera = true;
 
         SceneObject glowObject = Child(root, "GroundGlow", new Vector3(0f, 0.04f, 0f));
         MeshRenderer glow = glowObject.AddComponent<MeshRenderer>();
-        glow.ProceduralMesh = new ProceduralMesh(MeshShape.Plane, new Vector3(3f, 0f, 5.6f));
-        glow.Materials.Add(looks.Flash);
+        glow.ProceduralMesh = new ProceduralMesh(MeshShape.Plane, new Vector3(2.6f, 0f, 4.8f));
+        glow.Materials.Add(glowMaterial);
         ParticleSystem sparks = GroundSparks(Child(root, "GroundSparks", new Vector3(0f, 0.05f, -1.8f)), looks);
 
         entity.Wire(counter, new[] { sparks }, new[] { glowObject }, secondsBeforeDestroy: 1f);
