@@ -137,6 +137,29 @@ public sealed class NitroBoosterTests : IDisposable
         Assert.False(float.IsNaN(m_Race.PlayerCar.Transform.Position.X));
     }
 
+    [Fact]
+    public void The_flames_stop_when_the_car_leaves_the_road_and_burn_again_when_it_is_back_on_it()
+    {
+        BoosterRace.TuneNitro(Duration, automatic: false);
+        m_Race.StartRace();
+        var nitro = (NitroBoosterImplementation)BoosterRace.Nitro.GetBoosterImplementation()!;
+        nitro.ActivateBooster(1);
+        NitroBoosterEntity effect = nitro.NitroBoosterEntity!;
+        Engine.Particles.ParticleSystem left = effect.NitroTrailLeft!, right = effect.NitroTrailRight!;
+        Transform car = m_Race.PlayerCar.Transform;
+        System.Numerics.Vector3 onTheRoad = car.Position;
+
+        effect.UpdateObject(BoosterRace.FrameSeconds);
+        Assert.True(left.IsEmitting && right.IsEmitting);
+        car.Position = onTheRoad + new System.Numerics.Vector3(0f, 30f, 0f);
+        effect.UpdateObject(BoosterRace.FrameSeconds);
+        Assert.False(left.IsEmitting || right.IsEmitting);
+        car.Position = onTheRoad;
+        effect.UpdateObject(BoosterRace.FrameSeconds);
+
+        Assert.True(left.IsEmitting && right.IsEmitting);
+    }
+
     private static void AssertNoNitroModifiers(CarMovementModule module)
     {
         Assert.Null(module.GetCarMovementParameterModifier(EModifiableCarMovementParameterType.MaxSpeed));
