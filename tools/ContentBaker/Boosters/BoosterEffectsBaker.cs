@@ -29,7 +29,7 @@ public sealed class BoosterEffectsBaker : IBaker
     public const float BarHalfLength = 0.9f;
 
     // Above the roof, so the chase camera, which looks down at the car from behind, sees the countdown clear of it.
-    private const float BarHeight = 0.8f;
+    private const float BarHeight = 1f;
 
     // Exhausts at the rear corners of a body about 2 m wide and 4.4 m long.
     private static readonly Vector3 s_LeftExhaust = new(-0.45f, 0.45f, -2.2f);
@@ -64,7 +64,7 @@ public sealed class BoosterEffectsBaker : IBaker
 
         SceneObject hudObject = Child(root, "Countdown", Vector3.Zero);
         NitroBoosterTimerHUD hud = hudObject.AddComponent<NitroBoosterTimerHUD>();
-        WorldText text = Child(hudObject, "Time", new Vector3(0f, 1.5f, 0f)).AddComponent<WorldText>();
+        WorldText text = Child(hudObject, "Time", new Vector3(0f, 1.75f, 0f)).AddComponent<WorldText>();
         text.Text = NitroBoosterTimerHUD.FormatTimeLeft(0f);
         text.Color = s_Countdown;
         text.SizeMetres = 1f;
@@ -74,7 +74,7 @@ public sealed class BoosterEffectsBaker : IBaker
         SceneObject barObject = Child(hudObject, "Bar", new Vector3(0f, BarHeight, 0f));
         barObject.Transform.LocalScale = new Vector3(2f * BarHalfLength, 1f, 1f);
         MeshRenderer barRenderer = barObject.AddComponent<MeshRenderer>();
-        barRenderer.ProceduralMesh = new ProceduralMesh(MeshShape.Box, new Vector3(1f, 0.14f, 0.04f));
+        barRenderer.ProceduralMesh = new ProceduralMesh(MeshShape.Box, new Vector3(1f, 0.24f, 0.12f));
         barRenderer.Materials.Add(barMaterial);
         hud.Wire(text, barObject.Transform, start.Transform, end.Transform);
 
