@@ -33,13 +33,14 @@ public static class BenchRace
     /// level's set-up on the main scene, the start button pressed on the start screen, a scripted finger driving.
     /// Without the HUD its window is switched off once the race has started, so it neither listens nor ticks.
     /// </summary>
-    public static HeadlessHost StartGameRace(int levelNumber, bool hud)
+    public static HeadlessHost StartGameRace(int levelNumber, bool hud, Action? afterBoot = null, params string[] extraOptions)
     {
         var host = new HeadlessHost(StepSeconds);
         host.Clock.FixedDeltaTime = StepSeconds;
         GameBoot.Start(host, new MemorySettingsStore());
-        if (!LaunchOptions.TryParse(new[] { "--headless", "--race", levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture) },
-                out LaunchOptions options, out string error) || !DeveloperLaunch.TryOpen(host, options, out error))
+        afterBoot?.Invoke();
+        string[] args = new[] { "--headless", "--race", levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture) }.Concat(extraOptions).ToArray();
+        if (!LaunchOptions.TryParse(args, out LaunchOptions options, out string error) || !DeveloperLaunch.TryOpen(host, options, out error))
             throw new InvalidOperationException("The race on level " + levelNumber + " cannot open: " + error);
         if (!host.RunUntil(static () => Corvane.Quarrow.UI.UIController.Current?.CurrentUI is Corvane.Quarrow.UI.RaceModeScreenUI { IsShowed: true }, MaxGameRaceStartFrames))
             throw new InvalidOperationException("The race on level " + levelNumber + " did not start");

@@ -26,6 +26,7 @@ public static class Program
         ["physics-baseline"] = PhysicsBaselineBenchmark.Run,
         ["race"] = RaceBenchmark.Run,
         ["race-no-hud"] = RaceBenchmark.RunWithoutHud,
+        ["race-boosters"] = RaceBenchmark.RunWithBoosters,
         ["ui"] = InterfaceBenchmark.Run,
         ["ui-windows"] = UIWindowsBenchmark.Run,
         ["hud"] = HudBenchmark.Run,
@@ -83,6 +84,9 @@ public static class Program
         BenchmarkRun first = run(frames);
         // The race is measured beside the bare physics engine in the same rounds, so both see the same machine.
         bool withBaseline = name == "race";
+        // The boosters are measured beside the plain race in the same rounds, for the same reason.
+        bool besideRace = name == "race-boosters";
+        var races = new BenchmarkRun[SettledRounds];
         var settled = new BenchmarkRun[SettledRounds];
         var baselines = new BenchmarkRun[SettledRounds];
         var withoutHud = new BenchmarkRun[SettledRounds];
@@ -99,6 +103,8 @@ public static class Program
                 baselines[i] = PhysicsBaselineBenchmark.Run(frames);
                 withoutHud[i] = RaceBenchmark.RunWithoutHud(frames);
             }
+            if (besideRace)
+                races[i] = RaceBenchmark.Run(Math.Min(frames, RaceBenchmark.MaxFramesWithBoosters));
             settled[i] = run(frames);
         }
         BenchmarkRun steady = Median(settled);
@@ -111,6 +117,14 @@ public static class Program
             "{0}: first second: {1} frames, cost per frame {2:0.00} us ({3:0.0} times the steady cost)",
             name, first.FirstSecondFrames, first.FirstSecondCostPerFrameMicroseconds,
             first.FirstSecondCostPerFrameMicroseconds / Math.Max(steady.CostPerFrameMicroseconds, 1e-9)));
+        if (besideRace)
+        {
+            BenchmarkRun race = Median(races);
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "race-boosters: {0:0.00} us a frame against race {1:0.00} us ({2:+0.0;-0.0}%, medians) and {3:+0.0;-0.0} B a frame",
+                steady.CostPerFrameMicroseconds, race.CostPerFrameMicroseconds,
+                (steady.CostPerFrameMicroseconds / Math.Max(race.CostPerFrameMicroseconds, 1e-9) - 1.0) * 100.0, steady.Result.BytesPerFrame - race.Result.BytesPerFrame));
+        }
         if (!withBaseline)
             return;
         BenchmarkRun baseline = Median(baselines);

@@ -15,6 +15,7 @@ public static class Bakers
         new Boosters.BoosterIconBaker(),
         new Interface.InterfaceBaker(),
         new EffectsBaker(),
+        new Boosters.BoosterEffectsBaker(),
         new Boosters.BoosterPreviewBaker(),
         new Interface.InterfaceTemplatesBaker(),
         new Windows.WindowsBaker(),

@@ -128,6 +128,30 @@ public class DeveloperLaunchTests : IDisposable
         Assert.Equal(metres, options.ObstacleAtMetres);
     }
 
+    // The shield starts with the race by itself and the shipped nitro from the HUD button, so the option starts each
+    // once either way, and each spends what it was granted as a player's would.
+    [Theory]
+    [InlineData("nitro")]
+    [InlineData("shield")]
+    [InlineData("nitro,shield")]
+    public void A_race_opened_with_boosters_starts_each_just_after_its_start_on_charges_granted_to_the_saved_profile(string boosters)
+    {
+        Assert.True(LaunchOptions.TryParse(new[] { "--headless", "--race", "1", "--boosters", boosters }, out LaunchOptions options, out _));
+        var activated = new List<Corvane.Quarrow.Boosters.EBoosterType>();
+        EventManager.Instance.PlayerBoosterActivated.Subscribe(activated.Add);
+        Assert.True(DeveloperLaunch.TryOpen(m_Host, options, out string error), error);
+
+        Assert.True(m_Host.RunUntil(static () => Level.Current is { IsStarted: true }, GameBoot.MaxStartupFrames), "the race did not start");
+        m_Host.RunFrames(3);
+
+        Assert.Equal(options.Boosters!.Order(), activated.Order());
+        Corvane.Quarrow.Boosters.BoostersChargesGameData charges = PlayerProfile.Current!.BoostersChargesData;
+        Assert.Equal(0, charges.GetBoosterChargesAmount(Corvane.Quarrow.Boosters.EBoosterType.Nitro));
+        // The shield spends its charges on the walls it meets, so they stay saved until then.
+        Assert.Equal(options.Boosters!.Contains(Corvane.Quarrow.Boosters.EBoosterType.Shield) ? 1 : 0,
+            charges.GetBoosterChargesAmount(Corvane.Quarrow.Boosters.EBoosterType.Shield));
+    }
+
     [Fact]
     public void A_race_opened_with_an_obstacle_has_one_lethal_box_on_the_player_s_lane_that_far_past_the_start_line()
     {

@@ -26,6 +26,7 @@ public class LaunchOptionsTests
         { "--ads-result", " <available|unavailable|declined>" },
         { "--show-advert", " <rewarded|interstitial>" },
         { "--profile", " <FILE>" },
+        { "--boosters", " <nitro,shield>" },
         { "--help", "" },
     };
 
@@ -80,12 +81,26 @@ public class LaunchOptionsTests
     [InlineData("--show-advert banner", "--show-advert needs rewarded or interstitial")]
     [InlineData("--show-advert rewarded --race 1", "--show-advert opens the main scene; it cannot go with --race, --level, --chase, --ui-gallery or --window")]
     [InlineData("--show-advert interstitial --window CountdownScreenUI", "--show-advert opens the main scene; it cannot go with --race, --level, --chase, --ui-gallery or --window")]
+    [InlineData("--boosters nitro", "--boosters starts boosters in a race; it needs --race")]
+    [InlineData("--race 2 --boosters turbo", "--boosters needs nitro, shield or both, separated by a comma")]
+    [InlineData("--race 2 --boosters nitro,", "--boosters needs nitro, shield or both, separated by a comma")]
     public void An_unknown_option_a_missing_or_bad_value_or_a_clash_is_refused_with_its_reason(string commandLine, string reason)
     {
         Assert.False(LaunchOptions.TryParse(commandLine.Split(' '), out LaunchOptions options, out string error));
 
         Assert.StartsWith(reason, error);
         Assert.Equal(default, options);
+    }
+
+    [Theory]
+    [InlineData("--race 2", null)]
+    [InlineData("--race 2 --boosters nitro", new[] { Corvane.Quarrow.Boosters.EBoosterType.Nitro })]
+    [InlineData("--race 2 --boosters shield,nitro,shield", new[] { Corvane.Quarrow.Boosters.EBoosterType.Shield, Corvane.Quarrow.Boosters.EBoosterType.Nitro })]
+    public void The_boosters_option_names_each_booster_once_in_its_order(string commandLine, Corvane.Quarrow.Boosters.EBoosterType[]? boosters)
+    {
+        Assert.True(LaunchOptions.TryParse(commandLine.Split(' '), out LaunchOptions options, out string error), error);
+
+        Assert.Equal(boosters, options.Boosters);
     }
 
     [Theory]

@@ -31,7 +31,7 @@ public sealed class BoosterPreviewBaker : IBaker
     /// <summary>The two boosters stand apart, so each camera pose sees only its own.</summary>
     public const float EntrySpacing = 20f;
 
-    private const string MaterialsFolder = "Materials/Boosters/";
+    private const string MaterialsFolder = "Materials/Boosters/Preview/";
 
     public string Name => "booster previews";
 

@@ -26,6 +26,11 @@ internal sealed class RaceHudLayout : WindowLayoutBase
     public const string NitroPart = "NitroHolder";
     public const string DamagePart = "DamageEffect";
     public const string OverlayPart = "Overlay";
+    public const string NitroButtonPart = "NitroButton";
+    public const string NitroReadyPart = "Ready";
+    public const string NitroRunningPart = "Running";
+    public const string NitroAdvertPart = "GetNitro";
+    public const string ShieldChargesPart = "ShieldCharges";
 
     // The suffix set small beside the number reads "8th" at a glance.
     public const string PlaceFormat = "{0}<size=55%>{1}</size>";
@@ -47,6 +52,10 @@ internal sealed class RaceHudLayout : WindowLayoutBase
     private const float SpeedHeight = 230f;
     private const float GaugeHeight = 28f;
     private const float NitroSide = 260f;
+    private const float NitroAdvertHeight = 110f;
+    private const float ChargeBadgeSide = 84f;
+    private const float ShieldPanelWidth = 170f;
+    private const float ShieldPanelHeight = 96f;
 
     public RaceHudLayout(TemplateKit kit, AnimatorController window)
         : base(kit, window)
@@ -63,7 +72,8 @@ internal sealed class RaceHudLayout : WindowLayoutBase
         ProgressBarWidget bar = ProgressBar(root, secondRow);
         LapIndicatorUI laps = Laps(root, secondRow);
         Label speed = Speed(root, margin, out Image gauge);
-        SceneObject nitro = Pinned(root, NitroPart, Vector2.One, NitroSide, NitroSide, new Vector2(-margin, -margin)).SceneObject;
+        SceneObject nitro = NitroButton(root, margin);
+        ShieldCharges(root, margin);
         DamageFlash(root);
         window.Wire(level, bar, SmoothingSeconds, speed, gauge, place, nitro, laps);
         WindowLayouts.Finish(root, m_Window);
@@ -152,6 +162,64 @@ internal sealed class RaceHudLayout : WindowLayoutBase
         float numberBottom = unitsBottom + unitsHeight;
         return m_Kit.Text(Stretch(panel, UITemplates.NumberPart, Spacing.GapSmall, Spacing.GapSmall, Spacing.GapSmall, numberBottom), "0",
             Type.Title, Palette.Text, bold: true);
+    }
+
+    // A round button with the nitro bottle: its badge counts the charges, a rising fill drains while the nitro runs,
+    // and the advert button takes its lower part when the charges are gone.
+    private SceneObject NitroButton(RectTransform root, float margin)
+    {
+        RectTransform holder = Pinned(root, NitroPart, Vector2.One, NitroSide, NitroSide, new Vector2(-margin, -margin));
+        SceneObject buttonObject = WindowLayouts.Copy(UITemplates.IconButton, holder.Transform);
+        buttonObject.Name = NitroButtonPart;
+        RectTransform button = buttonObject.GetComponent<RectTransform>()!;
+        button.AnchorMin = Vector2.Zero;
+        button.AnchorMax = Vector2.One;
+        button.OffsetMin = Vector2.Zero;
+        button.OffsetMax = Vector2.Zero;
+        Transform? templateIcon = buttonObject.Transform.Find(UITemplates.IconPart);
+        if (templateIcon != null)
+            Component.DestroyImmediate(templateIcon.SceneObject);
+
+        RectTransform ready = Stretch(button, NitroReadyPart);
+        Icon(Stretch(ready, UITemplates.IconPart, Spacing.GapLarge, Spacing.GapLarge, Spacing.GapLarge, Spacing.GapLarge), Boosters.BoosterIconBaker.NitroIcon, Palette.Text);
+        RectTransform running = Stretch(button, NitroRunningPart, Spacing.GapSmall, Spacing.GapSmall, Spacing.GapSmall, Spacing.GapSmall);
+        Image fill = running.SceneObject.AddComponent<Image>();
+        fill.SpritePath = Sprites.Circle;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Vertical;
+        fill.Color = Palette.Claim;
+        fill.RaycastTarget = false;
+        Icon(Stretch(running, UITemplates.IconPart, Spacing.GapLarge, Spacing.GapLarge, Spacing.GapLarge, Spacing.GapLarge), Boosters.BoosterIconBaker.NitroIcon, Palette.Text);
+        running.SceneObject.SetActive(false);
+
+        RectTransform badge = Pinned(button, "ChargesBadge", new Vector2(1f, 0f), ChargeBadgeSide, ChargeBadgeSide, Vector2.Zero);
+        Sliced(Stretch(badge, "Background"), Sprites.Circle, Palette.Warning, raycast: false);
+        Label charges = m_Kit.Text(Stretch(badge, UITemplates.LabelPart), "1", Type.Heading, Palette.TextOnAccent, bold: true);
+
+        SceneObject advertObject = WindowLayouts.Copy(UITemplates.RewardedButton, holder.Transform);
+        advertObject.Name = NitroAdvertPart;
+        WindowLayouts.Place(advertObject, new Vector2(0.5f, 1f), Vector2.Zero);
+        RectTransform advert = advertObject.GetComponent<RectTransform>()!;
+        advert.SizeDelta = new Vector2(NitroSide, NitroAdvertHeight);
+        WindowLayouts.Part(WindowLayouts.Part(advertObject, "Idle"), UITemplates.LabelPart).GetComponent<Label>()!.Text = "+1";
+        advertObject.SetActive(false);
+
+        NitroBoosterActivateButton nitro = holder.SceneObject.AddComponent<NitroBoosterActivateButton>();
+        nitro.Wire(buttonObject.GetComponent<AnimatedButton>() ?? throw new BakeException("the icon button template has no button"),
+            advertObject.GetComponent<RewardedButton>() ?? throw new BakeException("the rewarded button template has no button"),
+            ready.SceneObject, running.SceneObject, fill, new[] { charges });
+        return holder.SceneObject;
+    }
+
+    // The shield's charges in store, above the nitro button: the shield starts by itself with the race.
+    private void ShieldCharges(RectTransform root, float margin)
+    {
+        RectTransform panel = Panel(root, ShieldChargesPart, Vector2.One, ShieldPanelWidth, ShieldPanelHeight,
+            new Vector2(-margin, -margin - NitroSide - Spacing.GapLarge));
+        Icon(Pinned(panel, UITemplates.IconPart, new Vector2(0f, 0.5f), ShieldPanelHeight, ShieldPanelHeight, new Vector2(Spacing.GapSmall, 0f)),
+            Boosters.BoosterIconBaker.ShieldIcon, Palette.Text);
+        Label amount = m_Kit.Text(Stretch(panel, UITemplates.LabelPart, ShieldPanelHeight, 0f, Spacing.GapSmall), "0", Type.Heading, Palette.Text, bold: true);
+        panel.SceneObject.AddComponent<AvailableBoosterAmountIndicator>().Wire(amount, Corvane.Quarrow.Boosters.EBoosterType.Shield);
     }
 
     private void DamageFlash(RectTransform root)

@@ -35,6 +35,7 @@ public static class GameBoot
         Settings.Store = settings ?? new FileSettingsStore(Path.Combine(DataFolder.Path, SettingsFileName));
         PlayerProfileGameData.Current = new GamePlayerProfileGameData();
         GameUtils.Initialize();
+        Boosters.BoosterDefinitionExtensions.SetShippedBoosterImplementationMakers();
         PellumApp.init();
         if (host.Scenes.LoadNow(FirstSceneName) == null)
             Log.Error("The first scene '" + FirstSceneName + "' is missing from " + Resources.ContentRoot);

@@ -42,6 +42,12 @@ public static class GameComponents
         ContentScenes.RegisterComponent<CarBody>();
         ContentScenes.RegisterComponent<CarTrigger>();
         ContentScenes.RegisterComponent<CarObstacleBounds>();
+        ContentScenes.RegisterComponent<Boosters.NitroBoosterEntity>();
+        ContentScenes.RegisterComponent<Boosters.NitroBoosterTimerHUD>();
+        ContentScenes.RegisterComponent<Boosters.NitroBoosterCarTrigger>();
+        ContentScenes.RegisterComponent<Boosters.ShieldBoosterEntity>();
+        ContentScenes.RegisterComponent<NitroBoosterActivateButton>();
+        ContentScenes.RegisterComponent<AvailableBoosterAmountIndicator>();
         ContentScenes.RegisterComponent<WheelVisualSync>();
         ContentScenes.RegisterComponent<CarGravityWheel>();
         ContentScenes.RegisterComponent<CarNeonHandler>();

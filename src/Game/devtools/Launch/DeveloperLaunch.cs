@@ -9,7 +9,7 @@ namespace Corvane.Quarrow.DevTools;
 /// <summary>
 /// What the executable opens from its options once the start-up has run: a race of the game on a level, started at
 /// once from the main scene on the saved profile (`--race`, with a lethal box on the player's lane with
-/// `--obstacle-at`); in place of the main scene a level with a car driving itself under the race camera (`--chase`),
+/// `--obstacle-at` and boosters granted and started with `--boosters`); in place of the main scene a level with a car driving itself under the race camera (`--chase`),
 /// the view of a level (`--level`) or the interface gallery (`--ui-gallery`); over the main scene a window
 /// (`--window`) or an advert (`--show-advert`); the main scene alone otherwise. `--language` sets the texts' language first, `--safe-area` the simulated insets, and `--profile` the profile
 /// the run starts from.
@@ -76,6 +76,8 @@ public static class DeveloperLaunch
                 new SceneObject("Scripted Finger").AddComponent<ScriptedFinger>();
             if (options.ObstacleAtMetres is float metres)
                 PlaceObstacle(metres);
+            if (options.Boosters is { } boosters)
+                DeveloperBoosters.GrantAndStartWithTheRace(host, boosters);
             LevelSetupUtility.StartupLevel();
         }));
     }

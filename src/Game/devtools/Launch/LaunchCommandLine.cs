@@ -24,6 +24,7 @@ internal sealed class LaunchCommandLine
     private readonly Option<int?> m_Chase;
     private readonly Option<int?> m_Race;
     private readonly Option<float?> m_ObstacleAt;
+    private readonly Option<Boosters.EBoosterType[]?> m_Boosters;
     private readonly Option<bool> m_Stats;
     // Kept as its word: an option typed bool would take only true or false from the command line.
     private readonly Option<string?> m_Msaa;
@@ -51,6 +52,8 @@ internal sealed class LaunchCommandLine
         m_Race = Valued("--race", "N", "starts a race on level N against its opponents, the mouse (or a held finger) driving the player's car",
             result => ParseWhole(result, 1, "--race needs a level number, 1 or more"));
         m_ObstacleAt = Valued("--obstacle-at", "METRES", "puts a lethal box on the player's lane that far past the start line (with --race)", ParseMetres);
+        m_Boosters = Valued<Boosters.EBoosterType[]?>("--boosters", "nitro,shield", "grants those boosters' charges on the saved profile and starts them just after the race starts (with --race)",
+            ParseBoosters);
         m_Stats = Flag("--stats", "prints at exit the frames drawn or run and their median, 95th percentile and worst frame time");
         m_Msaa = Valued<string?>("--msaa", "on|off", "forces the window's multisampling on or off (otherwise on, except under software GL)", ParseOnOff);
         m_Language = Valued("--language", "VALUE", "the language the texts start in, by number (0-43) or name, such as 10 or English", ParseLanguage);
@@ -80,6 +83,7 @@ internal sealed class LaunchCommandLine
         m_Command.Add(m_Chase);
         m_Command.Add(m_Race);
         m_Command.Add(m_ObstacleAt);
+        m_Command.Add(m_Boosters);
         m_Command.Add(m_Stats);
         m_Command.Add(m_Msaa);
         m_Command.Add(m_Language);
@@ -124,6 +128,12 @@ internal sealed class LaunchCommandLine
         bool gallery = result.GetResult(m_UiGallery) != null;
         string? window = result.GetValue(m_Window);
         DeveloperAdvertKind? showAdvert = result.GetValue(m_ShowAdvert);
+        Boosters.EBoosterType[]? boosters = result.GetResult(m_Boosters) != null ? result.GetValue(m_Boosters) : null;
+        if (boosters != null && raceLevel == null)
+        {
+            error = "--boosters starts boosters in a race; it needs --race";
+            return false;
+        }
         if (!AreCompatible(headless, screenshot, level, chaseLevel, raceLevel, obstacleAt, gallery, window, out error)
             || !IsAdvertCompatible(showAdvert, level, chaseLevel, raceLevel, gallery, window, out error))
             return false;
@@ -132,7 +142,7 @@ internal sealed class LaunchCommandLine
         options = new LaunchOptions(headless, result.GetValue(m_Frames), screenshot, level, chaseLevel, raceLevel, obstacleAt,
             result.GetValue(m_Stats), multisampling, result.GetValue(m_Language), gallery, result.GetValue(m_UiGallery),
             windowSize?.Width, windowSize?.Height, result.GetValue(m_SafeArea), window, AdsResult: result.GetValue(m_AdsResult),
-            ShowAdvert: showAdvert, ProfilePath: result.GetValue(m_Profile));
+            ShowAdvert: showAdvert, ProfilePath: result.GetValue(m_Profile), Boosters: boosters);
         return true;
     }
 
@@ -255,6 +265,29 @@ internal sealed class LaunchCommandLine
             return insets;
         result.AddError("--safe-area needs four insets in window pixels, 0 or more: TOP,BOTTOM,LEFT,RIGHT");
         return null;
+    }
+
+    // Each booster once, in the order given.
+    private static Boosters.EBoosterType[]? ParseBoosters(ArgumentResult result)
+    {
+        var boosters = new List<Boosters.EBoosterType>();
+        foreach (string word in result.Tokens[0].Value.Split(','))
+        {
+            Boosters.EBoosterType? booster = word.Trim() switch
+            {
+                "nitro" => Boosters.EBoosterType.Nitro,
+                "shield" => Boosters.EBoosterType.Shield,
+                _ => null,
+            };
+            if (booster is not Boosters.EBoosterType type)
+            {
+                result.AddError("--boosters needs nitro, shield or both, separated by a comma");
+                return null;
+            }
+            if (!boosters.Contains(type))
+                boosters.Add(type);
+        }
+        return boosters.ToArray();
     }
 
     private static StandInAdvertResult? ParseAdsResult(ArgumentResult result)

@@ -14,6 +14,13 @@ public static class BoosterDefinitionExtensions
     private static readonly HostSlot<Dictionary<EBoosterType, Func<BoosterDefinitionBase, IBoosterImplementation>>> s_Makers =
         new("BoosterDefinitionExtensions.GetBoosterImplementation", static () => new Dictionary<EBoosterType, Func<BoosterDefinitionBase, IBoosterImplementation>>());
 
+    /// <summary>The game's own effects, the nitro's and the shield's, on the current host; the boot puts them in place.</summary>
+    public static void SetShippedBoosterImplementationMakers()
+    {
+        SetBoosterImplementationMaker(EBoosterType.Nitro, static definition => new NitroBoosterImplementation((NitroBoosterDefinition)definition));
+        SetBoosterImplementationMaker(EBoosterType.Shield, static definition => new ShieldBoosterImplementation((ShieldBoosterDefinition)definition));
+    }
+
     /// <summary>Replaces the kind's maker on the current host.</summary>
     public static void SetBoosterImplementationMaker(EBoosterType boosterType, Func<BoosterDefinitionBase, IBoosterImplementation> maker)
     {

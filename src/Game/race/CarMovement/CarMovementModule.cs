@@ -107,6 +107,10 @@ public sealed class CarMovementModule
     public void SetCarMovementParameterModifier(CarMovementParameterModifierBase modifier) =>
         carMovementParameterModifiersMap[modifier.ModifiedParameterType] = modifier;
 
+    /// <summary>The modifier the module applies to that quantity, or none.</summary>
+    public CarMovementParameterModifierBase? GetCarMovementParameterModifier(EModifiableCarMovementParameterType type) =>
+        carMovementParameterModifiersMap.GetValueOrDefault(type);
+
     public void RemoveCarMovementParameterModifier(EModifiableCarMovementParameterType type) =>
         carMovementParameterModifiersMap.Remove(type);
 

@@ -37,6 +37,24 @@ public sealed class BoosterDefinitionExtensionsTests : IDisposable
         Assert.Null(new NitroBoosterDefinition().GetBoosterImplementation());
     }
 
+    [Fact]
+    public void A_booster_kind_the_game_does_not_know_logs_its_number_and_gets_no_effect()
+    {
+        BoosterDefinitionExtensions.SetShippedBoosterImplementationMakers();
+        using var log = new LogCapture();
+
+        Assert.Null(new UnknownBooster().GetBoosterImplementation());
+
+        Assert.True(log.Contains("Can't find booster implementation for booster of type: 7", LogSeverity.Error));
+        Assert.IsType<NitroBoosterImplementation>(new NitroBoosterDefinition().GetBoosterImplementation());
+        Assert.IsType<ShieldBoosterImplementation>(new ShieldBoosterDefinition().GetBoosterImplementation());
+    }
+
+    private sealed class UnknownBooster : BoosterDefinitionBase<BoosterDefinitionInternalData>
+    {
+        public override EBoosterType BoosterType => (EBoosterType)7;
+    }
+
     private sealed class Effect : IBoosterImplementation
     {
         public void ActivateBooster(int numberOfChargesUsed)

@@ -47,8 +47,11 @@ public sealed class ShippedBoostersParametersTests : IDisposable
         var defaults = new NitroBossterDefinitionInternalData();
 
         Assert.Equal(
-            (defaults.maxSpeedAllowed, defaults.speedParameterMultiplier, defaults.torqueParameterMultiplier, defaults.boosterTimeDurationSeconds, defaults.isActivatedAutomaticallyOnLevelStart),
-            (nitro.MaxSpeedAllowed, nitro.SpeedParameterMultiplier, nitro.TorqueParameterMultiplier, nitro.BoosterTimeDurationSeconds, nitro.IsActivatedAutomaticallyOnLevelStart));
+            (defaults.maxSpeedAllowed, defaults.speedParameterMultiplier, defaults.torqueParameterMultiplier, defaults.boosterTimeDurationSeconds),
+            (nitro.MaxSpeedAllowed, nitro.SpeedParameterMultiplier, nitro.TorqueParameterMultiplier, nitro.BoosterTimeDurationSeconds));
+        // The shipped game starts the nitro from the race HUD's button, where an advert grants charges during the race.
+        Assert.Equal((false, true), (nitro.IsActivatedAutomaticallyOnLevelStart, nitro.IsRewardedEnabledToGainChargesDuringRace));
+        Assert.True(BoostersParameters.Instance.BoostersEnabled);
         Assert.Equal(1, nitro.NumberOfChargesAllowedToUsePerLevel);
         Assert.Equal(0f, nitro.MaxSpeedOverTimeChangingCurve.Evaluate(0f), 3);
         Assert.Equal(1f, nitro.MaxSpeedOverTimeChangingCurve.Evaluate(0.5f), 3);

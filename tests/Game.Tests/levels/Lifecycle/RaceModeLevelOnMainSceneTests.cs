@@ -115,6 +115,8 @@ public class RaceModeLevelOnMainSceneTests : IDisposable
         Boot();
         var activations = new List<int>();
         BoosterDefinitionExtensions.SetBoosterImplementationMaker(EBoosterType.Nitro, _ => new RecordingBooster(activations));
+        var nitro = (NitroBoosterDefinition)BoostersParameters.Instance!.GetBoosterDefinitionByBoosterType(EBoosterType.Nitro)!;
+        nitro.ImportFromJson(nitro.ExportToJson().Replace("\"isActivatedAutomaticallyOnLevelStart\":false", "\"isActivatedAutomaticallyOnLevelStart\":true", StringComparison.Ordinal));
         The.PlayerProfile!.BoostersChargesData.AddBoosterCharges(EBoosterType.Nitro, 3, EBoosterUnlockCurrencySource.Free);
         GameCameraParameters.Data camera = GameCameraParameters.InternalData!;
         CameraMotionBlurController motionBlur = The.CameraMotionBlurController!;
