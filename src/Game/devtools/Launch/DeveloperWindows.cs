@@ -22,6 +22,7 @@ public static class DeveloperWindows
         ("CountdownScreenUI", static ui => ui.ChangeScreenUITo<CountdownScreenUI>(null)),
         ("GameOverScreenUI", static ui => ui.ChangeScreenUITo<GameOverScreenUI>(null)),
         ("StartScreenUI", static ui => ui.ShowStartScreenUI()),
+        ("GarageScreenUI", static ui => ui.ChangeScreenUITo<GarageScreenUI>(null)),
         ("RaceModeScreenUI", static ui => ui.ChangeScreenUITo<RaceModeScreenUI>(new RaceModeScreenUI.Parameters(8, 2, true))),
         ("LevelCompletedUI", static ui => ResultWindowSamples.Open(ui, bossCupWon: false)),
         ("LevelCompletedUI:BossCup", static ui => ResultWindowSamples.Open(ui, bossCupWon: true)),
