@@ -36,7 +36,8 @@ internal sealed class GarageScreenLayout : WindowLayoutBase
     private const float PreviewHeight = 760f;
     private const float SpecRowHeight = 76f;
     private const float TabsHeight = 150f;
-    private const float TileSide = 228f;
+    // Four to a row inside the scroll view's viewport.
+    private const float TileSide = 200f;
     private const float IconSide = 128f;
     private const float MarkSide = 64f;
 
@@ -236,7 +237,7 @@ internal sealed class GarageScreenLayout : WindowLayoutBase
         Component.DestroyImmediate(content.SceneObject.GetComponent<VerticalLayoutGroup>());
         GridLayoutGroup grid = content.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(TileSide, TileSide);
-        grid.Spacing = new Vector2(Spacing.GapLarge, Spacing.GapLarge);
+        grid.Spacing = new Vector2(Spacing.GapSmall, Spacing.GapSmall);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = Columns;
         

@@ -13,6 +13,9 @@ public sealed class GarageGridList : Component
 {
     public const float ScrollDuration = 1f;
 
+    // The scroll view's own allowance before it shows its bar.
+    private const float ScrollbarSlack = 0.5f;
+
     // A resource path: documents hold templates by path.
     [Serialized] internal string itemTemplatePath = string.Empty;
     [Serialized] internal ScrollRect? scroll;
@@ -66,10 +69,16 @@ public sealed class GarageGridList : Component
         m_SpawnedItems.Clear();
     }
 
+    /// <summary>
+    /// Shows the fade exactly when the scroll bar is due. The bar itself only catches up after the frame's updates,
+    /// so the rule it follows is asked of the freshly laid-out list instead of its state.
+    /// </summary>
     public void RefreshFade()
     {
-        if (fade != null)
-            fade.SetActive(scroll?.Scrollbar != null && scroll.Scrollbar.SceneObject.ActiveSelf);
+        if (fade == null)
+            return;
+        Canvas.ForceUpdateCanvases();
+        fade.SetActive(scroll?.Scrollbar != null && scroll.ContentHeight > scroll.ViewportRect.Height + ScrollbarSlack);
     }
 
     public void SetOnClick(Action<int>? callback) => clickCallback = callback;

@@ -167,20 +167,24 @@ public sealed class GarageScreenTests : IDisposable
         Assert.False(tried.AppliedIndicator!.ActiveSelf);
     }
 
-    public static TheoryData<bool> FadeCases => new() { false, true };
+    // Tiles added to the rebuilt car page: none fits the view; a dozen more overflow it.
+    public static TheoryData<int, bool> FadeCases => new() { { 0, false }, { 12, true } };
 
     [Theory]
     [MemberData(nameof(FadeCases))]
-    public void The_fade_shows_a_little_after_the_rebuild_exactly_when_the_list_overflows(bool everyItemListed)
+    public void The_fade_shows_a_little_after_the_rebuild_exactly_when_the_list_overflows(int extraTiles, bool overflows)
     {
-        The.RewardsAndProgressionParameters!.CanUnlockInGarage = everyItemListed;
         OpenFromStartScreen();
-        GarageGridList grid = Screen.Pages[GarageScreenUI.CAR_PAGE].GridList!;
+        GaragePage cars = Screen.Pages[GarageScreenUI.CAR_PAGE];
+        GarageGridList grid = cars.GridList!;
+
+        cars.RebuildAll();
+        for (int i = 0; i < extraTiles; i++)
+            grid.SpawnItemWithId(100 + i);
         m_World.RunSeconds(GaragePage.FadeRefreshDelay + 0.1f);
 
         ScrollRect scroll = grid.Scroll!;
-        bool overflows = scroll.ContentHeight > scroll.ViewportRect.Height;
-        Assert.Equal(everyItemListed, overflows);
+        Assert.Equal(overflows, scroll.ContentHeight > scroll.ViewportRect.Height);
         Assert.Equal(overflows, grid.Fade!.ActiveSelf);
     }
 
