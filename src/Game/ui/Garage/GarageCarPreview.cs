@@ -193,7 +193,11 @@ public sealed class GarageCarPreview : Component
                 previewImage.Enabled = false;
             return;
         }
-        m_Texture ??= new RenderTexture(textureWidth, textureHeight, "GaragePreview");
+        (int width, int height) = TextureSize();
+        if (m_Texture == null)
+            m_Texture = new RenderTexture(width, height, "GaragePreview");
+        else
+            m_Texture.Resize(width, height);
         scene.SetRenderTexture(m_Texture);
         scene.EnableRender();
         if (previewImage != null)
@@ -201,6 +205,18 @@ public sealed class GarageCarPreview : Component
             previewImage.Texture = m_Texture;
             previewImage.Enabled = true;
         }
+    }
+
+    // As many pixels as the picture covers on this screen: more would be drawn only to be shrunk away.
+    private (int Width, int Height) TextureSize()
+    {
+        Canvas? canvas = previewImage?.SceneObject.GetComponentInParent<Canvas>();
+        RectTransform? rect = previewImage?.SceneObject.GetComponent<RectTransform>();
+        if (canvas == null || rect == null)
+            return (textureWidth, textureHeight);
+        float factor = canvas.ScaleFactor;
+        int width = (int)MathF.Round(rect.WorldRect.Width * factor), height = (int)MathF.Round(rect.WorldRect.Height * factor);
+        return width > 0 && height > 0 ? (Math.Min(width, textureWidth), Math.Min(height, textureHeight)) : (textureWidth, textureHeight);
     }
 
     private Transform? Pivot()

@@ -93,6 +93,34 @@ public sealed class GarageScreenTests : IDisposable
         Assert.Empty(m_World.Errors);
     }
 
+    // The kinds given a new second item before the opening, and the page the garage opens on.
+    public static TheoryData<EUnlockableItemType[], int> Openings => new()
+    {
+        { Array.Empty<EUnlockableItemType>(), GarageScreenUI.CAR_PAGE },
+        { new[] { EUnlockableItemType.Tire }, GarageScreenUI.TIRE_PAGE },
+        { new[] { EUnlockableItemType.Neon, EUnlockableItemType.Skin }, GarageScreenUI.SKIN_PAGE },
+        { new[] { EUnlockableItemType.Neon }, GarageScreenUI.NEON_PAGE },
+    };
+
+    [Theory]
+    [MemberData(nameof(Openings))]
+    public void The_garage_opens_on_the_first_kind_with_something_new_and_puts_the_saved_look_back_once_scrolled(EUnlockableItemType[] fresh, int page)
+    {
+        foreach (EUnlockableItemType kind in fresh)
+            kind.GetUnlockedItemsData().Receive(UnlockedItemData.DefaultItemId + 1);
+        Profile.Save();
+
+        OpenFromStartScreen();
+
+        Assert.Equal(page, Screen.TabGroup!.SelectionIndex);
+        for (int i = 0; i < Screen.Pages.Count; i++)
+            Assert.Equal(i == page, Screen.Pages[i].SceneObject.ActiveSelf);
+        m_World.RunSeconds(GarageScreenUI.AutoScrollDuration + 0.1f);
+        Assert.Equal(UnlockedItemData.DefaultItemId, Screen.CarPreview!.CurrentCarId);
+        foreach (EUnlockableItemType kind in fresh)
+            Assert.True(Screen.Pages[(int)kind].GridList!.Find(UnlockedItemData.DefaultItemId + 1)!.IsNew, kind + " lost its new mark");
+    }
+
     private static void AssertDressed(CarVisualConfigurator car, CarTier tier, CarTire tire, CarSkin skin, CarNeon neon)
     {
         Assert.Same(tier, car.CurrentCarDef);
