@@ -195,6 +195,30 @@ public sealed class GarageScreenTests : IDisposable
         Assert.False(tried.AppliedIndicator!.ActiveSelf);
     }
 
+    [Fact]
+    public void A_skin_tried_on_is_taken_off_the_preview_when_the_tab_changes()
+    {
+        The.RewardsAndProgressionParameters!.CanUnlockInGarage = true;
+        int tried = SecondId(The.CarSkinsBank!.Items);
+        OpenFromStartScreen();
+        m_World.RunSeconds(GarageScreenUI.AutoScrollDuration + 0.1f);
+        m_World.Tap(MainSceneWorld.Part(Screen, "SkinsTab"));
+        TapTile(GarageScreenUI.SKIN_PAGE, tried);
+        Assert.True(Painted(Screen.CarPreview!.Configurator!, The.CarSkinsBank.GetItemT(tried)!));
+
+        m_World.Tap(MainSceneWorld.Part(Screen, "NeonsTab"));
+
+        Assert.True(Painted(Screen.CarPreview.Configurator!, The.CarSkinsBank.GetItemT(UnlockedItemData.DefaultItemId)!));
+        Assert.Equal(UnlockedItemData.DefaultItemId, Screen.SeletedSkinID);
+    }
+
+    private static bool Painted(CarVisualConfigurator car, CarSkin skin)
+    {
+        var renderers = new List<Renderer>();
+        car.CarBodyObject!.GetComponent<CarBody>()!.CarBodyLODs!.GetComponentsInChildren(renderers, includeInactive: true);
+        return renderers.Exists(r => r.Materials.Contains(skin.bodyMaterial!));
+    }
+
     // Tiles added to the rebuilt car page: none fits the view; a dozen more overflow it.
     public static TheoryData<int, bool> FadeCases => new() { { 0, false }, { 12, true } };
 
