@@ -66,6 +66,11 @@ public static class Program
                 if (StartupBenchmark.Run() != 0)
                     return 2;
             }
+            else if (name == "garage-preview")
+            {
+                if (GaragePreviewBenchmark.Run() != 0)
+                    return 2;
+            }
             else if (s_FrameBenchmarks.TryGetValue(name, out var frameBenchmark))
                 RunFrameBenchmark(name, frameBenchmark, frames);
             else if (s_OtherBenchmarks.TryGetValue(name, out var other))

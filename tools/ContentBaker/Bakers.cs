@@ -23,6 +23,7 @@ public static class Bakers
         new OpponentCarBaker(),
         new Bosses.BossBankBaker(),
         new PlayerCarBaker(),
+        new RenderScenes.GarageSceneBaker(),
         new FontAtlasBaker(),
     };
 }

@@ -24,7 +24,7 @@ public sealed class MainSceneContentTests : IDisposable
         SceneObject tutorial = Resources.Load<Template>(UIController.TutorialsFolder + TutorialTypeExtensions.SwipeToMoveTutorialName)!.Instantiate(null)!;
         windows.Add(tutorial.GetComponent<UIAnimatedWindowBase>()!);
 
-        Assert.Equal(20, windows.Count);
+        Assert.Equal(21, windows.Count);
         SoundManager.Create(EUpdateLayer.Sounds.GetUpdater());
         foreach (UIAnimatedWindowBase window in windows)
         {

@@ -49,6 +49,8 @@ internal sealed class StartScreenLayout : WindowLayoutBase
         AnimatedButton garage = MenuButton(root, GarageButtonPart, Sprites.Star, "Garage", Vector2.Zero, new Vector2(margin, margin + MenuStep));
         AnimatedButton settings = MenuButton(root, SettingsButtonPart, Sprites.Gear, "Settings", new Vector2(1f, 0f), new Vector2(-margin, margin));
         AnimatedButton pass = MenuButton(root, BattlePassButtonPart, Sprites.Gem, "Prizes", new Vector2(1f, 0f), new Vector2(-margin, margin + MenuStep));
+        // The garage is in the scene, so its button shows.
+        garage.SceneObject.SetActive(true);
         window.Wire(startArea, store, garage, settings, pass, null, NewMark(garage), NewMark(pass), Array.Empty<SceneObject?>(),
             Array.Empty<SceneObject?>());
         WindowLayouts.Finish(root, m_Window);

@@ -38,6 +38,7 @@ public sealed class WindowsBaker : IBaker
             AnimationControllers.Require(WindowAnimations.CurtainPath), AnimationControllers.Require(WindowAnimations.CountdownPath));
         WriteTemplate(output, UIController.TutorialsFolder + TutorialTypeExtensions.SwipeToMoveTutorialName, layouts.SwipeToMoveTutorial());
         WriteTemplate(output, StartupLoadScreenPath, layouts.StartupLoadScreen());
+        WriteTemplate(output, GarageScreenLayout.TilePath, new GarageScreenLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).Tile());
         WriteScene(output, MainSceneName, MainScene(layouts));
         WriteScene(output, GameBoot.FirstSceneName, FirstScene(layouts));
         Console.WriteLine("  the first scene, the main scene and its windows");
@@ -77,6 +78,7 @@ public sealed class WindowsBaker : IBaker
         new ResultWindowLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).LevelCompletedScreen(windows.Transform);
         new UnlockWindowsLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).Build(windows.Transform);
         new StandInWindowsLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).Build(windows.Transform);
+        new GarageScreenLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).GarageScreen(windows.Transform);
         new BoosterScreenLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).BoosterScreen(windows.Transform);
         layouts.CountdownScreen(windows.Transform);
         layouts.GameOverScreen(windows.Transform);

@@ -131,6 +131,16 @@ public static class GameComponents
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.GameStartupLoadScreenAutoDestroyer>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.RaceModeScreenUI>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.StartScreenUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.GarageScreenUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.GarageCarPreview>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.CarSpecValuePanel>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.TurntableAnimation>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.GarageGridList>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.GarageItem>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.CarGaragePage>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.TireGaragePage>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.SkinGaragePage>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.NeonGaragePage>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.LevelCompletedUI>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.PlayerCupPanel>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.BossUnlockProgressBar>();

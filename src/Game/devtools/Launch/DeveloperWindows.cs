@@ -22,6 +22,8 @@ public static class DeveloperWindows
         ("CountdownScreenUI", static ui => ui.ChangeScreenUITo<CountdownScreenUI>(null)),
         ("GameOverScreenUI", static ui => ui.ChangeScreenUITo<GameOverScreenUI>(null)),
         ("StartScreenUI", static ui => ui.ShowStartScreenUI()),
+        ("GarageScreenUI", static ui => ui.ChangeScreenUITo<GarageScreenUI>(null)),
+        ("GarageScreenUI:NoPreview", static ui => OpenGarageWithoutPreview(ui)),
         ("RaceModeScreenUI", static ui => ui.ChangeScreenUITo<RaceModeScreenUI>(new RaceModeScreenUI.Parameters(8, 2, true))),
         ("LevelCompletedUI", static ui => ResultWindowSamples.Open(ui, bossCupWon: false)),
         ("LevelCompletedUI:BossCup", static ui => ResultWindowSamples.Open(ui, bossCupWon: true)),
@@ -46,6 +48,15 @@ public static class DeveloperWindows
         ("StartupLoadScreen", static _ => Resources.Load<Template>(StartupLoadScreenPath)?.Instantiate(null)),
         ("InterfaceShowcase", static ui => InterfaceShowcase.Open(ui)),
     };
+
+    // The garage with its preview camera off once shown, to weigh what the preview costs.
+    private static void OpenGarageWithoutPreview(UIController ui)
+    {
+        ui.ChangeScreenUITo<GarageScreenUI>(null);
+        GarageScreenUI? garage = ui.GetWindow<GarageScreenUI>();
+        if (garage != null)
+            CoroutinesHolder.ExecuteAfterConditionComplete(() => garage.IsShowed, () => garage.CarPreview?.SetShown(false));
+    }
 
     public static bool IsKnown(string name)
     {

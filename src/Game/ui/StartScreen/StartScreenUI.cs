@@ -123,7 +123,7 @@ public sealed class StartScreenUI : UIAnimatedWindowBase
 
     private void GarageButtonClicked()
     {
-        MissingScreen(GarageScreenName);
+        The.UIController?.ChangeScreenUITo<GarageScreenUI>(null);
         The.GameMusicPlayer.OnLeftStartScreen();
     }
 
