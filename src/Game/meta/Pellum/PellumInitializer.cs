@@ -16,6 +16,7 @@ public sealed class PellumInitializer : IInitializationProcess
     private static readonly RemoteConfigStep[] s_RemoteConfigSteps =
     {
         new("cars_repulsion_enabled", static (config, key) => ApplyCarsRepulsion(config.cars_repulsion_enabled, key)),
+        new("store_parameters", static (config, key) => Target(StoreParameters.Instance, key)?.ImportFromJson(config.store_parameters)),
         new("car_movements", static (config, key) => Target(CarMovementExportImport.Instance, key)?.ImportFromJson(config.car_movements)),
         new("camera_parameters", static (config, key) => Target(CameraParametersAsset.Instance, key)?.ImportFromJson(config.camera_parameters)),
         new("rewards_and_progression", static (config, key) => Target(RewardsAndProgressionGameParameters.Instance, key)?.ImportFromJson(config.rewards_and_progression)),

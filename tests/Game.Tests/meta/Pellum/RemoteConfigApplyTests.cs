@@ -20,7 +20,8 @@ public class RemoteConfigApplyTests : IDisposable
     /// <summary>The keys with a JSON document, in the order they are applied.</summary>
     private static readonly string[] s_DocumentKeys =
     {
-        "car_movements", "camera_parameters", "rewards_and_progression", "car_upgrades", "level_configs", "booster_parameters", "ai_parameters",
+        "store_parameters", "car_movements", "camera_parameters", "rewards_and_progression", "car_upgrades", "level_configs", "booster_parameters",
+        "ai_parameters",
     };
 
     private readonly BankWorld m_World = new();
@@ -98,6 +99,12 @@ public class RemoteConfigApplyTests : IDisposable
             foreach (string text in new[] { "{", "not json", "[1, 2]", "42", "\"text\"", "null", "{} {}", "{ \"x\": 1, }", deep, "{\"\u0000\": 1}" })
                 rows.Add(key, text);
         }
+        rows.Add("store_parameters", "{\"ProductDatas\": [{\"Name\": 5, \"RewardAmount\": 0}]}");
+        rows.Add("store_parameters", "{\"ProductDatas\": [{\"Name\": 5, \"RewardAmount\": -3}]}");
+        rows.Add("store_parameters", "{\"ProductDatas\": [{\"Name\": 5, \"Location\": 9}]}");
+        rows.Add("store_parameters", "{\"ProductDatas\": [{\"Name\": 5, \"PriceInHard\": \"ten\"}]}");
+        rows.Add("store_parameters", "{\"ProductDatas\": [null]}");
+        rows.Add("store_parameters", "{\"ProductDatas\": null}");
         rows.Add("car_movements", "{\"Player\": {\"MaxSpeed\": \"fast\"}}");
         rows.Add("car_movements", "{\"Player\": [1]}");
         rows.Add("car_movements", "{\"BotVariants\": {\"MaxSpeed\": 1}}");
@@ -206,7 +213,7 @@ public class RemoteConfigApplyTests : IDisposable
         m_World.UseOwnContent();
         PellumSdk.Current.GameConfig = new PellumGameConfig
         {
-            cars_repulsion_enabled = 0,
+            cars_repulsion_enabled = 0, store_parameters = "{}",
             car_movements = "{}", camera_parameters = "{}", rewards_and_progression = "{}",
             car_upgrades = "{}", level_configs = "{}", ai_parameters = "{}",
         };
@@ -280,6 +287,7 @@ public class RemoteConfigApplyTests : IDisposable
         return new PellumGameConfig
         {
             cars_repulsion_enabled = 0,
+            store_parameters = "{\"ProductDatas\": [{\"Name\": 5, \"Location\": 1, \"RewardAmount\": 4321, \"PriceInSoft\": 9, \"PriceInHard\": -1}]}",
             car_movements = "{\"Player\": {\"MaxSpeed\": 321}}",
             camera_parameters = "{\"TransitionToFinishPositionTime\": 4.5}",
             rewards_and_progression = "{\"ShopRewardedCurrency\": 777}",
@@ -292,6 +300,7 @@ public class RemoteConfigApplyTests : IDisposable
 
     private bool Applied(string key) => key switch
     {
+        "store_parameters" => StoreParameters.Instance!.GetProductByName(EProductName.HardBig)!.RewardAmount == 4321,
         "car_movements" => CarMovementExportImport.Instance!.Player!.MaxSpeedKMPerHour == 321f,
         "camera_parameters" => CameraParametersAsset.InternalData!.TransitionToFinishPositionTime == 4.5f,
         "rewards_and_progression" => RewardsAndProgressionGameParameters.InstanceData!.ShopRewardedCurrency == 777,
@@ -305,6 +314,7 @@ public class RemoteConfigApplyTests : IDisposable
     {
         switch (key)
         {
+            case "store_parameters": config.store_parameters = text; break;
             case "car_movements": config.car_movements = text; break;
             case "camera_parameters": config.camera_parameters = text; break;
             case "rewards_and_progression": config.rewards_and_progression = text; break;
@@ -318,6 +328,7 @@ public class RemoteConfigApplyTests : IDisposable
     /// <summary>Everything the key's import can change, as one JSON text.</summary>
     private static string Asset(string key) => key switch
     {
+        "store_parameters" => JsonFields.Serialize(StoreParameters.Instance!),
         "car_movements" => JsonFields.Serialize(CarMovementExportImport.Instance!.Player!) + JsonFields.Serialize(CarMovementExportImport.Instance!.BotVariants),
         "camera_parameters" => JsonFields.Serialize(CameraParametersAsset.Instance!),
         "rewards_and_progression" => JsonFields.Serialize(RewardsAndProgressionGameParameters.Instance!),
