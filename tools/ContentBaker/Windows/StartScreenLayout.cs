@@ -12,8 +12,9 @@ namespace ContentBaker.Windows;
 /// <summary>
 /// The start screen over the level, for the portrait reference canvas: the lower part of the screen is one start
 /// area that takes the press, its prompt near the bottom; the menu buttons sit in the top corners, store and garage
-/// on the left, settings and prize track on the right. Those four are stored switched off and the store's objects are
-/// left out of the store list until their screens are in the scene; the chest-test button is not in this layout.
+/// on the left, settings and prize track on the right. Those four are stored switched off; the store's button is the
+/// store list, shown when the profile allows the store, and the other three wait for their screens; the chest-test
+/// button is not in this layout.
 /// </summary>
 internal sealed class StartScreenLayout : WindowLayoutBase
 {
@@ -49,7 +50,8 @@ internal sealed class StartScreenLayout : WindowLayoutBase
         AnimatedButton garage = MenuButton(root, GarageButtonPart, Sprites.Star, "Garage", Vector2.Zero, new Vector2(margin, margin + MenuStep));
         AnimatedButton settings = MenuButton(root, SettingsButtonPart, Sprites.Gear, "Settings", new Vector2(1f, 0f), new Vector2(-margin, margin));
         AnimatedButton pass = MenuButton(root, BattlePassButtonPart, Sprites.Gem, "Prizes", new Vector2(1f, 0f), new Vector2(-margin, margin + MenuStep));
-        window.Wire(startArea, store, garage, settings, pass, null, NewMark(garage), NewMark(pass), Array.Empty<SceneObject?>(),
+        // The store's button shows once the profile allows the store.
+        window.Wire(startArea, store, garage, settings, pass, null, NewMark(garage), NewMark(pass), new SceneObject?[] { store.SceneObject },
             Array.Empty<SceneObject?>());
         WindowLayouts.Finish(root, m_Window);
     }

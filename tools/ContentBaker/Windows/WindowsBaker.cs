@@ -80,6 +80,7 @@ public sealed class WindowsBaker : IBaker
         layouts.CountdownScreen(windows.Transform);
         layouts.GameOverScreen(windows.Transform);
         layouts.NotEnoughMoneyScreen(windows.Transform);
+        new StoreScreenLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).StoreScreen(windows.Transform);
         layouts.Curtain<LocationTransitionScreenUI>(windows.Transform, "Next location");
         layouts.Curtain<LevelTransitionWindowUI>(windows.Transform, "Loading");
         canvasObject.AddComponent<UIController>().Wire(uiCamera, windows.Transform, tutorials.Transform);

@@ -106,6 +106,8 @@ public static class GameComponents
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.GameOverScreenUI>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.NotEnoughMoneyScreenUI>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.StoreScreenUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.StoreProductList>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.StoreProductItem>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.TutorialWindowBase>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.GameStartupLoadScreenAutoDestroyer>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.RaceModeScreenUI>();
