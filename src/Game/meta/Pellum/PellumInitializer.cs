@@ -1,5 +1,6 @@
 using Corvane.Quarrow.CarMovement;
 using Corvane.Quarrow.Parameters;
+using Corvane.Quarrow.SpecialOffers;
 using Corvane.Quarrow.Startup;
 using Engine;
 using CameraParametersAsset = Corvane.Quarrow.Parameters.CameraParameters;
@@ -24,6 +25,7 @@ public sealed class PellumInitializer : IInitializationProcess
         new("level_configs", static (config, key) => Target(LevelsConfig.Instance, key)?.ImportFromJson(config.level_configs)),
         new("booster_parameters", static (config, key) => Target(The.BoostersParameters, key)?.ImportFromJson(config.booster_parameters)),
         new("ai_parameters", static (config, key) => Target(The.AIParameters, key)?.ImportFromJson(config.ai_parameters)),
+        new("special_offer_configs", static (config, key) => Target(SpecialOfferConfigs.Instance, key)?.ImportFromJson(config.special_offer_configs)),
     };
 
     public bool IsInitializationProcessCompleted => Pellum.isInitialized;

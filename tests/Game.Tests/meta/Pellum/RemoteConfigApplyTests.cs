@@ -2,6 +2,7 @@ using System.Globalization;
 using Corvane.Quarrow;
 using Corvane.Quarrow.CarMovement;
 using Corvane.Quarrow.Parameters;
+using Corvane.Quarrow.SpecialOffers;
 using Engine;
 using Engine.Content;
 using Game.Tests.meta.Banks;
@@ -21,7 +22,7 @@ public class RemoteConfigApplyTests : IDisposable
     private static readonly string[] s_DocumentKeys =
     {
         "store_parameters", "car_movements", "camera_parameters", "rewards_and_progression", "car_upgrades", "level_configs", "booster_parameters",
-        "ai_parameters",
+        "ai_parameters", "special_offer_configs",
     };
 
     private readonly BankWorld m_World = new();
@@ -105,6 +106,9 @@ public class RemoteConfigApplyTests : IDisposable
         rows.Add("store_parameters", "{\"ProductDatas\": [{\"Name\": 5, \"PriceInHard\": \"ten\"}]}");
         rows.Add("store_parameters", "{\"ProductDatas\": [null]}");
         rows.Add("store_parameters", "{\"ProductDatas\": null}");
+        rows.Add("special_offer_configs", "{\"specialOfferDataJsonWrappers\": [null]}");
+        rows.Add("special_offer_configs", "{\"specialOfferDataJsonWrappers\": {\"offerID\": 1}}");
+        rows.Add("special_offer_configs", "{\"specialOfferDataJsonWrappers\": [{\"offerID\": 1, \"offerDataJson\": \"{ not json\"}]}");
         rows.Add("car_movements", "{\"Player\": {\"MaxSpeed\": \"fast\"}}");
         rows.Add("car_movements", "{\"Player\": [1]}");
         rows.Add("car_movements", "{\"BotVariants\": {\"MaxSpeed\": 1}}");
@@ -215,7 +219,7 @@ public class RemoteConfigApplyTests : IDisposable
         {
             cars_repulsion_enabled = 0, store_parameters = "{}",
             car_movements = "{}", camera_parameters = "{}", rewards_and_progression = "{}",
-            car_upgrades = "{}", level_configs = "{}", ai_parameters = "{}",
+            car_upgrades = "{}", level_configs = "{}", ai_parameters = "{}", special_offer_configs = "{}",
         };
 
         PellumInitializer.ApplyRemoteConfigSettings();
@@ -295,6 +299,7 @@ public class RemoteConfigApplyTests : IDisposable
             level_configs = "{\"LevelDatas\": [" + string.Join(", ", reversed) + "]}",
             booster_parameters = "{\"boostersConfigInternalData\": {\"BoostersEnabled\": true, \"NumberOfLevelRequiredToCompleteToUnlockBoosters\": 7}}",
             ai_parameters = "{\"AISkillLevelMultiplier\": 0.75}",
+            special_offer_configs = OfferEntry(1, "\"specialOfferType\": 1, \"requiredNumberOfLevelsToGetOffer\": 9, \"productStoreName\": 23, \"productStoreRewardType\": 23"),
         };
     }
 
@@ -307,6 +312,7 @@ public class RemoteConfigApplyTests : IDisposable
         "car_upgrades" => FirstCar().cost == 12345,
         "level_configs" => LevelsConfig.Instance!.LevelConfigs[0] == m_ShippedLevels![^1],
         "booster_parameters" => The.BoostersParameters!.NumberOfLevelRequiredToCompleteToUnlockBoosters == 7,
+        "special_offer_configs" => SpecialOfferConfigs.Instance!.Find(1)!.RequiredNumberOfLevelsToGetOffer == 9,
         _ => The.AIParameters!.AISkillLevelMultiplier == 0.75f,
     };
 
@@ -321,6 +327,7 @@ public class RemoteConfigApplyTests : IDisposable
             case "car_upgrades": config.car_upgrades = text; break;
             case "level_configs": config.level_configs = text; break;
             case "booster_parameters": config.booster_parameters = text; break;
+            case "special_offer_configs": config.special_offer_configs = text; break;
             default: config.ai_parameters = text; break;
         }
     }
@@ -335,6 +342,7 @@ public class RemoteConfigApplyTests : IDisposable
         "car_upgrades" => CarBank.Instance!.ExportToJson(),
         "level_configs" => LevelsConfig.Instance!.ExportToJson(),
         "booster_parameters" => The.BoostersParameters!.ExportToJson(),
+        "special_offer_configs" => SpecialOfferConfigs.Instance!.ExportToJson(),
         _ => JsonFields.Serialize(The.AIParameters!),
     };
 
@@ -365,6 +373,10 @@ public class RemoteConfigApplyTests : IDisposable
         int start = line.IndexOf('\'') + 1;
         return line.Substring(start, line.IndexOf('\'', start) - start);
     }
+
+    /// <summary>A remote offers document of one entry whose data holds <paramref name="keys"/>.</summary>
+    internal static string OfferEntry(int offerID, string keys) =>
+        "{\"specialOfferDataJsonWrappers\": [{\"offerID\": " + offerID.ToString(CultureInfo.InvariantCulture) + ", \"offerDataJson\": " + Quoted("{" + keys + "}") + "}]}";
 
     private static string Quoted(string text) => System.Text.Json.JsonSerializer.Serialize(text);
 }

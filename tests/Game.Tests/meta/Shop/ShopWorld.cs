@@ -13,7 +13,8 @@ namespace Game.Tests.meta.Shop;
 internal sealed class ShopWorld : IDisposable
 {
     public readonly HeadlessHost Host = new();
-    public readonly LogCapture Log = new();
+    /// <summary>What was logged after the start-up.</summary>
+    public readonly LogCapture Log;
     public readonly List<string> Happenings = new();
     public readonly RecordingSettingsStore Store;
 
@@ -21,6 +22,7 @@ internal sealed class ShopWorld : IDisposable
     {
         Store = new RecordingSettingsStore(Happenings);
         TestBoot.WithoutMainScene(Host, Store);
+        Log = new LogCapture();
         EventManager hub = EventManager.Instance;
         hub.PlayerCurrencyOutcoming.Subscribe((before, amount, source) => Happenings.Add($"SoftOut({before},{amount},{source})"));
         hub.PlayerCurrencyIncoming.Subscribe((before, amount, source) => Happenings.Add($"SoftIn({before},{amount},{source})"));
