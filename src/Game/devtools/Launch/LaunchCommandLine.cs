@@ -34,6 +34,7 @@ internal sealed class LaunchCommandLine
     private readonly Option<string?> m_Window;
     private readonly Option<StandInAdvertResult?> m_AdsResult;
     private readonly Option<DeveloperAdvertKind?> m_ShowAdvert;
+    private readonly Option<string?> m_RemoteConfig;
     private readonly HelpOption m_Help;
 
     public LaunchCommandLine()
@@ -65,6 +66,8 @@ internal sealed class LaunchCommandLine
         m_Window = Valued<string?>("--window", "NAME[:VARIANT]", "opens the main scene with that window shown and held", ParseWindow);
         m_AdsResult = Valued("--ads-result", "available|unavailable|declined", "what the stand-in advert answers: the reward earned, no advert ready, or shown and not earned", ParseAdsResult);
         m_ShowAdvert = Valued("--show-advert", "rewarded|interstitial", "opens the main scene and shows that advert a second later", ParseShowAdvert);
+        m_RemoteConfig = Valued<string?>("--remote-config", "FILE", "reads the remote configuration at start from FILE instead of the data folder's",
+            result => result.Tokens[0].Value);
         m_Help = new HelpOption { Description = "prints this help and exits" };
 
         m_Command = new RootCommand("The game. With no options it opens the window on the start scene.");
@@ -87,6 +90,7 @@ internal sealed class LaunchCommandLine
         m_Command.Add(m_Window);
         m_Command.Add(m_AdsResult);
         m_Command.Add(m_ShowAdvert);
+        m_Command.Add(m_RemoteConfig);
         m_Command.Add(m_Help);
     }
 
@@ -129,7 +133,7 @@ internal sealed class LaunchCommandLine
         options = new LaunchOptions(headless, result.GetValue(m_Frames), screenshot, level, chaseLevel, raceLevel, obstacleAt,
             result.GetValue(m_Stats), multisampling, result.GetValue(m_Language), gallery, result.GetValue(m_UiGallery),
             windowSize?.Width, windowSize?.Height, result.GetValue(m_SafeArea), window, AdsResult: result.GetValue(m_AdsResult),
-            ShowAdvert: showAdvert);
+            ShowAdvert: showAdvert, RemoteConfigPath: result.GetValue(m_RemoteConfig));
         return true;
     }
 

@@ -136,6 +136,9 @@ public sealed class SpecialOfferConfigs : DataAsset, IEnumerable<SpecialOfferCon
             return "specialOfferType is not its offer id";
         if (data.offerTimeInSecondsFromStart <= 0)
             return "offerTimeInSecondsFromStart is not above 0";
+        // Only an offer's reward type brings the shop's grant back here to end the offer.
+        if (data.productStoreRewardType != EProductRewardType.FuturionSpecialOffer)
+            return "productStoreRewardType is not a special offer's";
         StoreProduct? product = StoreParameters.Instance?.Find(data.productStoreName);
         if (product == null || product.RewardType != data.productStoreRewardType)
             return "productStoreName is not a product granting " + data.productStoreRewardType;

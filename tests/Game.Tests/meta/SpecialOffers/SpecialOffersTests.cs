@@ -144,6 +144,8 @@ public class SpecialOffersTests : IDisposable
         { "a product of another reward", "\"specialOfferType\": 1, \"productStoreName\": 0, \"productStoreRewardType\": 23" },
         { "an unknown product", "\"specialOfferType\": 1, \"productStoreName\": 77, \"productStoreRewardType\": 23" },
         { "no reward type", "\"specialOfferType\": 1, \"productStoreName\": 23" },
+        { "neither product nor reward type", "\"specialOfferType\": 1" },
+        { "a coin pack for coins", "\"specialOfferType\": 1, \"productStoreName\": 0, \"productStoreRewardType\": 0" },
         { "a zero amount", Good + ", \"specialOfferRewards\": [{\"specialOfferRewardType\": 0, \"currencyAmount\": 0}]" },
         { "an unknown reward", Good + ", \"specialOfferRewards\": [{\"specialOfferRewardType\": 9, \"currencyAmount\": 5}]" },
         { "an item the bank lacks", Good + ", \"specialOfferRewards\": [{\"specialOfferRewardType\": 2, \"itemType\": 0, \"itemID\": 999}]" },
