@@ -50,9 +50,12 @@ internal sealed class StartScreenLayout : WindowLayoutBase
         AnimatedButton garage = MenuButton(root, GarageButtonPart, Sprites.Star, "Garage", Vector2.Zero, new Vector2(margin, margin + MenuStep));
         AnimatedButton settings = MenuButton(root, SettingsButtonPart, Sprites.Gear, "Settings", new Vector2(1f, 0f), new Vector2(-margin, margin));
         AnimatedButton pass = MenuButton(root, BattlePassButtonPart, Sprites.Gem, "Prizes", new Vector2(1f, 0f), new Vector2(-margin, margin + MenuStep));
+        // The offer's button is switched on at every showing, so it checks for a running offer each time.
+        FuturionSpecialOfferButton offer = new SpecialOfferLayout(m_Kit, m_Window).OfferButton(root, new Vector2(1f, 0f),
+            new Vector2(-margin, margin + MenuStep * 2f));
         // The store's button shows once the profile allows the store.
         window.Wire(startArea, store, garage, settings, pass, null, NewMark(garage), NewMark(pass), new SceneObject?[] { store.SceneObject },
-            Array.Empty<SceneObject?>());
+            new SceneObject?[] { offer.SceneObject });
         WindowLayouts.Finish(root, m_Window);
     }
 

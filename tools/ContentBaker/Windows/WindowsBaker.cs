@@ -38,6 +38,7 @@ public sealed class WindowsBaker : IBaker
             AnimationControllers.Require(WindowAnimations.CurtainPath), AnimationControllers.Require(WindowAnimations.CountdownPath));
         WriteTemplate(output, UIController.TutorialsFolder + TutorialTypeExtensions.SwipeToMoveTutorialName, layouts.SwipeToMoveTutorial());
         WriteTemplate(output, StartupLoadScreenPath, layouts.StartupLoadScreen());
+        new SpecialOfferLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).WriteRewardViews(output);
         WriteScene(output, MainSceneName, MainScene(layouts));
         WriteScene(output, GameBoot.FirstSceneName, FirstScene(layouts));
         Console.WriteLine("  the first scene, the main scene and its windows");
@@ -81,6 +82,7 @@ public sealed class WindowsBaker : IBaker
         layouts.GameOverScreen(windows.Transform);
         layouts.NotEnoughMoneyScreen(windows.Transform);
         new StoreScreenLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).StoreScreen(windows.Transform);
+        new SpecialOfferLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).Popup(windows.Transform);
         layouts.Curtain<LocationTransitionScreenUI>(windows.Transform, "Next location");
         layouts.Curtain<LevelTransitionWindowUI>(windows.Transform, "Loading");
         canvasObject.AddComponent<UIController>().Wire(uiCamera, windows.Transform, tutorials.Transform);
