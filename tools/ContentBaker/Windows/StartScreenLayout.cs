@@ -51,8 +51,9 @@ internal sealed class StartScreenLayout : WindowLayoutBase
         AnimatedButton settings = MenuButton(root, SettingsButtonPart, Sprites.Gear, "Settings", new Vector2(1f, 0f), new Vector2(-margin, margin));
         AnimatedButton pass = MenuButton(root, BattlePassButtonPart, Sprites.Gem, "Prizes", new Vector2(1f, 0f), new Vector2(-margin, margin + MenuStep));
         // The offer's button is switched on at every showing, so it checks for a running offer each time.
+        // Set in from the edge, so its countdown under it stays clear of the screen's edge.
         FuturionSpecialOfferButton offer = new SpecialOfferLayout(m_Kit, m_Window).OfferButton(root, new Vector2(1f, 0f),
-            new Vector2(-margin, margin + MenuStep * 2f));
+            new Vector2(-margin - Spacing.GapLarge * 2f, margin + MenuStep * 2f));
         // The store's button shows once the profile allows the store.
         window.Wire(startArea, store, garage, settings, pass, null, NewMark(garage), NewMark(pass), new SceneObject?[] { store.SceneObject },
             new SceneObject?[] { offer.SceneObject });
