@@ -51,6 +51,7 @@ public static class Program
     private static int RunHeadless(LaunchOptions options, long started)
     {
         using var host = new HeadlessHost(HeadlessHost.DefaultFrameSeconds, options.WindowWidth ?? 1080, options.WindowHeight ?? 1920);
+        DeveloperLaunch.BeforeStart(options);
         GameBoot.Start(host);
         StartupTimes? startupTimes = options.Stats ? new StartupTimes(host, started) : null;
         if (!DeveloperLaunch.TryOpen(host, options, out string error))
@@ -95,6 +96,7 @@ public static class Program
             host.ScreenshotAfterFrames = options.Frames ?? 60;
             host.FixedFrameSeconds = HeadlessHost.DefaultFrameSeconds;
         }
+        DeveloperLaunch.BeforeStart(options);
         GameBoot.Start(host);
         StartupTimes? startupTimes = options.Stats ? new StartupTimes(host, started) : null;
         if (!DeveloperLaunch.TryOpen(host, options, out string error))

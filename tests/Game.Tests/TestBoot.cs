@@ -16,6 +16,12 @@ internal static class TestBoot
         Assert.True(GameBoot.RunStartup(host), "the start-up did not hand over");
     }
 
+    /// <summary>
+    /// A saved-profile section of an offer that ran and is over, for profiles past the levels that start it, so no
+    /// offer popup opens over their start screen.
+    /// </summary>
+    public const string OfferOverSection = "\"specialOfferPlayerData\":{\"specialOfferDatas\":[{\"offerID\":1,\"startTime\":0,\"isOffertWasPresented\":true}]}";
+
     /// <summary>The whole start-up: the main scene with the first level set up and the loading screen gone.</summary>
     public static void ToMainScene(HeadlessHost host, SettingsStore? settings = null)
     {

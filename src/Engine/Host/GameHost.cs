@@ -57,6 +57,9 @@ public abstract class GameHost : IDisposable
 
     public FrameClock Clock { get; }
 
+    /// <summary>The calendar time, settable by tests.</summary>
+    public WallClock WallClock { get; } = new();
+
     public SceneManager Scenes { get; }
 
     public InputState Input { get; }

@@ -27,6 +27,7 @@ public class LaunchOptionsTests
         { "--show-advert", " <rewarded|interstitial>" },
         { "--profile", " <FILE>" },
         { "--boosters", " <nitro,shield>" },
+        { "--remote-config", " <FILE>" },
         { "--help", "" },
     };
 
@@ -42,6 +43,16 @@ public class LaunchOptionsTests
         int label = line.IndexOf(option + value + "  ", StringComparison.Ordinal);
         Assert.True(label >= 0, line);
         Assert.NotEmpty(line.Substring(label + option.Length + value.Length).Trim());
+    }
+
+    [Fact]
+    public void The_remote_configuration_file_is_taken_as_typed()
+    {
+        Assert.True(LaunchOptions.TryParse(new[] { "--remote-config", "@dev/remote.json", "--window", "StoreScreenUI" }, out LaunchOptions options, out string error), error);
+
+        Assert.Equal("@dev/remote.json", options.RemoteConfigPath);
+        Assert.False(LaunchOptions.TryParse(new[] { "--remote-config" }, out _, out error));
+        Assert.Equal("unknown or incomplete option: --remote-config", error);
     }
 
     [Theory]

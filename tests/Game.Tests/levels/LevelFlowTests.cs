@@ -101,7 +101,7 @@ public sealed class LevelFlowTests : IDisposable
     public void On_level_7_of_two_laps_the_lap_counter_starts_at_1_of_2_and_pops_to_2_of_2_when_the_first_lap_is_done()
     {
         // Six common races done, none of them a boss: level 7 is the next one, and it has two laps.
-        m_Store.SetString(PlayerProfile.SettingsKey, "{\"savedDataVersion\":300,\"m_CurrentLevelIndex\":6,\"m_PlayedLevelsCount\":6}");
+        m_Store.SetString(PlayerProfile.SettingsKey, "{\"savedDataVersion\":300,\"m_CurrentLevelIndex\":6,\"m_PlayedLevelsCount\":6," + TestBoot.OfferOverSection + "}");
         TestBoot.ToStartScreen(m_Host, m_Store);
         Assert.Equal(2, LevelChanger.Instance.GetCurrentLevelConfig()!.lapsNumber);
         var laps = new List<int>();
@@ -126,7 +126,7 @@ public sealed class LevelFlowTests : IDisposable
     {
         // The bosses are unlocked and the first boss lacks one cup; level 5 is next.
         m_Store.SetString(PlayerProfile.SettingsKey,
-            "{\"savedDataVersion\":300,\"m_CurrentLevelIndex\":4,\"m_PlayedLevelsCount\":4,\"bossData\":{\"CupsAmount\":2}}");
+            "{\"savedDataVersion\":300,\"m_CurrentLevelIndex\":4,\"m_PlayedLevelsCount\":4,\"bossData\":{\"CupsAmount\":2}," + TestBoot.OfferOverSection + "}");
         TestBoot.ToStartScreen(m_Host, m_Store);
         // Every place earns the cup here, so the test does not hang on how the race goes.
         The.RewardsAndProgressionParameters!.MaxPlayerPlaceToGetBossCup = GameUtils.GetAllCarsInRace().Count;

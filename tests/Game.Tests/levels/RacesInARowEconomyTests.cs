@@ -38,6 +38,9 @@ public sealed class RacesInARowEconomyTests : IDisposable
     [Fact]
     public void Each_race_pays_what_the_tables_give_spends_the_prices_of_the_stages_bought_and_the_balances_add_up_in_memory_and_saved()
     {
+        // A fresh profile whose timed offer already ran: its popup would open over the start screen after four levels,
+        // and what it sells is not race income.
+        m_Store.SetString(PlayerProfile.SettingsKey, "{\"savedDataVersion\":300," + TestBoot.OfferOverSection + "}");
         TestBoot.ToStartScreen(m_Host, m_Store);
         // The booster offer has its own tests; here each start press goes to the race.
         BoostersOfferStartupAction.SkipOnThisHost();

@@ -24,7 +24,7 @@ public sealed class MainSceneContentTests : IDisposable
         SceneObject tutorial = Resources.Load<Template>(UIController.TutorialsFolder + TutorialTypeExtensions.SwipeToMoveTutorialName)!.Instantiate(null)!;
         windows.Add(tutorial.GetComponent<UIAnimatedWindowBase>()!);
 
-        Assert.Equal(21, windows.Count);
+        Assert.Equal(23, windows.Count);
         SoundManager.Create(EUpdateLayer.Sounds.GetUpdater());
         foreach (UIAnimatedWindowBase window in windows)
         {
@@ -42,7 +42,7 @@ public sealed class MainSceneContentTests : IDisposable
         Assert.Empty(m_World.Errors);
     }
 
-    public static TheoryData<string> Openings => new() { "Countdown", "GameOver", "Money", "PremiumNoStore", "Location", "Level", "Hud", "HudLaps", "Start", "Result", "ResultBossCup", "Progress", "ProgressFull", "Chest", "ChestOpened", "Upgrade", "CarsOffer", "BossUnlock", "BossWon", "BossLost", "BossLostNoReward", "BossMap", "SpecialChests" };
+    public static TheoryData<string> Openings => new() { "Countdown", "GameOver", "Money", "PremiumNoStore", "Location", "Level", "Hud", "HudLaps", "Start", "Result", "ResultBossCup", "Progress", "ProgressFull", "Chest", "ChestOpened", "Upgrade", "CarsOffer", "BossUnlock", "BossWon", "BossLost", "BossLostNoReward", "BossMap", "SpecialChests", "Store", "OfferPopup" };
 
     [Theory]
     [MemberData(nameof(Openings))]
@@ -72,6 +72,8 @@ public sealed class MainSceneContentTests : IDisposable
             case "BossLostNoReward": StandInWindowSamples.OpenBossLost(ui, withReward: false); break;
             case "BossMap": StandInWindowSamples.OpenBossMap(ui); break;
             case "SpecialChests": StandInWindowSamples.OpenSpecialMissionChests(ui); break;
+            case "Store": ui.ShowStoreUI(null); break;
+            case "OfferPopup": Corvane.Quarrow.DevTools.SpecialOfferSamples.OpenPopup(ui); break;
             case "Location": ui.GetWindow<LocationTransitionScreenUI>()!.Show(new LocationTransitionScreenUI.Parameters { delayedOperation = new HeldOperation() }); break;
             default: ui.GetWindow<LevelTransitionWindowUI>()!.Show(new LevelTransitionWindowUI.Parameters { delayedOperation = new HeldOperation() }); break;
         }

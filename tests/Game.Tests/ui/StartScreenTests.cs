@@ -44,11 +44,12 @@ public sealed class StartScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_store_entry_is_offered_once_a_level_has_been_played_and_its_button_stays_off_until_the_store_is_in_the_scene()
+    public void The_store_entry_is_offered_once_a_level_has_been_played_and_its_button_shows_then()
     {
         m_World.Controller.ShowStartScreenUI();
         m_World.RunClip();
         Assert.False(Screen.WindowParameters!.isStoreAvailable);
+        Assert.False(Screen.StoreButton!.SceneObject.ActiveSelf);
 
         The.PlayerProfile!.SetCompletedLevelsCount(1);
         m_World.Controller.ChangeScreenUITo<CountdownScreenUI>(null);
@@ -58,7 +59,7 @@ public sealed class StartScreenTests : IDisposable
 
         Assert.Same(Screen, m_World.Controller.CurrentUI);
         Assert.True(Screen.WindowParameters!.isStoreAvailable);
-        Assert.False(Screen.StoreButton!.SceneObject.ActiveSelf);
+        Assert.True(Screen.StoreButton!.SceneObject.ActiveSelf);
         Assert.Empty(m_World.Errors);
     }
 

@@ -1,5 +1,6 @@
 using Corvane.Quarrow;
 using Corvane.Quarrow.UI;
+using Engine;
 
 namespace Game.Tests.ui;
 
@@ -130,11 +131,11 @@ public sealed class WindowSwitchingTests : IDisposable
         m_World.Controller.ChangeScreenUITo<GameOverScreenUI>(null);
         m_World.RunClip();
 
-        m_World.Controller.ChangeScreenUITo<StoreScreenUI>(null);
-        m_World.Controller.ShowPopup<StoreScreenUI>(null);
+        m_World.Controller.ChangeScreenUITo<InterfaceShowcase>(null);
+        m_World.Controller.ShowPopup<InterfaceShowcase>(null);
         m_World.RunClip();
 
-        Assert.Equal(new[] { "Can't find UI window of type: StoreScreenUI", "Can't find UI window of type: StoreScreenUI" }, m_World.Errors);
+        Assert.Equal(new[] { "Can't find UI window of type: InterfaceShowcase", "Can't find UI window of type: InterfaceShowcase" }, m_World.Errors);
         Assert.Null(m_World.Controller.CurrentUI);
         Assert.False(A.IsActive);
     }
@@ -142,6 +143,8 @@ public sealed class WindowSwitchingTests : IDisposable
     [Fact]
     public void A_store_the_scene_lacks_still_ends_the_flow_once_on_the_next_frame()
     {
+        Component.DestroyImmediate(m_World.Window<StoreScreenUI>().SceneObject);
+        m_World.AddWindow(new SceneObject("Empty"));
         int finished = 0;
         m_World.Controller.ShowNoMoneyPopup(NotEnoughMoneyScreenUI.Mode.Premium, () => finished++, isStoreEnabled: true);
         m_World.RunClip();

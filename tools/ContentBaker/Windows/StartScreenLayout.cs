@@ -12,8 +12,9 @@ namespace ContentBaker.Windows;
 /// <summary>
 /// The start screen over the level, for the portrait reference canvas: the lower part of the screen is one start
 /// area that takes the press, its prompt near the bottom; the menu buttons sit in the top corners, store and garage
-/// on the left, settings and prize track on the right. Those four are stored switched off and the store's objects are
-/// left out of the store list until their screens are in the scene; the chest-test button is not in this layout.
+/// on the left, settings and prize track on the right. Those four are stored switched off; the store's button is the
+/// store list, shown when the profile allows the store, and the other three wait for their screens; the chest-test
+/// button is not in this layout.
 /// </summary>
 internal sealed class StartScreenLayout : WindowLayoutBase
 {
@@ -51,8 +52,13 @@ internal sealed class StartScreenLayout : WindowLayoutBase
         AnimatedButton pass = MenuButton(root, BattlePassButtonPart, Sprites.Gem, "Prizes", new Vector2(1f, 0f), new Vector2(-margin, margin + MenuStep));
         // The garage is in the scene, so its button shows.
         garage.SceneObject.SetActive(true);
-        window.Wire(startArea, store, garage, settings, pass, null, NewMark(garage), NewMark(pass), Array.Empty<SceneObject?>(),
-            Array.Empty<SceneObject?>());
+        // The offer's button is switched on at every showing, so it checks for a running offer each time.
+        // Set in from the edge, so its countdown under it stays clear of the screen's edge.
+        FuturionSpecialOfferButton offer = new SpecialOfferLayout(m_Kit, m_Window).OfferButton(root, new Vector2(1f, 0f),
+            new Vector2(-margin - Spacing.GapLarge * 2f, margin + MenuStep * 2f));
+        // The store's button shows once the profile allows the store.
+        window.Wire(startArea, store, garage, settings, pass, null, NewMark(garage), NewMark(pass), new SceneObject?[] { store.SceneObject },
+            new SceneObject?[] { offer.SceneObject });
         WindowLayouts.Finish(root, m_Window);
     }
 

@@ -39,6 +39,7 @@ public sealed class WindowsBaker : IBaker
         WriteTemplate(output, UIController.TutorialsFolder + TutorialTypeExtensions.SwipeToMoveTutorialName, layouts.SwipeToMoveTutorial());
         WriteTemplate(output, StartupLoadScreenPath, layouts.StartupLoadScreen());
         WriteTemplate(output, GarageScreenLayout.TilePath, new GarageScreenLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).Tile());
+        new SpecialOfferLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).WriteRewardViews(output);
         WriteScene(output, MainSceneName, MainScene(layouts));
         WriteScene(output, GameBoot.FirstSceneName, FirstScene(layouts));
         Console.WriteLine("  the first scene, the main scene and its windows");
@@ -83,6 +84,8 @@ public sealed class WindowsBaker : IBaker
         layouts.CountdownScreen(windows.Transform);
         layouts.GameOverScreen(windows.Transform);
         layouts.NotEnoughMoneyScreen(windows.Transform);
+        new StoreScreenLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).StoreScreen(windows.Transform);
+        new SpecialOfferLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).Popup(windows.Transform);
         layouts.Curtain<LocationTransitionScreenUI>(windows.Transform, "Next location");
         layouts.Curtain<LevelTransitionWindowUI>(windows.Transform, "Loading");
         canvasObject.AddComponent<UIController>().Wire(uiCamera, windows.Transform, tutorials.Transform);

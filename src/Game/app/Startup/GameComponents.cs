@@ -127,6 +127,12 @@ public static class GameComponents
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.GameOverScreenUI>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.NotEnoughMoneyScreenUI>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.StoreScreenUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.StoreProductList>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.StoreProductItem>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.FuturionSpecialOfferButton>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.SpecialOfferPopup.FuturionSpecialOfferPopupUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.SpecialOfferPopup.SpecialOfferPopupRewardCurrencyContentUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.SpecialOfferPopup.SpecialOfferPopupRewardUnlockableItemContentUI>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.TutorialWindowBase>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.GameStartupLoadScreenAutoDestroyer>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.RaceModeScreenUI>();

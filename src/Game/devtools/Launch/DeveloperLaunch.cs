@@ -19,6 +19,13 @@ public static class DeveloperLaunch
     /// <summary>The seed the race tests draw with, so a screenshot's frame N is the moment the tests see at frame N.</summary>
     public const int FixedRunRaceSeed = 1;
 
+    /// <summary>What the options change before the start-up begins: the remote configuration it reads once.</summary>
+    public static void BeforeStart(LaunchOptions options)
+    {
+        if (options.RemoteConfigPath is string remoteConfig)
+            PellumSdk.Current.RemoteConfigFile = remoteConfig;
+    }
+
     /// <summary>
     /// Checks <paramref name="options"/> and arranges what they ask for on a host whose start-up has not handed over
     /// yet: a view (race, level, gallery) takes the main scene's place; a window or an advert opens over the main

@@ -30,6 +30,8 @@ public static class DeveloperWindows
         ("NotEnoughMoneyScreenUI:Money", static ui => ui.ShowNoMoneyPopup(NotEnoughMoneyScreenUI.Mode.Money, null, isStoreEnabled: true)),
         ("NotEnoughMoneyScreenUI:Premium", static ui => ui.ShowNoMoneyPopup(NotEnoughMoneyScreenUI.Mode.Premium, null, isStoreEnabled: true)),
         ("NotEnoughMoneyScreenUI:MoneyNoStore", static ui => ui.ShowNoMoneyPopup(NotEnoughMoneyScreenUI.Mode.Money, null, isStoreEnabled: false)),
+        ("StoreScreenUI", static ui => ui.ChangeScreenUITo<StoreScreenUI>(new StoreScreenUI.Parameters { onFinish = ui.ShowStartScreenUI })),
+        ("FuturionSpecialOfferPopupUI", static ui => SpecialOfferSamples.OpenPopup(ui)),
         ("UnlockProgressScreenUI", static ui => DeveloperUnlockWindows.OpenProgress(ui, toFull: false)),
         ("UnlockProgressScreenUI:Full", static ui => DeveloperUnlockWindows.OpenProgress(ui, toFull: true)),
         ("UnlockChestScreenUI", static ui => DeveloperUnlockWindows.OpenChests(ui, openFree: false)),

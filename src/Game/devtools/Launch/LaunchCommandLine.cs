@@ -36,6 +36,7 @@ internal sealed class LaunchCommandLine
     private readonly Option<StandInAdvertResult?> m_AdsResult;
     private readonly Option<DeveloperAdvertKind?> m_ShowAdvert;
     private readonly Option<string?> m_Profile;
+    private readonly Option<string?> m_RemoteConfig;
     private readonly HelpOption m_Help;
 
     public LaunchCommandLine()
@@ -70,6 +71,8 @@ internal sealed class LaunchCommandLine
         m_AdsResult = Valued("--ads-result", "available|unavailable|declined", "what the stand-in advert answers: the reward earned, no advert ready, or shown and not earned", ParseAdsResult);
         m_ShowAdvert = Valued("--show-advert", "rewarded|interstitial", "opens the main scene and shows that advert a second later", ParseShowAdvert);
         m_Profile = Valued<string?>("--profile", "FILE", "starts from the profile document in FILE, held in memory: nothing is saved", result => result.Tokens[0].Value);
+        m_RemoteConfig = Valued<string?>("--remote-config", "FILE", "reads the remote configuration at start from FILE instead of the data folder's",
+            result => result.Tokens[0].Value);
         m_Help = new HelpOption { Description = "prints this help and exits" };
 
         m_Command = new RootCommand("The game. With no options it opens the window on the start scene.");
@@ -94,6 +97,7 @@ internal sealed class LaunchCommandLine
         m_Command.Add(m_AdsResult);
         m_Command.Add(m_ShowAdvert);
         m_Command.Add(m_Profile);
+        m_Command.Add(m_RemoteConfig);
         m_Command.Add(m_Help);
     }
 
@@ -142,7 +146,8 @@ internal sealed class LaunchCommandLine
         options = new LaunchOptions(headless, result.GetValue(m_Frames), screenshot, level, chaseLevel, raceLevel, obstacleAt,
             result.GetValue(m_Stats), multisampling, result.GetValue(m_Language), gallery, result.GetValue(m_UiGallery),
             windowSize?.Width, windowSize?.Height, result.GetValue(m_SafeArea), window, AdsResult: result.GetValue(m_AdsResult),
-            ShowAdvert: showAdvert, ProfilePath: result.GetValue(m_Profile), Boosters: boosters);
+            ShowAdvert: showAdvert, ProfilePath: result.GetValue(m_Profile), Boosters: boosters,
+            RemoteConfigPath: result.GetValue(m_RemoteConfig));
         return true;
     }
 

@@ -11,14 +11,16 @@ namespace Corvane.Quarrow.DevTools;
 /// (null: the top); <see cref="AdsResult"/> is what the stand-in advert answers (null: available);
 /// <see cref="ShowAdvert"/> shows an advert a second after the main scene opens; <see cref="ProfilePath"/> is a profile
 /// document to start from, held in memory and never saved (null: the saved profile); <see cref="WindowWidth"/> and <see cref="WindowHeight"/> size the window (null: the host's
-/// default); <see cref="Boosters"/> are the boosters a `--race` grants and starts just after its start (null: none); <see cref="SafeArea"/> simulates the insets of a notched phone, in window pixels; <see cref="Help"/> asks
+/// default); <see cref="Boosters"/> are the boosters a `--race` grants and starts just after its start (null: none);
+/// <see cref="RemoteConfigPath"/> is the remote configuration read at start (null: the data folder's);
+/// <see cref="SafeArea"/> simulates the insets of a notched phone, in window pixels; <see cref="Help"/> asks
 /// for <see cref="HelpText"/> and nothing else.
 /// </summary>
 public readonly record struct LaunchOptions(bool Headless, int? Frames, string? ScreenshotPath, int? Level, int? ChaseLevel, int? RaceLevel,
     float? ObstacleAtMetres = null, bool Stats = false, bool? Multisampling = null, PellumLanguage? Language = null,
     bool Gallery = false, string? GallerySection = null, int? WindowWidth = null, int? WindowHeight = null, SafeAreaInsets? SafeArea = null,
     string? Window = null, bool Help = false, StandInAdvertResult? AdsResult = null, DeveloperAdvertKind? ShowAdvert = null,
-    string? ProfilePath = null, Corvane.Quarrow.Boosters.EBoosterType[]? Boosters = null)
+    string? ProfilePath = null, Corvane.Quarrow.Boosters.EBoosterType[]? Boosters = null, string? RemoteConfigPath = null)
 {
     /// <summary>The largest window side the options take, in pixels.</summary>
     public const int MaxWindowSide = 8192;

@@ -1,5 +1,6 @@
 using Corvane.Quarrow.CarMovement;
 using Corvane.Quarrow.Parameters;
+using Corvane.Quarrow.SpecialOffers;
 using Corvane.Quarrow.Startup;
 using Engine;
 using CameraParametersAsset = Corvane.Quarrow.Parameters.CameraParameters;
@@ -16,6 +17,7 @@ public sealed class PellumInitializer : IInitializationProcess
     private static readonly RemoteConfigStep[] s_RemoteConfigSteps =
     {
         new("cars_repulsion_enabled", static (config, key) => ApplyCarsRepulsion(config.cars_repulsion_enabled, key)),
+        new("store_parameters", static (config, key) => Target(StoreParameters.Instance, key)?.ImportFromJson(config.store_parameters)),
         new("car_movements", static (config, key) => Target(CarMovementExportImport.Instance, key)?.ImportFromJson(config.car_movements)),
         new("camera_parameters", static (config, key) => Target(CameraParametersAsset.Instance, key)?.ImportFromJson(config.camera_parameters)),
         new("rewards_and_progression", static (config, key) => Target(RewardsAndProgressionGameParameters.Instance, key)?.ImportFromJson(config.rewards_and_progression)),
@@ -23,6 +25,7 @@ public sealed class PellumInitializer : IInitializationProcess
         new("level_configs", static (config, key) => Target(LevelsConfig.Instance, key)?.ImportFromJson(config.level_configs)),
         new("booster_parameters", static (config, key) => Target(The.BoostersParameters, key)?.ImportFromJson(config.booster_parameters)),
         new("ai_parameters", static (config, key) => Target(The.AIParameters, key)?.ImportFromJson(config.ai_parameters)),
+        new("special_offer_configs", static (config, key) => Target(SpecialOfferConfigs.Instance, key)?.ImportFromJson(config.special_offer_configs)),
     };
 
     public bool IsInitializationProcessCompleted => Pellum.isInitialized;

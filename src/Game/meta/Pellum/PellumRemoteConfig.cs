@@ -6,7 +6,8 @@ using Engine.Content;
 
 /// <summary>
 /// Where the stand-in's remote configuration comes from: the default document shipped in content, then the
-/// optional <see cref="OverrideFileName"/> in the data folder in place of the publisher's server. The override is
+/// developer's named file, else the optional <see cref="OverrideFileName"/> in the data folder, in place of the
+/// publisher's server. The override is
 /// untrusted: each key is taken or refused on its own, a refused key keeps the value it had, and nothing throws.
 /// A text field takes a JSON string, or an object or array kept as its JSON text; an int field a finite whole number.
 /// </summary>
@@ -30,9 +31,12 @@ public static class PellumRemoteConfig
         if (shipped != null)
             Apply(config, shipped.Text, DefaultResourcePath);
 
-        string? path = OverridePath();
-        if (path != null && TryReadOverride(path, out string json))
-            Apply(config, json, OverrideFileName);
+        string? named = PellumSdk.Current.RemoteConfigFile;
+        string? path = named ?? OverridePath();
+        if (named != null && !File.Exists(named))
+            Unreadable(named, "there is no such file");
+        else if (path != null && TryReadOverride(path, out string json))
+            Apply(config, json, named ?? OverrideFileName);
         return config;
     }
 

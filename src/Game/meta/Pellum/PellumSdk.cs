@@ -33,6 +33,9 @@ public sealed class PellumSdk
     /// <summary>The embedded default until a configuration is loaded.</summary>
     public PellumGameConfig GameConfig { get; set; } = new();
 
+    /// <summary>The remote document read at start in place of the data folder's; null reads the data folder's.</summary>
+    public string? RemoteConfigFile { get; set; }
+
     /// <summary>What <see cref="Pellum.init"/> was given; null before it.</summary>
     public PellumConfig? Config { get; private set; }
 

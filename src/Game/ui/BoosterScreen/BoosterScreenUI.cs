@@ -151,8 +151,7 @@ public sealed class BoosterScreenUI : UIAnimatedWindowBase
         if (!m_IsShowed || parameters?.boosterDefinition is not BoosterDefinitionBase definition)
             return;
         DisableWindowInput();
-        _ = definition; // SHOP-PENDING
-        m_OnPurchaseResult!(false);
+        StoreProductManager.Instance.PurchaseProduct(definition.IAPProductName, m_OnPurchaseResult!);
     }
 
     private void OnPurchaseResult(bool purchased)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Corvane.Quarrow.Boosters;
 using Corvane.UI;
 using Engine;
@@ -35,7 +36,10 @@ public sealed class DefaultBoosterScreenButtonGroup : Component
         SceneObject.SetActive(true);
         adRewardButton?.Init(boosterDefinition.AdPlacementType, rewardVideoWasViewedCalbac);
         adGiveAmountPanel?.Init(boosterDefinition.BoosterIcon, boosterDefinition.BoosterChargesAmountGivenForRewardedAd);
-        purchaseGiveAmountPanel?.Init(boosterDefinition.BoosterIcon, 0); // SHOP-PENDING
+        StoreProduct? product = StoreProductManager.Instance.GetProduct(boosterDefinition.IAPProductName);
+        purchaseGiveAmountPanel?.Init(boosterDefinition.BoosterIcon, product?.RewardAmount ?? 0);
+        if (purchaseButton != null)
+            purchaseButton.Text = PriceText(product);
         RemoveCallback();
         this.purchaseButtonClickedCallback = purchaseButtonClickedCallback;
         if (purchaseButton != null)
@@ -52,4 +56,12 @@ public sealed class DefaultBoosterScreenButtonGroup : Component
             purchaseButton.Clicked -= purchaseButtonClickedCallback;
         purchaseButtonClickedCallback = null;
     }
+
+    // The price as the shop charges it; a product that charges nothing is simply taken.
+    private static string PriceText(StoreProduct? product) => product?.PriceType switch
+    {
+        EProcuctPriceType.Soft => product.PriceAmountInSoft.ToString(CultureInfo.InvariantCulture) + " coins",
+        EProcuctPriceType.Hard => product.PriceAmountInHard.ToString(CultureInfo.InvariantCulture) + " gems",
+        _ => "Get",
+    };
 }

@@ -13,7 +13,7 @@ public sealed class CompletedBossLevelUIScreenFlowTests : IDisposable
 {
     private const int BossLevelIndex = 5;
     private const string BossLevelProfile =
-        "{\"savedDataVersion\":300,\"m_CurrentLevelIndex\":5,\"m_PlayedLevelsCount\":5,\"m_CurrencyAmount\":2000,\"m_PremiumCurrencyAmount\":20,\"bossData\":{\"IsBossLevel\":true,\"CupsAmount\":3}}";
+        "{\"savedDataVersion\":300,\"m_CurrentLevelIndex\":5,\"m_PlayedLevelsCount\":5,\"m_CurrencyAmount\":2000,\"m_PremiumCurrencyAmount\":20,\"bossData\":{\"IsBossLevel\":true,\"CupsAmount\":3}," + TestBoot.OfferOverSection + "}";
 
     private readonly HeadlessHost m_Host = new();
     private readonly MemorySettingsStore m_Store = new();

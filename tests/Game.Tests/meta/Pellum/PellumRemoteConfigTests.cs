@@ -153,6 +153,39 @@ public class PellumRemoteConfigTests : IDisposable
     }
 
     [Fact]
+    public void A_named_file_is_read_in_place_of_the_data_folders_and_a_missing_one_is_said_with_the_default_kept()
+    {
+        m_World.WriteOverride("""{ "cars_repulsion_enabled": 7 }""");
+        string named = m_World.DataFile("developer.json");
+        File.WriteAllText(named, """{ "ai_parameters": { "AISkillLevelMultiplier": 2 } }""");
+        m_World.Sdk.RemoteConfigFile = named;
+
+        PellumGameConfig config = PellumRemoteConfig.Load();
+
+        Assert.Equal("1 | {\"AISkillLevelMultiplier\":2}", config.cars_repulsion_enabled + " | " + config.ai_parameters!.Replace(" ", ""));
+        Assert.Empty(m_World.Complaints());
+
+        m_World.Sdk.RemoteConfigFile = m_World.DataFile("missing.json");
+        Assert.Equal(Describe(new PellumGameConfig()), Describe(PellumRemoteConfig.Load()));
+        Assert.Contains("missing.json", Assert.Single(m_World.Complaints()), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("[1, 2]")]
+    [InlineData("\"text\"")]
+    [InlineData("{ not json")]
+    [InlineData("{} {}")]
+    public void A_named_file_that_is_not_one_json_object_is_said_and_the_default_is_used(string text)
+    {
+        string named = m_World.DataFile("developer.json");
+        File.WriteAllText(named, text);
+        m_World.Sdk.RemoteConfigFile = named;
+
+        Assert.Equal(Describe(new PellumGameConfig()), Describe(PellumRemoteConfig.Load()));
+        Assert.Single(m_World.Complaints());
+    }
+
+    [Fact]
     public void A_missing_default_document_leaves_the_creation_values_with_one_line()
     {
         using var content = new TempContentRoot();

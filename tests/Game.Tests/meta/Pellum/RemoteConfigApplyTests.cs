@@ -2,6 +2,7 @@ using System.Globalization;
 using Corvane.Quarrow;
 using Corvane.Quarrow.CarMovement;
 using Corvane.Quarrow.Parameters;
+using Corvane.Quarrow.SpecialOffers;
 using Engine;
 using Engine.Content;
 using Game.Tests.meta.Banks;
@@ -20,7 +21,8 @@ public class RemoteConfigApplyTests : IDisposable
     /// <summary>The keys with a JSON document, in the order they are applied.</summary>
     private static readonly string[] s_DocumentKeys =
     {
-        "car_movements", "camera_parameters", "rewards_and_progression", "car_upgrades", "level_configs", "booster_parameters", "ai_parameters",
+        "store_parameters", "car_movements", "camera_parameters", "rewards_and_progression", "car_upgrades", "level_configs", "booster_parameters",
+        "ai_parameters", "special_offer_configs",
     };
 
     private readonly BankWorld m_World = new();
@@ -98,6 +100,15 @@ public class RemoteConfigApplyTests : IDisposable
             foreach (string text in new[] { "{", "not json", "[1, 2]", "42", "\"text\"", "null", "{} {}", "{ \"x\": 1, }", deep, "{\"\u0000\": 1}" })
                 rows.Add(key, text);
         }
+        rows.Add("store_parameters", "{\"ProductDatas\": [{\"Name\": 5, \"RewardAmount\": 0}]}");
+        rows.Add("store_parameters", "{\"ProductDatas\": [{\"Name\": 5, \"RewardAmount\": -3}]}");
+        rows.Add("store_parameters", "{\"ProductDatas\": [{\"Name\": 5, \"Location\": 9}]}");
+        rows.Add("store_parameters", "{\"ProductDatas\": [{\"Name\": 5, \"PriceInHard\": \"ten\"}]}");
+        rows.Add("store_parameters", "{\"ProductDatas\": [null]}");
+        rows.Add("store_parameters", "{\"ProductDatas\": null}");
+        rows.Add("special_offer_configs", "{\"specialOfferDataJsonWrappers\": [null]}");
+        rows.Add("special_offer_configs", "{\"specialOfferDataJsonWrappers\": {\"offerID\": 1}}");
+        rows.Add("special_offer_configs", "{\"specialOfferDataJsonWrappers\": [{\"offerID\": 1, \"offerDataJson\": \"{ not json\"}]}");
         rows.Add("car_movements", "{\"Player\": {\"MaxSpeed\": \"fast\"}}");
         rows.Add("car_movements", "{\"Player\": [1]}");
         rows.Add("car_movements", "{\"BotVariants\": {\"MaxSpeed\": 1}}");
@@ -206,9 +217,9 @@ public class RemoteConfigApplyTests : IDisposable
         m_World.UseOwnContent();
         PellumSdk.Current.GameConfig = new PellumGameConfig
         {
-            cars_repulsion_enabled = 0,
+            cars_repulsion_enabled = 0, store_parameters = "{}",
             car_movements = "{}", camera_parameters = "{}", rewards_and_progression = "{}",
-            car_upgrades = "{}", level_configs = "{}", ai_parameters = "{}",
+            car_upgrades = "{}", level_configs = "{}", ai_parameters = "{}", special_offer_configs = "{}",
         };
 
         PellumInitializer.ApplyRemoteConfigSettings();
@@ -280,6 +291,7 @@ public class RemoteConfigApplyTests : IDisposable
         return new PellumGameConfig
         {
             cars_repulsion_enabled = 0,
+            store_parameters = "{\"ProductDatas\": [{\"Name\": 5, \"Location\": 1, \"RewardAmount\": 4321, \"PriceInSoft\": 9, \"PriceInHard\": -1}]}",
             car_movements = "{\"Player\": {\"MaxSpeed\": 321}}",
             camera_parameters = "{\"TransitionToFinishPositionTime\": 4.5}",
             rewards_and_progression = "{\"ShopRewardedCurrency\": 777}",
@@ -287,17 +299,20 @@ public class RemoteConfigApplyTests : IDisposable
             level_configs = "{\"LevelDatas\": [" + string.Join(", ", reversed) + "]}",
             booster_parameters = "{\"boostersConfigInternalData\": {\"BoostersEnabled\": true, \"NumberOfLevelRequiredToCompleteToUnlockBoosters\": 7}}",
             ai_parameters = "{\"AISkillLevelMultiplier\": 0.75}",
+            special_offer_configs = OfferEntry(1, "\"specialOfferType\": 1, \"requiredNumberOfLevelsToGetOffer\": 9, \"productStoreName\": 23, \"productStoreRewardType\": 23"),
         };
     }
 
     private bool Applied(string key) => key switch
     {
+        "store_parameters" => StoreParameters.Instance!.GetProductByName(EProductName.HardBig)!.RewardAmount == 4321,
         "car_movements" => CarMovementExportImport.Instance!.Player!.MaxSpeedKMPerHour == 321f,
         "camera_parameters" => CameraParametersAsset.InternalData!.TransitionToFinishPositionTime == 4.5f,
         "rewards_and_progression" => RewardsAndProgressionGameParameters.InstanceData!.ShopRewardedCurrency == 777,
         "car_upgrades" => FirstCar().cost == 12345,
         "level_configs" => LevelsConfig.Instance!.LevelConfigs[0] == m_ShippedLevels![^1],
         "booster_parameters" => The.BoostersParameters!.NumberOfLevelRequiredToCompleteToUnlockBoosters == 7,
+        "special_offer_configs" => SpecialOfferConfigs.Instance!.Find(1)!.RequiredNumberOfLevelsToGetOffer == 9,
         _ => The.AIParameters!.AISkillLevelMultiplier == 0.75f,
     };
 
@@ -305,12 +320,14 @@ public class RemoteConfigApplyTests : IDisposable
     {
         switch (key)
         {
+            case "store_parameters": config.store_parameters = text; break;
             case "car_movements": config.car_movements = text; break;
             case "camera_parameters": config.camera_parameters = text; break;
             case "rewards_and_progression": config.rewards_and_progression = text; break;
             case "car_upgrades": config.car_upgrades = text; break;
             case "level_configs": config.level_configs = text; break;
             case "booster_parameters": config.booster_parameters = text; break;
+            case "special_offer_configs": config.special_offer_configs = text; break;
             default: config.ai_parameters = text; break;
         }
     }
@@ -318,12 +335,14 @@ public class RemoteConfigApplyTests : IDisposable
     /// <summary>Everything the key's import can change, as one JSON text.</summary>
     private static string Asset(string key) => key switch
     {
+        "store_parameters" => JsonFields.Serialize(StoreParameters.Instance!),
         "car_movements" => JsonFields.Serialize(CarMovementExportImport.Instance!.Player!) + JsonFields.Serialize(CarMovementExportImport.Instance!.BotVariants),
         "camera_parameters" => JsonFields.Serialize(CameraParametersAsset.Instance!),
         "rewards_and_progression" => JsonFields.Serialize(RewardsAndProgressionGameParameters.Instance!),
         "car_upgrades" => CarBank.Instance!.ExportToJson(),
         "level_configs" => LevelsConfig.Instance!.ExportToJson(),
         "booster_parameters" => The.BoostersParameters!.ExportToJson(),
+        "special_offer_configs" => SpecialOfferConfigs.Instance!.ExportToJson(),
         _ => JsonFields.Serialize(The.AIParameters!),
     };
 
@@ -354,6 +373,10 @@ public class RemoteConfigApplyTests : IDisposable
         int start = line.IndexOf('\'') + 1;
         return line.Substring(start, line.IndexOf('\'', start) - start);
     }
+
+    /// <summary>A remote offers document of one entry whose data holds <paramref name="keys"/>.</summary>
+    internal static string OfferEntry(int offerID, string keys) =>
+        "{\"specialOfferDataJsonWrappers\": [{\"offerID\": " + offerID.ToString(CultureInfo.InvariantCulture) + ", \"offerDataJson\": " + Quoted("{" + keys + "}") + "}]}";
 
     private static string Quoted(string text) => System.Text.Json.JsonSerializer.Serialize(text);
 }
