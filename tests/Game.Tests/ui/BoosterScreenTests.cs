@@ -82,6 +82,43 @@ public sealed class BoosterScreenTests : IDisposable
         Assert.True(Window.NoThanksButton!.SceneObject.ActiveSelf);
     }
 
+    public static TheoryData<EBoosterType, int, bool> Purchases => new()
+    {
+        // The booster offered, the balance in the product's currency, whether the product is bought.
+        { EBoosterType.Shield, 600, true },
+        { EBoosterType.Shield, 599, false },
+        { EBoosterType.Nitro, 20, true },
+        { EBoosterType.Nitro, 14, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Purchases))]
+    public void The_product_button_buys_the_product_s_charges_and_hides_or_keeps_the_window_with_its_input_back(EBoosterType booster, int balance,
+        bool bought)
+    {
+        PlayerProfile profile = The.PlayerProfile!;
+        profile.BoostersChargesData.GotFreeNitroBooster = true;
+        StoreProduct product = StoreProductManager.Instance.GetProduct(
+            The.BoostersParameters!.GetBoosterDefinitionByBoosterType(booster)!.IAPProductName)!;
+        bool premium = product.PriceType == EProcuctPriceType.Hard;
+        if (premium)
+            profile.AddPremiumCurrency(balance, EPremiumCurrencyIncomeSource.Undefined);
+        else
+            profile.AddCurrency(balance, ECurrencyIncomeSource.Undefined);
+        Open(booster);
+        DefaultBoosterScreenButtonGroup group = Window.DefaultButtonGroup!;
+        Assert.Equal("+" + product.RewardAmount, group.PurchaseGiveAmountPanel!.BoosterAmountTextField!.Text);
+        Assert.StartsWith((premium ? product.PriceAmountInHard : product.PriceAmountInSoft) + (premium ? " gems" : " coins"), group.PurchaseButton!.Text);
+
+        m_World.Tap(group.PurchaseButton!.SceneObject);
+        m_World.RunClip();
+
+        Assert.Equal(bought ? product.RewardAmount : 0, profile.BoostersChargesData.GetBoosterChargesAmount(booster));
+        Assert.Equal((bought ? 1 : 0, 0), (m_Hidden, m_Declined));
+        Assert.Equal(!bought, Window.IsShowed);
+        Assert.Equal(!bought, Window.GraphicRaycaster!.Enabled);
+    }
+
     [Theory]
     [InlineData(2, "+2")]
     [InlineData(0, "+0")]
