@@ -21,6 +21,7 @@ public static class Bakers
         new OpponentCarBaker(),
         new Bosses.BossBankBaker(),
         new PlayerCarBaker(),
+        new RenderScenes.RenderScenesBaker(),
         new FontAtlasBaker(),
     };
 }

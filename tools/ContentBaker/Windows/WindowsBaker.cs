@@ -52,6 +52,7 @@ public sealed class WindowsBaker : IBaker
         Camera camera = mainCamera.AddComponent<Camera>();
         camera.IsMain = true;
         camera.BackgroundColor = background;
+        camera.CullingMask &= ~((1 << GameLayers.PitstopRenderLayer) | (1 << GameLayers.GarageRenderLayer));
         // The level set-up and the race move the camera only through its animator.
         mainCamera.AddComponent<Corvane.CameraAnimator>();
         mainCamera.AddComponent<Corvane.CameraMotionBlurController>();

@@ -21,6 +21,8 @@ public static class GameComponents
         ContentScenes.RegisterComponent<RenderScene>();
         ContentScenes.RegisterComponent<SingleObjectRenderScene>();
         ContentScenes.RegisterComponent<MultiObjectRenderScene>();
+        ContentScenes.RegisterComponent<PitStopRenderScene>();
+        ContentScenes.RegisterComponent<ShopRenderScene>();
         ContentScenes.RegisterComponent<UIRenderSceneImage>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.RenderScenes.RenderSceneCarDistanceFromStartProvider>();
         ContentScenes.RegisterComponent<Corvane.Tools.AddCubmapToCustomScene>();
