@@ -77,6 +77,7 @@ public sealed class WindowsBaker : IBaker
         new StartScreenLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).StartScreen(windows.Transform);
         new ResultWindowLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).LevelCompletedScreen(windows.Transform);
         new UnlockWindowsLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).Build(windows.Transform);
+        new CarWindowsLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).Build(windows.Transform);
         new StandInWindowsLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).Build(windows.Transform);
         layouts.CountdownScreen(windows.Transform);
         layouts.GameOverScreen(windows.Transform);

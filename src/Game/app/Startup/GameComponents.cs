@@ -132,6 +132,9 @@ public static class GameComponents
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.ChestOpenableItem>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.ChestRewardPanel>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.UpgradeScreenUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.UpgradeScreen.SpecUpgradePanel>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.UpgradePrizePanel>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.PrizeBuble>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.CarsOfferScreenUI>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.BossUnlockScreenUI>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.BossLevelCompletedUI>();
