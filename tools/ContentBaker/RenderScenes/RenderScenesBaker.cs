@@ -25,7 +25,8 @@ public sealed class RenderScenesBaker : IBaker
 
     private const string IdleState = "Idle";
     private const float DriveSeconds = 1f;
-    private const float OutOfSight = 14f;
+    // Along the car's forward, which faces the camera's left.
+    private const float OutOfSight = -16f;
 
     public string Name => "render scenes";
 
@@ -43,12 +44,15 @@ public sealed class RenderScenesBaker : IBaker
     private static SceneObject PitStopScene(AnimatorController controller)
     {
         var root = new SceneObject(PitStopRenderScene.SceneName);
-        Camera camera = PreviewCamera(root, new Vector3(-4.2f, 1.7f, -4.6f), Rotations.Euler(10f, 42f, 0f), GameLayers.PitstopRenderLayer);
+        Camera camera = PreviewCamera(root, new Vector3(-13.4f, 3.6f, -14.9f), Rotations.Euler(12f, 42f, 0f), GameLayers.PitstopRenderLayer);
+        // The pit stop fills the screen rather than a picture in its window, so the tier sequence shows while the
+        // window is away: a main camera made after the main scene's draws only while that one is switched off.
+        camera.IsMain = true;
         Light light = PreviewLight(root);
         var stage = Child(root.Transform, "Stage", Vector3.Zero);
-        // The car faces along the drive, across the camera's view.
+        // The car faces along the drive, across the camera's view, its front turned a little towards it.
         Transform pivot = Child(stage.Transform, PitStopRenderScene.CarPivotName, Vector3.Zero).Transform;
-        pivot.LocalRotation = Rotations.Euler(0f, 90f, 0f);
+        pivot.LocalRotation = Rotations.Euler(0f, -90f, 0f);
         pivot.SceneObject.AddComponent<Corvane.Quarrow.RenderScenes.RenderSceneCarDistanceFromStartProvider>();
         // The scene first: the animator finds the receivers of its clip events when its controller is set.
         PitStopRenderScene scene = root.AddComponent<PitStopRenderScene>();

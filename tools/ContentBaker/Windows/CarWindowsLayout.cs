@@ -37,10 +37,10 @@ internal sealed class CarWindowsLayout : WindowLayoutBase
     private const float MarkersTop = 420f;
     private const float MarkersHeight = 56f;
     private const float BubbleSide = 110f;
-    private const float PanelHeight = 230f;
-    private const float PanelsTop = 1060f;
+    private const float PanelHeight = 210f;
+    private const float PanelsTop = 990f;
     private const float BuyWidth = 300f;
-    private const float BuyHeight = 150f;
+    private const float BuyHeight = 140f;
 
     private static readonly string[] s_SpecNames = { "Handling", "Top speed", "Acceleration" };
 
@@ -57,7 +57,7 @@ internal sealed class CarWindowsLayout : WindowLayoutBase
         window.SoundOnShowing = WindowLayouts.WindowOpenSound;
         float margin = Spacing.Margin;
         // A shade behind the top and bottom blocks only, so text stays readable over any scene.
-        Sliced(Pinned(root, "TopShade", new Vector2(0.5f, 0f), Width, MarkersTop + MarkersHeight + margin * 2f), Sprites.PanelSmall,
+        Sliced(Pinned(root, "TopShade", new Vector2(0.5f, 0f), Width, MarkersTop + MarkersHeight + BubbleSide + margin * 2f), Sprites.PanelSmall,
             WithAlpha(Palette.Base, 0.78f), raycast: false);
         Sliced(Pinned(root, "BottomShade", new Vector2(0.5f, 1f), Width, 1920f - PanelsTop + margin), Sprites.PanelSmall,
             WithAlpha(Palette.Base, 0.78f), raycast: false);
@@ -151,8 +151,8 @@ internal sealed class CarWindowsLayout : WindowLayoutBase
     private UpgradePrizePanel PrizePanel(RectTransform root, RectTransform bubbles)
     {
         RectTransform template = Pinned(root, PrizeTemplatePart, new Vector2(0.5f, 0.5f), BubbleSide, BubbleSide);
-        // Above its marker, so the marker stays visible under it.
-        RectTransform look = Pinned(template, "Look", new Vector2(0.5f, 0.5f), BubbleSide, BubbleSide, new Vector2(0f, -(BubbleSide + MarkersHeight) * 0.5f));
+        // Under its marker, so the marker stays visible above it.
+        RectTransform look = Pinned(template, "Look", new Vector2(0.5f, 0.5f), BubbleSide, BubbleSide, new Vector2(0f, (BubbleSide + MarkersHeight) * 0.5f + Spacing.GapSmall));
         Sliced(Stretch(look, "Background"), Sprites.Circle, Palette.PanelRaised, raycast: false);
         Icon(Pinned(look, UITemplates.IconPart, new Vector2(0.5f, 0f), 48f, 48f, new Vector2(0f, 12f)), Sprites.Star, Palette.SoftCurrency);
         Label value = m_Kit.Text(Pinned(look, UITemplates.LabelPart, new Vector2(0.5f, 1f), BubbleSide - 16f, 44f, new Vector2(0f, -10f)), "1", Type.Body,
@@ -186,7 +186,7 @@ internal sealed class CarWindowsLayout : WindowLayoutBase
         WindowLayouts.Place(barObject, Vector2.Zero, new Vector2(pad, pad + 80f));
         barObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(left, 40f);
 
-        RectTransform levels = Pinned(panelRect, "Levels", Vector2.Zero, left, 44f, new Vector2(pad, pad + 140f));
+        RectTransform levels = Pinned(panelRect, "Levels", Vector2.Zero, left, 44f, new Vector2(pad, pad + 130f));
         HorizontalLayoutGroup group = levels.SceneObject.AddComponent<HorizontalLayoutGroup>();
         group.Spacing = Spacing.Unit;
         group.ChildAlignment = new Vector2(0f, 0.5f);

@@ -62,12 +62,21 @@ public sealed class UpgradePrizePanel : Component
             Log.Error("The pit stop has no bubble for prizes of type " + prize.Type);
             return null;
         }
-        SceneObject? copy = SceneDocument.Copy(template.SceneObject, marker.Transform);
+        Transform holder = (parent ?? SceneObject).Transform;
+        SceneObject? copy = SceneDocument.Copy(template.SceneObject, holder);
         PrizeBuble? buble = copy?.GetComponent<PrizeBuble>();
         if (copy == null || buble == null)
             return null;
-        copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-        copy.Transform.SetParent((parent ?? SceneObject).Transform, worldPositionStays: true);
+        // Over the marker's middle, measured in the holder: the marker stays in its bar's layout.
+        if (copy.GetComponent<RectTransform>() is { } rect && marker.GetComponent<RectTransform>() is { } markerRect
+            && holder.SceneObject.GetComponent<RectTransform>() is { } holderRect)
+        {
+            ReferenceRect at = markerRect.WorldRect;
+            ReferenceRect origin = holderRect.WorldRect;
+            rect.AnchorMin = rect.AnchorMax = System.Numerics.Vector2.Zero;
+            rect.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+            rect.AnchoredPosition = new System.Numerics.Vector2(at.X + at.Width * 0.5f - origin.X, at.Y + at.Height * 0.5f - origin.Y);
+        }
         copy.SetActive(true);
         buble.BindPrize(prize);
         spawnedBubles.Add(buble);

@@ -90,7 +90,7 @@ public sealed class CarPreviewScenesTests : IDisposable
         Assert.True(m_World.Host.RunUntil(() => calls.Contains("finish"), 300), "the tier sequence did not end");
         m_World.RunSeconds(1f);
 
-        Assert.Equal(new[] { "replace at 14", "park back", "finish" }, calls);
+        Assert.Equal(new[] { "replace at -16", "park back", "finish" }, calls);
         Assert.Equal(0f, pivot.LocalPosition.X, 3);
     }
 
