@@ -23,6 +23,8 @@ public static class GameComponents
         ContentScenes.RegisterComponent<MultiObjectRenderScene>();
         ContentScenes.RegisterComponent<PitStopRenderScene>();
         ContentScenes.RegisterComponent<ShopRenderScene>();
+        ContentScenes.RegisterComponent<RewardChestRenderScene>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.Boosters.BoosterRenderScene>();
         ContentScenes.RegisterComponent<UIRenderSceneImage>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.RenderScenes.RenderSceneCarDistanceFromStartProvider>();
         ContentScenes.RegisterComponent<Corvane.Tools.AddCubmapToCustomScene>();
