@@ -138,6 +138,7 @@ public static class GameComponents
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.UpgradePrizePanel>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.PrizeBuble>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.CarSpecValuePanel>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.CarUnlockPanel>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.CarsOfferScreenUI>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.BossUnlockScreenUI>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.BossLevelCompletedUI>();
