@@ -23,6 +23,7 @@ public static class Bakers
         new Bosses.BossBankBaker(),
         new PlayerCarBaker(),
         new RenderScenes.GarageSceneBaker(),
+        new RenderScenes.RenderScenesBaker(),
         new FontAtlasBaker(),
     };
 }
