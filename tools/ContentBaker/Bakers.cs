@@ -24,6 +24,7 @@ public static class Bakers
         new Bosses.BossBankBaker(),
         new PlayerCarBaker(),
         new RenderScenes.GarageSceneBaker(),
+        new RenderScenes.RenderScenesBaker(),
         new FontAtlasBaker(),
     };
 }

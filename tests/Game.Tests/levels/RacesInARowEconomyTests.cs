@@ -213,13 +213,18 @@ public sealed class RacesInARowEconomyTests : IDisposable
     }
 
     // Stages bought one at a time through the window's buy buttons while both prices are covered; then it is left.
+    // A tier's last stage hides the window for the tier sequence, which brings it back; the stage that completes the
+    // car closes it for good.
     private int BuyWhatIsAffordable(UpgradeScreenUI window)
     {
         int car = window.WindowParameters!.carID;
         List<Spec> specs = UpgradeCarHelper.GetAllSpecs();
         int bought = 0;
-        while (ReferenceEquals(UIController.Current!.CurrentUI, window))
+        while (!UpgradeCarHelper.IsCarFullUpgraded(car))
         {
+            Assert.True(m_Host.RunUntil(() => window.IsShowed, 1200), "the pit stop did not come back");
+            // It takes taps again a frame after a purchase.
+            m_Host.RunFrame();
             int pick = -1;
             PlayerProfile profile = PlayerProfile.Current!;
             for (int i = 0; i < specs.Count && pick < 0; i++)
@@ -230,13 +235,13 @@ public sealed class RacesInARowEconomyTests : IDisposable
             }
             if (pick < 0)
             {
-                ResultWindowsFinger.Tap(m_Host, window.CallbackBtns[0]!.SceneObject);
+                ResultWindowsFinger.Tap(m_Host, window.CloseBtn!.SceneObject);
                 break;
             }
             int cost = UpgradeCarHelper.GetSpecUpgradeCost(car, specs[pick]);
             int premiumCost = UpgradeCarHelper.GetSpecUpgradePremiumCost(car, specs[pick]);
             int level = UpgradeCarHelper.GetAllSpecLevelSumCurrent(car) + UpgradeCarHelper.GetCarTierLevelCurrent(car) * 1000;
-            ResultWindowsFinger.Tap(m_Host, window.SpecBtns[pick]!.SceneObject);
+            ResultWindowsFinger.Tap(m_Host, ResultWindowsFinger.BuyButtonOf(window, specs[pick]));
             Assert.NotEqual(level, UpgradeCarHelper.GetAllSpecLevelSumCurrent(car) + UpgradeCarHelper.GetCarTierLevelCurrent(car) * 1000);
             ExpectOut("currency", ECurrencyOutcomeSource.CarUpgrade.ToString(), cost);
             ExpectOut("premium", EPremiumCurrencyOutcomeSource.CarUpgrade.ToString(), premiumCost);

@@ -120,6 +120,38 @@ public sealed class BoosterScreenTests : IDisposable
     }
 
     [Theory]
+    [InlineData(EBoosterType.Shield)]
+    [InlineData(EBoosterType.Nitro)]
+    public void The_preview_loads_when_shown_frames_the_offered_booster_and_goes_when_the_window_hides(EBoosterType booster)
+    {
+        Open(booster);
+        RenderSceneLoader loader = Window.PreviewRenderSceneLoader!;
+        Assert.True(m_World.Host.RunUntil(() => loader.IsLoaded && !loader.IsLoading, 300), "the preview did not load");
+
+        BoosterRenderScene scene = loader.CurrentRenderScene!.GetComponent<BoosterRenderScene>()!;
+        Assert.Equal(new[] { EBoosterType.Shield, EBoosterType.Nitro }, scene.PreviewBoosterDatas.Select(d => d.BoosterType));
+        foreach (BoosterRenderScene.PreviewBoosterData data in scene.PreviewBoosterDatas)
+            Assert.Equal(data.BoosterType == booster, data.BoosterAnimationGameObject!.ActiveSelf);
+        BoosterRenderScene.PreviewBoosterData shown = scene.PreviewBoosterDatas.First(d => d.BoosterType == booster);
+        Assert.Equal(shown.CameraTargetTransform!.Position, loader.CurrentRenderScene.Camera!.Transform.Position);
+        Assert.True(Window.PreviewRenderSceneLoader!.GetComponent<UIRenderSceneImage>()!.Image!.Enabled);
+
+        m_World.PressEscape();
+        m_World.RunClip();
+
+        Assert.False(loader.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(loader.Scene, RenderSceneLoader.LoadedSceneIDToRenderSceneMap.Keys);
+        Assert.Empty(m_World.Errors);
+    }
+
+    [Fact]
+    public void Both_boosters_name_a_start_screen_model_that_loads()
+    {
+        foreach (BoosterDefinitionBase? definition in The.BoostersParameters!.BoosterDefinitions)
+            Assert.NotNull(definition!.BoosterPreviewPrefab);
+    }
+
+    [Theory]
     [InlineData(2, "+2")]
     [InlineData(0, "+0")]
     [InlineData(12, "+12")]

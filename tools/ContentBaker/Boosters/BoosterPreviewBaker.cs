@@ -2,6 +2,7 @@ using System.Numerics;
 using ContentBaker.Cars;
 using ContentBaker.Effects;
 using Corvane.Quarrow;
+using Corvane.Quarrow.Boosters;
 using Corvane.Quarrow.Startup;
 using Engine;
 using Engine.Animation;
@@ -87,15 +88,15 @@ public sealed class BoosterPreviewBaker : IBaker
         camera.CullingMask = 1 << GameLayers.PitstopRenderLayer;
         SceneObject lightObject = Child(root, "PreviewLight", Vector3.Zero);
         lightObject.Transform.LocalRotation = Rotations.Euler(40f, -30f, 0f);
-        Light light = lightObject.AddComponent<Light>();
-        light.Intensity = 1.2f;
+        lightObject.AddComponent<Light>().Intensity = 1.2f;
         RenderScene renderScene = root.AddComponent<RenderScene>();
 
         SceneObject shield = Entry(root, ShieldEntryName, new Vector3(-EntrySpacing * 0.5f, 0f, 0f), spin, stand, out SceneObject shieldModel,
             out SceneObject shieldPose);
-        Shape(shieldModel, "Bubble", MeshShape.Sphere, Vector3.One, bubble, new Vector3(0f, 1.2f, 0f), Vector3.Zero, new Vector3(2f, 2f, 2f));
-        Shape(shieldModel, "Plate", MeshShape.Box, new Vector3(0.9f, 1f, 0.12f), emblem, new Vector3(0f, 1.3f, 0f), Vector3.Zero, Vector3.One);
-        Shape(shieldModel, "Point", MeshShape.Box, new Vector3(0.64f, 0.64f, 0.12f), emblem, new Vector3(0f, 0.82f, 0f), new Vector3(0f, 0f, 45f), Vector3.One);
+        // The emblem turns in front of a still disc of the bubble's look: inside a bubble it would be lost.
+        Shape(shield, "Halo", MeshShape.Cylinder, new Vector3(2.2f, 0.05f, 2.2f), bubble, new Vector3(0f, 1.25f, 0.8f), new Vector3(90f, 0f, 0f), Vector3.One);
+        Shape(shieldModel, "Plate", MeshShape.Box, new Vector3(1f, 0.9f, 0.3f), emblem, new Vector3(0f, 1.45f, 0f), Vector3.Zero, Vector3.One);
+        Shape(shieldModel, "Point", MeshShape.Box, new Vector3(0.7f, 0.7f, 0.3f), emblem, new Vector3(0f, 1f, 0f), new Vector3(0f, 0f, 45f), Vector3.One);
 
         SceneObject nitro = Entry(root, NitroEntryName, new Vector3(EntrySpacing * 0.5f, 0f, 0f), spin, stand, out SceneObject nitroModel,
             out SceneObject nitroPose);
@@ -105,7 +106,10 @@ public sealed class BoosterPreviewBaker : IBaker
         Shape(tilt, "Cap", MeshShape.Cylinder, new Vector3(0.36f, 0.3f, 0.36f), metal, new Vector3(0f, 0.9f, 0f), Vector3.Zero, Vector3.One);
         Shape(tilt, "Flame", MeshShape.Cylinder, new Vector3(0.46f, 0.7f, 0.46f), flame, new Vector3(0f, -1.1f, 0f), Vector3.Zero, Vector3.One);
 
-        _ = (renderScene, light, shield, shieldPose, nitro, nitroPose); // PREVIEW-PENDING
+        BoosterRenderScene boosters = root.AddComponent<BoosterRenderScene>();
+        boosters.SetRenderScene(renderScene);
+        boosters.PreviewBoosterDatas.Add(new BoosterRenderScene.PreviewBoosterData(EBoosterType.Shield, shieldPose.Transform, shield));
+        boosters.PreviewBoosterDatas.Add(new BoosterRenderScene.PreviewBoosterData(EBoosterType.Nitro, nitroPose.Transform, nitro));
         SetLayer(root, GameLayers.PitstopRenderLayer);
         return new[] { root };
     }

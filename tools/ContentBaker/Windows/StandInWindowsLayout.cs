@@ -12,12 +12,11 @@ namespace ContentBaker.Windows;
 
 /// <summary>
 /// The plain windows that hold the place of those not built yet, each a popup over a dim: its name as the title, the
-/// values it was opened with, then a button per callback of its record (the pit stop's also a buy button per car spec).
+/// values it was opened with, then a button per callback of its record.
 /// </summary>
 internal sealed class StandInWindowsLayout : WindowLayoutBase
 {
     public const string ValuesPart = "Values";
-    public const string SpecButtonPart = "Buy";
 
     private const float PopupWidth = 960f;
     private const float ValuesHeight = 520f;
@@ -32,7 +31,6 @@ internal sealed class StandInWindowsLayout : WindowLayoutBase
 
     public void Build(Transform layer)
     {
-        UpgradeScreen(layer);
         StandIn<CarsOfferScreenUI>(layer, 0, out _);
         StandIn<BossUnlockScreenUI>(layer, 0, out _);
         StandIn<BossLevelCompletedUI>(layer, 0, out _);
@@ -40,16 +38,6 @@ internal sealed class StandInWindowsLayout : WindowLayoutBase
         StandIn<BossLevelFailedUINoReward>(layer, 0, out _);
         StandIn<BossMapScreenUI>(layer, 0, out _);
         StandIn<SpecialMissionChestRewardScreen>(layer, 0, out _);
-    }
-
-    private void UpgradeScreen(Transform layer)
-    {
-        List<Spec> specs = UpgradeCarHelper.GetAllSpecs();
-        RectTransform content = StandIn<UpgradeScreenUI>(layer, specs.Count, out UpgradeScreenUI window);
-        var buy = new AnimatedButton?[specs.Count];
-        for (int i = 0; i < specs.Count; i++)
-            buy[i] = Button(UITemplates.PrimaryButton, content, SpecButtonPart + specs[i], "Buy " + specs[i], RowTop(i));
-        window.WireSpecs(buy);
     }
 
     // The frame, the values and the callback buttons under any rows the caller fills in above them.

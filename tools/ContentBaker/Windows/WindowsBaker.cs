@@ -54,6 +54,7 @@ public sealed class WindowsBaker : IBaker
         Camera camera = mainCamera.AddComponent<Camera>();
         camera.IsMain = true;
         camera.BackgroundColor = background;
+        camera.CullingMask &= ~((1 << GameLayers.PitstopRenderLayer) | (1 << GameLayers.GarageRenderLayer));
         // The level set-up and the race move the camera only through its animator.
         mainCamera.AddComponent<Corvane.CameraAnimator>();
         mainCamera.AddComponent<Corvane.CameraMotionBlurController>();
@@ -78,6 +79,7 @@ public sealed class WindowsBaker : IBaker
         new StartScreenLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).StartScreen(windows.Transform);
         new ResultWindowLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).LevelCompletedScreen(windows.Transform);
         new UnlockWindowsLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).Build(windows.Transform);
+        new CarWindowsLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).Build(windows.Transform);
         new StandInWindowsLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).Build(windows.Transform);
         new GarageScreenLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).GarageScreen(windows.Transform);
         new BoosterScreenLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).BoosterScreen(windows.Transform);

@@ -21,6 +21,10 @@ public static class GameComponents
         ContentScenes.RegisterComponent<RenderScene>();
         ContentScenes.RegisterComponent<SingleObjectRenderScene>();
         ContentScenes.RegisterComponent<MultiObjectRenderScene>();
+        ContentScenes.RegisterComponent<PitStopRenderScene>();
+        ContentScenes.RegisterComponent<ShopRenderScene>();
+        ContentScenes.RegisterComponent<RewardChestRenderScene>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.Boosters.BoosterRenderScene>();
         ContentScenes.RegisterComponent<UIRenderSceneImage>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.RenderScenes.RenderSceneCarDistanceFromStartProvider>();
         ContentScenes.RegisterComponent<Corvane.Tools.AddCubmapToCustomScene>();
@@ -160,6 +164,10 @@ public static class GameComponents
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.ChestOpenableItem>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.ChestRewardPanel>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.UpgradeScreenUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.UpgradeScreen.SpecUpgradePanel>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.UpgradePrizePanel>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.PrizeBuble>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.CarUnlockPanel>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.CarsOfferScreenUI>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.BossUnlockScreenUI>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.BossLevelCompletedUI>();

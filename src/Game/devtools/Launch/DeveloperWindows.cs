@@ -37,6 +37,7 @@ public static class DeveloperWindows
         ("UnlockChestScreenUI", static ui => DeveloperUnlockWindows.OpenChests(ui, openFree: false)),
         ("UnlockChestScreenUI:FreeOpened", static ui => DeveloperUnlockWindows.OpenChests(ui, openFree: true)),
         ("UpgradeScreenUI", static ui => StandInWindowSamples.OpenUpgrade(ui)),
+        ("UpgradeScreenUI:TierUp", static ui => CarWindowSamples.OpenUpgradeTierUp(ui)),
         ("CarsOfferScreenUI", static ui => StandInWindowSamples.OpenCarsOffer(ui)),
         ("BossUnlockScreenUI", static ui => StandInWindowSamples.OpenBossUnlock(ui)),
         ("BossLevelCompletedUI", static ui => StandInWindowSamples.OpenBossWon(ui)),

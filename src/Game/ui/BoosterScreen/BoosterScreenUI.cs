@@ -164,7 +164,7 @@ public sealed class BoosterScreenUI : UIAnimatedWindowBase
     private void OnPreviewLoaded()
     {
         if (parameters?.boosterDefinition is BoosterDefinitionBase definition)
-            _ = definition; // PREVIEW-PENDING
+            previewRenderSceneLoader?.CurrentRenderScene?.GetComponent<BoosterRenderScene>()?.ShowBooster(definition.BoosterType);
     }
 
     // A preview that never loaded, or that another loader already unloaded, raises no unload: its object stays on

@@ -40,13 +40,14 @@ public class UIRenderSceneImage : Component
 
     public RenderSceneLoader.SceneID? SceneId => sceneLoader?.Scene;
 
-    /// <summary>Wires the image and its loader; the builder of a window calls it before its scene is written.</summary>
-    public void Wire(RawImage image, RenderSceneLoader loader, int resolutionX, int resolutionY)
+    /// <summary>Sets what the baker lays out; the resolution stays 512 by 512 unless given.</summary>
+    public void Wire(RawImage image, RenderSceneLoader loader, int resolutionX = 512, int resolutionY = 512, bool unloadOnHide = true)
     {
         img = image;
         sceneLoader = loader;
         RenderResolutionX = resolutionX;
         RenderResolutionY = resolutionY;
+        UnloadOnHide = unloadOnHide;
     }
 
     protected override void OnEnabled()

@@ -42,12 +42,14 @@ public sealed class CompletedLevelCarUpgradeUIScreenFlowTests : IDisposable
         UpgradeScreenUI pitStop = ResultWindowsFinger.WaitFor<UpgradeScreenUI>(m_Host);
         Assert.Equal(Car, pitStop.WindowParameters!.carID);
         Assert.Equal(new[] { "PitStopStarted" }, m_Events);
-        ResultWindowsFinger.Tap(m_Host, pitStop.SpecBtns[0]!.SceneObject);
+        ResultWindowsFinger.Tap(m_Host, ResultWindowsFinger.BuyButtonOf(pitStop, Spec.Handling));
         PlayerProfile saved = Saved();
         Assert.Equal(100000 - cost, saved.CurrencyAmount);
         Assert.Equal(1, saved.CarUpgradeData.GetCarUpgradeState(Car).WeightLevel);
-        Assert.Contains("Handling 1/", pitStop.ValuesTxt!.Text);
+        Assert.Equal(1, FilledLevels(pitStop, Spec.Handling));
         Assert.Same(pitStop, UIController.Current!.CurrentUI);
+        // The window takes taps again a frame after a purchase.
+        m_Host.RunFrame();
 
         float waited = CloseAndTime(pitStop);
         Assert.InRange(waited, CompletedLevelCarUpgradeUIScreenFlow.StepDelay, 2f);
@@ -77,14 +79,15 @@ public sealed class CompletedLevelCarUpgradeUIScreenFlowTests : IDisposable
         m_Flow.Start(new CompletedLevelCarUpgradeUIScreenFlow.Data(true), () => m_HandedBack++);
 
         UpgradeScreenUI pitStop = ResultWindowsFinger.WaitFor<UpgradeScreenUI>(m_Host);
-        float waited = TimeToNextWindow(pitStop, () => ResultWindowsFinger.Tap(m_Host, pitStop.SpecBtns[0]!.SceneObject));
+        float waited = TimeToNextWindow(pitStop, () => ResultWindowsFinger.Tap(m_Host, ResultWindowsFinger.BuyButtonOf(pitStop, Spec.Handling)));
 
         Assert.InRange(waited, 0f, CompletedLevelCarUpgradeUIScreenFlow.StepDelay - 0.05f);
         Assert.True(Saved().CarUpgradeData.GetCarUpgradeState(Car).WeightLevel == UpgradeCarHelper.GetSpecLevelMax(Car, Spec.Handling));
         CarsOfferScreenUI offer = ResultWindowsFinger.WaitFor<CarsOfferScreenUI>(m_Host);
         Assert.Equal(offered, offer.WindowParameters!.offeredCars);
         // No owned car is left to upgrade, so the skip leads to the boss news after the pause.
-        Assert.InRange(CloseAndTime(offer), CompletedLevelCarUpgradeUIScreenFlow.StepDelay, 2f);
+        Assert.InRange(TimeToNextWindow(offer, () => ResultWindowsFinger.Tap(m_Host, offer.CallbackBtns[0]!.SceneObject)),
+            CompletedLevelCarUpgradeUIScreenFlow.StepDelay, 2f);
         Assert.IsType<BossUnlockScreenUI>(UIController.Current!.CurrentUI);
         Assert.Equal(new[] { "PitStopStarted", "PitStopFinished" }, m_Events);
     }
@@ -98,19 +101,35 @@ public sealed class CompletedLevelCarUpgradeUIScreenFlowTests : IDisposable
         m_Flow.Start(new CompletedLevelCarUpgradeUIScreenFlow.Data(true), () => m_HandedBack++);
         UpgradeScreenUI pitStop = ResultWindowsFinger.WaitFor<UpgradeScreenUI>(m_Host);
         if (stopAt == "pause after it")
-            ResultWindowsFinger.Tap(m_Host, pitStop.CallbackBtns[0]!.SceneObject);
+            ResultWindowsFinger.Tap(m_Host, pitStop.CloseBtn!.SceneObject);
 
         m_Flow.Stop();
-        ResultWindowsFinger.Tap(m_Host, pitStop.CallbackBtns[0]!.SceneObject);
+        ResultWindowsFinger.Tap(m_Host, pitStop.CloseBtn!.SceneObject);
         m_Host.RunFrames(150);
 
         Assert.Same(pitStop, UIController.Current!.CurrentUI);
         Assert.Equal(0, m_HandedBack);
     }
 
-    // Presses the window's callback and counts the seconds until another window is the current one.
-    private float CloseAndTime(StandInWindowUI window) =>
-        TimeToNextWindow(window, () => ResultWindowsFinger.Tap(m_Host, window.CallbackBtns[0]!.SceneObject));
+    // Presses the pit stop's close button and counts the seconds until another window is the current one.
+    private float CloseAndTime(UpgradeScreenUI window) => TimeToNextWindow(window, () => ResultWindowsFinger.Tap(m_Host, window.CloseBtn!.SceneObject));
+
+    // The spec panel's level markers that show a bought level.
+    private static int FilledLevels(UpgradeScreenUI window, Spec spec)
+    {
+        int filled = 0;
+        foreach (UpgradeScreenUI.SpecViewsPair pair in window.SpecPanelPairs)
+        {
+            if (pair.Spec != spec)
+                continue;
+            foreach (Corvane.UI.ProgressStickItem marker in pair.Panel!.Bar!.SpawnedItems)
+            {
+                if (marker.SceneObject.ActiveSelf && marker.FillState[0].ActiveSelf)
+                    filled++;
+            }
+        }
+        return filled;
+    }
 
     private float TimeToNextWindow(UIWindowBase window, Action press)
     {

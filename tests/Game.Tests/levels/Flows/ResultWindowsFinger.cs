@@ -23,7 +23,7 @@ internal static class ResultWindowsFinger
 
     /// <summary>
     /// Next on the result window, continue (or no thanks) on the progress window, lose-it on the chest window, the first
-    /// callback of a stand-in, until
+    /// close of the pit stop, the first callback of a stand-in, until
     /// <paramref name="done"/>; the names of the windows passed, in order.
     /// </summary>
     public static List<string> PressThrough(HeadlessHost host, Func<bool> done)
@@ -56,12 +56,29 @@ internal static class ResultWindowsFinger
         host.RunFrame();
     }
 
+    /// <summary>The buy button of <paramref name="spec"/>'s panel that is showing: the affordable look's or the refused one's.</summary>
+    public static SceneObject BuyButtonOf(UpgradeScreenUI window, Corvane.Quarrow.Spec spec)
+    {
+        foreach (UpgradeScreenUI.SpecViewsPair pair in window.SpecPanelPairs)
+        {
+            if (pair.Spec != spec)
+                continue;
+            foreach (Corvane.UI.AnimatedButton? button in pair.Panel!.UnlockBtns)
+            {
+                if (button is { SceneObject.ActiveInHierarchy: true })
+                    return button.SceneObject;
+            }
+        }
+        throw new InvalidOperationException("the pit stop shows no buy button for " + spec);
+    }
+
     private static SceneObject? ButtonOf(UIWindowBase window) => window switch
     {
         LevelCompletedUI result => result.NextButton?.SceneObject,
         UnlockProgressScreenUI progress => progress.ContinueBtn is { SceneObject.ActiveInHierarchy: true } next ? next.SceneObject
             : progress.UnlockPanel is { ActiveInHierarchy: true } ? progress.RefuseBtn?.SceneObject : null,
         UnlockChestScreenUI chest => chest.LoseItBtn?.SceneObject,
+        UpgradeScreenUI pitStop => pitStop.CloseBtn?.SceneObject,
         StandInWindowUI standIn => standIn.CallbackBtns[0]?.SceneObject,
         _ => null,
     };
