@@ -40,6 +40,9 @@ public class SpecialOfferScreenTests : IDisposable
         m_World.Controller.ShowPopup<FuturionSpecialOfferPopupUI>(null);
         m_World.RunClip();
         Assert.False(Popup.IsActive);
+        // The preview it began loading as it showed goes with it.
+        Assert.True(Popup.RenderSceneLoader!.IsLoaded);
+        Assert.Null(m_World.Host.Scenes.GetSceneByName(FuturionSpecialOfferPopupUI.MainRewardSceneName));
     }
 
     [Fact]
@@ -175,6 +178,22 @@ public class SpecialOfferScreenTests : IDisposable
             Assert.False(RenderSceneLoader.LoadedSceneIDToRenderSceneMap.ContainsKey(Popup.RenderSceneLoader.Scene));
         }
         Assert.Empty(m_World.Errors);
+    }
+
+    [Fact]
+    public void A_hiding_that_ends_before_the_preview_has_loaded_unloads_it_once_it_has()
+    {
+        StartOffer();
+        m_World.Controller.ShowPopup<FuturionSpecialOfferPopupUI>(null);
+        Assert.True(Popup.RenderSceneLoader!.IsLoading);
+
+        Popup.HiddenCallback();
+        m_World.RunClip();
+
+        Assert.False(Popup.IsActive);
+        Assert.True(Popup.RenderSceneLoader.IsLoaded);
+        Assert.Null(m_World.Host.Scenes.GetSceneByName(FuturionSpecialOfferPopupUI.MainRewardSceneName));
+        Assert.False(RenderSceneLoader.LoadedSceneIDToRenderSceneMap.ContainsKey(Popup.RenderSceneLoader.Scene));
     }
 
     [Fact]
