@@ -29,13 +29,6 @@ internal static class TestBoot
         RunToMainScene(host);
     }
 
-    /// <summary>
-    /// The lines every start-up logs while the remote configuration is the built-in empty one: each importer's own
-    /// "Json is empty!" for its blank document.
-    /// </summary>
-    public static bool IsBlankRemoteDocumentLine(string text) =>
-        text.StartsWith("Remote document '", StringComparison.Ordinal) && text.EndsWith("Json is empty!", StringComparison.Ordinal);
-
     /// <summary>The whole start-up and what follows it: the start screen fully shown (after a boss's arrival on a boss level).</summary>
     public static void ToStartScreen(HeadlessHost host, SettingsStore? settings = null)
     {

@@ -87,8 +87,7 @@ public class UiGalleryTests
         using var gallery = new OpenGallery(width, height);
         gallery.Host.RunFrames(Frames);
 
-        // The start-up's blank remote documents are reported by their importers; the gallery adds nothing of its own.
-        LogEntry[] warnings = log.Entries.Where(e => e.Severity >= LogSeverity.Warning && !TestBoot.IsBlankRemoteDocumentLine(e.Text)).ToArray();
+        LogEntry[] warnings = log.Entries.Where(e => e.Severity >= LogSeverity.Warning).ToArray();
         Assert.True(warnings.Length == 0, string.Join("\n", warnings.Select(e => e.Text)));
     }
 

@@ -2,7 +2,10 @@ using Corvane.Quarrow;
 using Corvane.Quarrow.SpecialOffers;
 using Corvane.Quarrow.UI;
 using Corvane.Quarrow.UI.SpecialOfferPopup;
+using Corvane.Quarrow.Startup;
 using Engine;
+using Engine.Rendering;
+using Engine.UI;
 
 namespace Game.Tests.ui;
 
@@ -37,6 +40,9 @@ public class SpecialOfferScreenTests : IDisposable
         m_World.Controller.ShowPopup<FuturionSpecialOfferPopupUI>(null);
         m_World.RunClip();
         Assert.False(Popup.IsActive);
+        // The preview it began loading as it showed goes with it.
+        Assert.True(Popup.RenderSceneLoader!.IsLoaded);
+        Assert.Null(m_World.Host.Scenes.GetSceneByName(FuturionSpecialOfferPopupUI.MainRewardSceneName));
     }
 
     [Fact]
@@ -121,6 +127,88 @@ public class SpecialOfferScreenTests : IDisposable
 
         Assert.False(Button.SceneObject.ActiveSelf);
         Assert.False(Popup.IsActive);
+    }
+
+    [Fact]
+    public void The_main_reward_turns_in_its_own_preview_scene_while_shown_and_the_scene_goes_when_the_popup_hides()
+    {
+        StartOffer();
+        for (int showing = 0; showing < 2; showing++)
+        {
+            if (showing == 0)
+                ShowStart();
+            else
+                m_World.Controller.ShowPopup<FuturionSpecialOfferPopupUI>(null);
+            m_World.RunClip();
+
+            Assert.True(Popup.IsShowed);
+            var scene = Assert.IsType<SingleObjectRenderScene>(Popup.RenderSceneLoader!.CurrentRenderScene);
+            Assert.Equal(FuturionSpecialOfferPopupUI.MainRewardSceneName, scene.SceneObject.Scene!.Name);
+            UIRenderSceneImage image = Popup.RenderSceneLoader.SceneObject.GetComponent<UIRenderSceneImage>()!;
+            Camera camera = scene.Camera!;
+            Assert.True(camera.IsActiveAndEnabled);
+            Assert.Equal(1 << GameLayers.SpecialOfferRenderLayer, camera.CullingMask);
+            Assert.NotNull(image.RendTexture);
+            Assert.Same(image.RendTexture, camera.TargetTexture);
+            Assert.Same(image.RendTexture, image.Image!.Texture);
+            Assert.True(image.Image.IsActiveAndEnabled);
+            Assert.False(Popup.MainRewardIcon!.Enabled);
+
+            SceneObject car = Popup.MainRewardCar!;
+            int offered = SpecialOfferConfigs.Instance!.Find(Offer)!.SpecialOfferRewards[0].ItemID;
+            Assert.Same(The.CarsBank!.GetCarTier(offered, 0), car.GetComponent<Corvane.Quarrow.Actors.Car.CarVisualConfigurator>()!.CurrentCarDef);
+            Assert.True(car.Transform.IsChildOf(scene.PivotTransform!));
+            var components = new List<Component>();
+            car.GetComponentsInChildren(components, includeInactive: true);
+            Assert.All(components, c => Assert.True(c.GetType().Assembly == typeof(Component).Assembly || !c.Enabled, c.GetType().Name + " on " + c.SceneObject.Name + " runs"));
+            Assert.All(components.OfType<Engine.Physics.RigidBody>(), b => Assert.True(b.IsKinematic));
+            var renderers = new List<Renderer>();
+            car.GetComponentsInChildren(renderers);
+            Assert.All(renderers, r => Assert.Equal(GameLayers.SpecialOfferRenderLayer, r.SceneObject.Layer));
+            var seen = new List<Renderer>();
+            CameraCulling.Cull(camera, renderers, seen);
+            Assert.NotEmpty(seen);
+            CameraCulling.Cull(Camera.Main!, renderers, seen);
+            Assert.Empty(seen);
+
+            m_World.Tap(Popup.CloseButtons[0]!.SceneObject);
+            m_World.RunClip();
+            Assert.False(Popup.IsActive);
+            Assert.Null(m_World.Host.Scenes.GetSceneByName(FuturionSpecialOfferPopupUI.MainRewardSceneName));
+            Assert.False(RenderSceneLoader.LoadedSceneIDToRenderSceneMap.ContainsKey(Popup.RenderSceneLoader.Scene));
+        }
+        Assert.Empty(m_World.Errors);
+    }
+
+    [Fact]
+    public void A_hiding_that_ends_before_the_preview_has_loaded_unloads_it_once_it_has()
+    {
+        StartOffer();
+        m_World.Controller.ShowPopup<FuturionSpecialOfferPopupUI>(null);
+        Assert.True(Popup.RenderSceneLoader!.IsLoading);
+
+        Popup.HiddenCallback();
+        m_World.RunClip();
+
+        Assert.False(Popup.IsActive);
+        Assert.True(Popup.RenderSceneLoader.IsLoaded);
+        Assert.Null(m_World.Host.Scenes.GetSceneByName(FuturionSpecialOfferPopupUI.MainRewardSceneName));
+        Assert.False(RenderSceneLoader.LoadedSceneIDToRenderSceneMap.ContainsKey(Popup.RenderSceneLoader.Scene));
+    }
+
+    [Fact]
+    public void A_preview_that_cannot_load_leaves_the_reward_icon_in_its_place()
+    {
+        StartOffer();
+        Popup.RenderSceneLoader!.Scene = new RenderSceneLoader.SceneID("Scenes/Missing.json", 0);
+
+        ShowStart();
+
+        Assert.True(Popup.IsShowed);
+        Assert.True(Popup.MainRewardIcon!.IsActiveAndEnabled);
+        Assert.NotNull(Popup.MainRewardIcon.Sprite);
+        Assert.False(Popup.RenderSceneLoader.SceneObject.GetComponent<RawImage>()!.Enabled);
+        Assert.Null(Popup.MainRewardCar);
     }
 
     private static void StartOffer()

@@ -3,6 +3,7 @@ using ContentBaker.Cars;
 using Corvane.Events;
 using Corvane.Quarrow;
 using Corvane.Quarrow.Startup;
+using Corvane.Quarrow.UI.SpecialOfferPopup;
 using Engine;
 using Engine.Animation;
 using Engine.Content;
@@ -38,7 +39,8 @@ public sealed class RenderScenesBaker : IBaker
         AnimatorController shopSlot = WriteShopSlotController(output);
         WriteScene(output, PitStopRenderScene.SceneName, PitStopScene(pitStop));
         WriteScene(output, ShopRenderScene.SceneName, ShopScene(shopSlot));
-        Console.WriteLine("  the pit-stop and shop preview scenes");
+        WriteScene(output, FuturionSpecialOfferPopupUI.MainRewardSceneName, SpecialOfferScene());
+        Console.WriteLine("  the pit-stop, shop and special-offer preview scenes");
     }
 
     private static SceneObject PitStopScene(AnimatorController controller)
@@ -89,6 +91,27 @@ public sealed class RenderScenesBaker : IBaker
         ShopRenderScene scene = root.AddComponent<ShopRenderScene>();
         scene.Wire(camera, light, new[] { stage }, slots, new SceneEvent(ShopRenderScene.PurchaseState, animators));
         root.SetLayerRecursively(GameLayers.PitstopRenderLayer);
+        return root;
+    }
+
+    // The offer's main reward, a car the popup spawns on the pivot, seen three-quarters from the front against the
+    // popup's light stage; far below the level, where its colliders meet nothing.
+    private static SceneObject SpecialOfferScene()
+    {
+        var root = new SceneObject(FuturionSpecialOfferPopupUI.MainRewardSceneName);
+        root.Transform.Position = new Vector3(0f, -3000f, 0f);
+        int layer = GameLayers.SpecialOfferRenderLayer;
+        var eye = new Vector3(-4.4f, 2.1f, 5.4f);
+        Camera camera = PreviewCamera(root, eye, Rotations.LookRotation(new Vector3(0f, 0.5f, 0f) - eye), layer);
+        camera.BackgroundColor = Windows.SpecialOfferLayout.StageColor;
+        camera.FieldOfView = 25f;
+        Light light = PreviewLight(root);
+        Transform pivot = Child(root.Transform, "Pivot", Vector3.Zero).Transform;
+        SingleObjectRenderScene scene = root.AddComponent<SingleObjectRenderScene>();
+        CarRootBuilder.SetField(typeof(RenderScene), scene, "Cam", camera);
+        CarRootBuilder.SetField(typeof(RenderScene), scene, "Light", light);
+        CarRootBuilder.SetField(typeof(SingleObjectRenderScene), scene, "Pivot", pivot);
+        root.SetLayerRecursively(layer);
         return root;
     }
 

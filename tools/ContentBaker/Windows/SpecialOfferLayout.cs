@@ -1,5 +1,6 @@
 using System.Numerics;
 using ContentBaker.Interface;
+using Corvane.Quarrow;
 using Corvane.Quarrow.SpecialOffers;
 using Corvane.Quarrow.UI;
 using Corvane.Quarrow.UI.SpecialOfferPopup;
@@ -26,6 +27,7 @@ internal sealed class SpecialOfferLayout : WindowLayoutBase
     public const string RewardsPart = "Rewards";
     public const string NoAdsPart = "NoAds";
     public const string MainRewardPart = "MainReward";
+    public const string PreviewPart = "Preview";
     public const string BuyButtonPart = "BuyButton";
     public const string TitleText = "Special offer";
     public const string BuyText = "Claim";
@@ -34,7 +36,8 @@ internal sealed class SpecialOfferLayout : WindowLayoutBase
     public const string PremiumView = "PremiumCurrencyReward";
     public const string ItemView = "CarReward";
 
-    private static readonly Color StageColor = new(0.82f, 0.86f, 0.93f, 1f);
+    // Behind the main reward: the preview scene's camera clears to it too, so the car sits on the stage.
+    internal static readonly Color StageColor = new(0.82f, 0.86f, 0.93f, 1f);
 
     private const float PopupWidth = 960f;
     private const float PopupHeight = 1240f;
@@ -113,6 +116,15 @@ internal sealed class SpecialOfferLayout : WindowLayoutBase
         // A light stage, so a dark car reads against it.
         Sliced(Stretch(main, "Background"), Sprites.PanelMedium, StageColor, raycast: false);
         Image mainIcon = Icon(Stretch(main, UITemplates.IconPart, gap, gap, gap, gap), string.Empty, Color.White);
+        // Off until the popup knows the preview cannot show the reward.
+        mainIcon.Enabled = false;
+        RectTransform previewRect = Stretch(main, PreviewPart, gap, gap, gap, gap);
+        RawImage preview = previewRect.SceneObject.AddComponent<RawImage>();
+        preview.RaycastTarget = false;
+        RenderSceneLoader loader = previewRect.SceneObject.AddComponent<RenderSceneLoader>();
+        loader.Scene = new RenderSceneLoader.SceneID(FuturionSpecialOfferPopupUI.MainRewardScenePath, 0);
+        // The popup unloads the scene itself, at the end of its hiding.
+        previewRect.SceneObject.AddComponent<UIRenderSceneImage>().Wire(preview, loader, (int)(inner - gap * 2f), (int)(MainSide - gap * 2f), unloadOnHide: false);
 
         RectTransform rewards = Pinned(content, RewardsPart, new Vector2(0.5f, 0f), inner, ViewHeight, new Vector2(0f, LineHeight + MainSide + gap * 2f));
         HorizontalLayoutGroup row = rewards.SceneObject.AddComponent<HorizontalLayoutGroup>();
@@ -132,7 +144,7 @@ internal sealed class SpecialOfferLayout : WindowLayoutBase
         WindowLayouts.Part(buy, UITemplates.LabelPart).GetComponent<Label>()!.Text = BuyText;
 
         AnimatedButton? close = WindowLayouts.Part(frame, UITemplates.ClosePart).GetComponent<AnimatedButton>();
-        window.Wire(new[] { close }, buy.GetComponent<AnimatedButton>(), timer, discount, rewards.Transform, noAds.SceneObject, mainIcon);
+        window.Wire(new[] { close }, buy.GetComponent<AnimatedButton>(), timer, discount, rewards.Transform, noAds.SceneObject, mainIcon, loader);
         WindowLayouts.Finish(root, m_Window);
     }
 

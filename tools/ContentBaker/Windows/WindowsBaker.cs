@@ -54,7 +54,7 @@ public sealed class WindowsBaker : IBaker
         Camera camera = mainCamera.AddComponent<Camera>();
         camera.IsMain = true;
         camera.BackgroundColor = background;
-        camera.CullingMask &= ~((1 << GameLayers.PitstopRenderLayer) | (1 << GameLayers.GarageRenderLayer));
+        camera.CullingMask &= ~((1 << GameLayers.PitstopRenderLayer) | (1 << GameLayers.GarageRenderLayer) | (1 << GameLayers.SpecialOfferRenderLayer));
         // The level set-up and the race move the camera only through its animator.
         mainCamera.AddComponent<Corvane.CameraAnimator>();
         mainCamera.AddComponent<Corvane.CameraMotionBlurController>();

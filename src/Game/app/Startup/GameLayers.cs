@@ -16,6 +16,7 @@ public static class GameLayers
     public const string PitstopRender = "PitstopRender";
     public const string GarageRender = "GarageRender";
     public const string CarTrigger = "CarTrigger";
+    public const string SpecialOfferRender = "SpecialOfferRender";
 
     public const int UILayer = 5;
     public const int RoadLayer = 8;
@@ -31,6 +32,9 @@ public static class GameLayers
     /// </summary>
     public const int CarTriggerLayer = 13;
 
+    /// <summary>The offer popup's preview car: the garage's scene stays loaded while the popup shows, and neither camera may draw the other's car.</summary>
+    public const int SpecialOfferRenderLayer = 14;
+
     public static void Apply()
     {
         Layers.SetName(UILayer, UI);
@@ -40,6 +44,7 @@ public static class GameLayers
         Layers.SetName(PitstopRenderLayer, PitstopRender);
         Layers.SetName(GarageRenderLayer, GarageRender);
         Layers.SetName(CarTriggerLayer, CarTrigger);
+        Layers.SetName(SpecialOfferRenderLayer, SpecialOfferRender);
         Physics.IgnoreLayerCollision(CarTriggerLayer, RoadLayer);
     }
 }

@@ -53,7 +53,11 @@ public class UIRenderSceneImage : Component
     protected override void OnEnabled()
     {
         if (AutoCreateTexture)
+        {
+            // Kept over a hide when the owner unloads the scene itself; a fresh one replaces it.
+            m_RendTexture?.Release();
             m_RendTexture = new RenderTexture(RenderResolutionX, RenderResolutionY, SceneObject.Name + " preview");
+        }
         if (img != null)
             img.Enabled = false;
         if (sceneLoader == null)
@@ -81,8 +85,15 @@ public class UIRenderSceneImage : Component
     {
         if (img != null)
             img.Texture = m_RendTexture;
-        sceneLoader?.CurrentRenderScene?.SetRenderTexture(m_RendTexture);
+        RenderScene? scene = sceneLoader?.CurrentRenderScene;
+        if (scene != null)
+        {
+            scene.SetRenderTexture(m_RendTexture);
+            // Baked preview cameras are stored off, lest they draw over the screen before they have a texture.
+            scene.EnableRender();
+        }
+        // Without a scene the image would only cover what the screen shows in its place.
         if (img != null)
-            img.Enabled = true;
+            img.Enabled = scene != null;
     }
 }

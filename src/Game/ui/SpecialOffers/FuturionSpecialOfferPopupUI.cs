@@ -1,4 +1,6 @@
+using Corvane.Quarrow.Actors.Car;
 using Corvane.Quarrow.SpecialOffers;
+using Corvane.Quarrow.Startup;
 using Corvane.UI;
 using Engine;
 using Engine.Content;
@@ -9,9 +11,14 @@ namespace Corvane.Quarrow.UI.SpecialOfferPopup;
 /// <summary>
 /// The running offer: its countdown and discount, its main reward large, a view per further reward then the
 /// no-adverts line, and the buy button. It hides as soon as the offer is not running, and after any purchase result.
+/// The main reward turns up in 3D in its own preview scene, loaded by the layout's preview image while the popup shows
+/// and unloaded by the popup when it hides; the reward's icon shows only when that preview cannot.
 /// </summary>
 public sealed class FuturionSpecialOfferPopupUI : UIAnimatedWindowBase
 {
+    public const string MainRewardSceneName = "SpecialOfferScene";
+    public const string MainRewardScenePath = "Scenes/" + MainRewardSceneName + ".json";
+
     [Serialized] private SpecialOfferConfig.ESpecialOfferType specialOfferType = SpecialOfferConfig.ESpecialOfferType.CarFuturion;
     [Serialized] private AnimatedButton?[] closeButtons = Array.Empty<AnimatedButton?>();
     [Serialized] private AnimatedButton? buyOfferButton;
@@ -20,13 +27,17 @@ public sealed class FuturionSpecialOfferPopupUI : UIAnimatedWindowBase
     [Serialized] private string offerDiscountTextFieldFormat = "-{0}%";
     [Serialized] private Transform? extraRewardsHolder;
     [Serialized] private SceneObject? noAdsRewardItem;
-    // Stands in for the main reward's 3D view until render scenes exist: the reward's icon, large.
+    [Serialized] private RenderSceneLoader? renderSceneLoader;
+    // What shows when the 3D preview cannot: the reward's icon, large.
     [Serialized] private Image? mainRewardIcon;
 
     private readonly List<SpecialOfferPopupRewardContentUIBase> m_Spawned = new();
     private bool m_TimerRunning;
     private float m_UntilTick;
     private Action<bool>? m_OnBought;
+    private Action? m_OnMainRewardSceneLoaded;
+    private SpecialOfferReward? m_MainReward;
+    private SceneObject? m_MainRewardCar;
 
     public int specialOfferID => (int)specialOfferType;
 
@@ -44,11 +55,18 @@ public sealed class FuturionSpecialOfferPopupUI : UIAnimatedWindowBase
 
     public Image? MainRewardIcon => mainRewardIcon;
 
+    public RenderSceneLoader? RenderSceneLoader => renderSceneLoader;
+
+    /// <summary>The main reward's car in the preview scene, while it is loaded.</summary>
+    public SceneObject? MainRewardCar => m_MainRewardCar;
+
     public IReadOnlyList<SpecialOfferPopupRewardContentUIBase> SpawnedRewards => m_Spawned;
 
     /// <summary>Wires the layout's parts; the builder of the window calls it before its scene is written.</summary>
-    public void Wire(AnimatedButton?[] close, AnimatedButton? buy, Label? timer, Label? discount, Transform? rewards, SceneObject? noAds, Image? mainReward)
+    public void Wire(AnimatedButton?[] close, AnimatedButton? buy, Label? timer, Label? discount, Transform? rewards, SceneObject? noAds, Image? mainReward,
+        RenderSceneLoader? mainRewardScene)
     {
+        renderSceneLoader = mainRewardScene;
         closeButtons = close;
         buyOfferButton = buy;
         offerTimerTextField = timer;
@@ -81,19 +99,25 @@ public sealed class FuturionSpecialOfferPopupUI : UIAnimatedWindowBase
         }
         m_Spawned.Clear();
         DisableTimer();
+        // A load still under way is unloaded when it ends: unloading it now would leave its scene behind.
+        if (renderSceneLoader != null && renderSceneLoader.IsLoaded && !renderSceneLoader.IsLoading)
+            renderSceneLoader.Unload(null);
+        m_MainRewardCar = null;
         base.HiddenCallback();
     }
 
     /// <summary>The first reward is the large one; each later one gets its named view, in order, before the no-adverts line.</summary>
     public void DrawRewards(SpecialOfferReward[] rewards)
     {
+        SpecialOfferReward? main = rewards.Length > 0 ? rewards[0] : null;
+        m_MainReward = main;
         if (mainRewardIcon.IsAlive())
         {
-            SpecialOfferReward? main = rewards.Length > 0 ? rewards[0] : null;
             mainRewardIcon.Sprite = main != null && main.SpecialOfferRewardType == SpecialOfferReward.ESpecialOfferRewardType.UnlockableItem
                 ? ItemSprite.Of(main.ItemType.GetItemIcon(main.ItemID, out Color _))
                 : null;
         }
+        ShowMainReward();
         for (int i = 1; i < rewards.Length; i++)
         {
             Template? template = rewards[i].SpecialOfferRewardContentPrefab;
@@ -137,6 +161,8 @@ public sealed class FuturionSpecialOfferPopupUI : UIAnimatedWindowBase
         }
         if (buyOfferButton != null)
             buyOfferButton.Clicked += Buy;
+        if (renderSceneLoader != null)
+            renderSceneLoader.Loaded += m_OnMainRewardSceneLoaded ??= OnMainRewardSceneLoaded;
     }
 
     protected override void OnUpdate()
@@ -150,6 +176,50 @@ public sealed class FuturionSpecialOfferPopupUI : UIAnimatedWindowBase
     }
 
     private void Close() => Hide();
+
+    private static bool IsCar(SpecialOfferReward? reward) =>
+        reward != null && reward.SpecialOfferRewardType == SpecialOfferReward.ESpecialOfferRewardType.UnlockableItem && reward.ItemType == EUnlockableItemType.Car;
+
+    private void OnMainRewardSceneLoaded()
+    {
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            renderSceneLoader!.Unload(null);
+            return;
+        }
+        ShowMainReward();
+    }
+
+    // The car once its scene is in; the icon while there is no scene to show it in, or nothing a car preview shows.
+    private void ShowMainReward()
+    {
+        bool loading = renderSceneLoader != null && (renderSceneLoader.IsLoading || !renderSceneLoader.IsLoaded);
+        bool shown = !loading && IsCar(m_MainReward) && SpawnMainRewardCar();
+        if (mainRewardIcon.IsAlive())
+            mainRewardIcon.Enabled = !loading && !shown;
+    }
+
+    private bool SpawnMainRewardCar()
+    {
+        if (renderSceneLoader?.CurrentRenderScene is not SingleObjectRenderScene scene || scene.PivotTransform == null)
+            return false;
+        if (m_MainRewardCar.IsAlive())
+            return true;
+        CarTier? tier = UnlockCommonHelper.GetCarTier(m_MainReward!.ItemID, 0);
+        if (tier == null)
+        {
+            Log.Error("The offer's preview shows no car: the car bank has no car " + m_MainReward.ItemID);
+            return false;
+        }
+        CarVisualConfigurator? car = PreviewCars.Spawn(scene.PivotTransform, GameLayers.SpecialOfferRenderLayer);
+        if (car == null)
+            return false;
+        car.SetCar(tier);
+        // The new body came in live: quiet it and move it to the preview's layer like the rest.
+        PreviewCars.Quiet(car.SceneObject, GameLayers.SpecialOfferRenderLayer);
+        m_MainRewardCar = car.SceneObject;
+        return true;
+    }
 
     private void Buy()
     {

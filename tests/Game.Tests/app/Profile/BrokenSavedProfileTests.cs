@@ -283,6 +283,6 @@ public sealed class BrokenSavedProfileTests : IDisposable
     }
 
     private List<string> Errors() =>
-        m_Log.Entries.Where(e => e.Severity == LogSeverity.Error && !TestBoot.IsBlankRemoteDocumentLine(e.Text)).Select(e => e.Text).ToList();
+        m_Log.Entries.Where(e => e.Severity == LogSeverity.Error).Select(e => e.Text).ToList();
 
 }

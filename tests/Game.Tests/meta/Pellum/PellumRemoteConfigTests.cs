@@ -1,4 +1,6 @@
 using System.Reflection;
+using System.Text.Json;
+using Engine.Content;
 using Game.Tests.app;
 
 namespace Game.Tests.meta.Pellum;
@@ -11,14 +13,14 @@ public class PellumRemoteConfigTests : IDisposable
     public void Dispose() => m_World.Dispose();
 
     [Fact]
-    public void With_no_override_the_record_is_the_shipped_default_an_empty_one_and_nothing_is_said_or_written()
+    public void With_no_override_the_record_is_the_shipped_default_and_nothing_is_said_or_written()
     {
         Assert.Equal(Describe(new PellumGameConfig()), Describe(global::Pellum.gameConfig));
         global::Pellum.init(new PellumConfig());
 
         PellumGameConfig config = global::Pellum.gameConfig;
         Assert.Equal(1, config.cars_repulsion_enabled);
-        Assert.Equal(Describe(new PellumGameConfig()), Describe(config));
+        Assert.Equal(ShippedDefault(), Describe(config));
         Assert.Empty(m_World.Complaints());
         Assert.Empty(Directory.GetFileSystemEntries(m_World.DataFolderPath));
     }
@@ -43,7 +45,7 @@ public class PellumRemoteConfigTests : IDisposable
         global::Pellum.init(new PellumConfig());
 
         Assert.Empty(m_World.Complaints());
-        Dictionary<string, string> expected = Describe(new PellumGameConfig());
+        Dictionary<string, string> expected = ShippedDefault();
         expected[field] = held;
         Assert.Equal(expected, Describe(global::Pellum.gameConfig));
     }
@@ -76,7 +78,7 @@ public class PellumRemoteConfigTests : IDisposable
 
         string line = Assert.Single(m_World.Complaints());
         Assert.Contains("'" + key + "'", line, StringComparison.Ordinal);
-        Dictionary<string, string> expected = Describe(new PellumGameConfig());
+        Dictionary<string, string> expected = ShippedDefault();
         expected[key == "camera_parameters" ? "level_configs" : "camera_parameters"] = key == "camera_parameters" ? "[]" : "{}";
         expected["destructable_obstacles"] = "4";
         Assert.Equal(expected, Describe(global::Pellum.gameConfig));
@@ -124,7 +126,7 @@ public class PellumRemoteConfigTests : IDisposable
 
         string line = Assert.Single(m_World.Complaints());
         Assert.Contains(PellumRemoteConfig.OverrideFileName, line, StringComparison.Ordinal);
-        Assert.Equal(Describe(new PellumGameConfig()), Describe(global::Pellum.gameConfig));
+        Assert.Equal(ShippedDefault(), Describe(global::Pellum.gameConfig));
     }
 
     [Fact]
@@ -166,7 +168,7 @@ public class PellumRemoteConfigTests : IDisposable
         Assert.Empty(m_World.Complaints());
 
         m_World.Sdk.RemoteConfigFile = m_World.DataFile("missing.json");
-        Assert.Equal(Describe(new PellumGameConfig()), Describe(PellumRemoteConfig.Load()));
+        Assert.Equal(ShippedDefault(), Describe(PellumRemoteConfig.Load()));
         Assert.Contains("missing.json", Assert.Single(m_World.Complaints()), StringComparison.Ordinal);
     }
 
@@ -181,7 +183,7 @@ public class PellumRemoteConfigTests : IDisposable
         File.WriteAllText(named, text);
         m_World.Sdk.RemoteConfigFile = named;
 
-        Assert.Equal(Describe(new PellumGameConfig()), Describe(PellumRemoteConfig.Load()));
+        Assert.Equal(ShippedDefault(), Describe(PellumRemoteConfig.Load()));
         Assert.Single(m_World.Complaints());
     }
 
@@ -194,6 +196,16 @@ public class PellumRemoteConfigTests : IDisposable
 
         Assert.Equal(Describe(new PellumGameConfig()), Describe(config));
         Assert.Contains(PellumRemoteConfig.DefaultResourcePath, Assert.Single(m_World.Complaints()), StringComparison.Ordinal);
+    }
+
+    /// <summary>The record as the shipped default document alone fills it, read here without the loader.</summary>
+    private static Dictionary<string, string> ShippedDefault()
+    {
+        Dictionary<string, string> fields = Describe(new PellumGameConfig());
+        using JsonDocument document = JsonDocument.Parse(Resources.Load<TextAsset>(PellumRemoteConfig.DefaultResourcePath)!.Text);
+        foreach (JsonProperty entry in document.RootElement.EnumerateObject())
+            fields[entry.Name] = entry.Value.ValueKind == JsonValueKind.Number ? entry.Value.GetInt32().ToString() : entry.Value.GetRawText();
+        return fields;
     }
 
     private static Dictionary<string, string> Describe(PellumGameConfig config)

@@ -50,6 +50,25 @@ public class RemoteConfigApplyTests : IDisposable
         Assert.Equal(1, m_World.Log.Count("'ai_parameters' refused, the shipped values stay: AIParametersRemoteConfigData Json is empty!"));
     }
 
+    [Fact]
+    public void The_shipped_default_document_is_every_assets_own_export_and_applying_it_changes_nothing()
+    {
+        string before = AllDocumentAssets() + CarsInFull();
+        string exported = PellumInitializer.ExportRemoteConfigSettings();
+
+        Assert.Equal(exported + "\n", Resources.Load<TextAsset>(PellumRemoteConfig.DefaultResourcePath)!.Text);
+        PellumGameConfig config = PellumRemoteConfig.Load();
+        foreach (string key in s_DocumentKeys)
+            Assert.False(string.IsNullOrWhiteSpace(DocumentOf(config, key)), key + " is missing from the default document");
+        PellumSdk.Current.GameConfig = config;
+        PellumInitializer.ApplyRemoteConfigSettings();
+
+        Assert.Empty(Errors());
+        Assert.Equal(before, AllDocumentAssets() + CarsInFull());
+        Assert.Equal(exported, PellumInitializer.ExportRemoteConfigSettings());
+        Assert.True(The.GlobalGameParameters!.CarsRepulsionEnabled);
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]
@@ -316,6 +335,19 @@ public class RemoteConfigApplyTests : IDisposable
         _ => The.AIParameters!.AISkillLevelMultiplier == 0.75f,
     };
 
+    private static string? DocumentOf(PellumGameConfig config, string key) => key switch
+    {
+        "store_parameters" => config.store_parameters,
+        "car_movements" => config.car_movements,
+        "camera_parameters" => config.camera_parameters,
+        "rewards_and_progression" => config.rewards_and_progression,
+        "car_upgrades" => config.car_upgrades,
+        "level_configs" => config.level_configs,
+        "booster_parameters" => config.booster_parameters,
+        "special_offer_configs" => config.special_offer_configs,
+        _ => config.ai_parameters,
+    };
+
     private static void SetDocument(PellumGameConfig config, string key, string text)
     {
         switch (key)
@@ -346,11 +378,24 @@ public class RemoteConfigApplyTests : IDisposable
         _ => JsonFields.Serialize(The.AIParameters!),
     };
 
-    private static string AllDocumentAssets()
+    internal static string AllDocumentAssets()
     {
         var all = new List<string>();
         foreach (string key in s_DocumentKeys)
             all.Add(Asset(key));
+        return string.Join("\n", all);
+    }
+
+    // The export covers prices and tier tables only; the import must leave the rest of each car and tier alone too.
+    private static string CarsInFull()
+    {
+        var all = new List<string>();
+        foreach (Car car in CarBank.Instance!.ItemsT)
+        {
+            all.Add(JsonFields.Serialize(car));
+            foreach (CarTier tier in car.Tiers)
+                all.Add(JsonFields.Serialize(tier));
+        }
         return string.Join("\n", all);
     }
 

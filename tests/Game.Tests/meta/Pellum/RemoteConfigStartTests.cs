@@ -1,4 +1,5 @@
 using Corvane.Quarrow;
+using Corvane.Quarrow.Parameters;
 using Corvane.Quarrow.SpecialOffers;
 using Engine;
 using Engine.Content;
@@ -17,6 +18,19 @@ public class RemoteConfigStartTests : IDisposable
         m_Log.Dispose();
         m_Host.Dispose();
         File.Delete(m_File);
+    }
+
+    [Fact]
+    public void Without_a_remote_file_the_start_up_applies_the_shipped_default_refuses_nothing_and_keeps_the_shipped_values()
+    {
+        TestBoot.ToMainScene(m_Host);
+        string started = RemoteConfigApplyTests.AllDocumentAssets();
+
+        Assert.DoesNotContain(m_Log.Entries, e => e.Severity >= LogSeverity.Warning && e.Text.StartsWith("Remote ", StringComparison.Ordinal));
+        Assert.DoesNotContain(m_Log.Entries, e => e.Text.Contains(RemoteDocumentImport.BlankText, StringComparison.Ordinal));
+        Assert.True(The.GlobalGameParameters!.CarsRepulsionEnabled);
+        using var shipped = new HeadlessHost();
+        Assert.Equal(RemoteConfigApplyTests.AllDocumentAssets(), started);
     }
 
     [Fact]
