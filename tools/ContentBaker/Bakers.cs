@@ -24,6 +24,7 @@ public static class Bakers
         new PlayerCarBaker(),
         new RenderScenes.GarageSceneBaker(),
         new RenderScenes.RenderScenesBaker(),
+        new RenderScenes.CarUnlockSceneBaker(),
         new FontAtlasBaker(),
     };
 }

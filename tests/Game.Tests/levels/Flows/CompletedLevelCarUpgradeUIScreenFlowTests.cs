@@ -86,7 +86,7 @@ public sealed class CompletedLevelCarUpgradeUIScreenFlowTests : IDisposable
         CarsOfferScreenUI offer = ResultWindowsFinger.WaitFor<CarsOfferScreenUI>(m_Host);
         Assert.Equal(offered, offer.WindowParameters!.offeredCars);
         // No owned car is left to upgrade, so the skip leads to the boss news after the pause.
-        Assert.InRange(TimeToNextWindow(offer, () => ResultWindowsFinger.Tap(m_Host, offer.CallbackBtns[0]!.SceneObject)),
+        Assert.InRange(TimeToNextWindow(offer, () => ResultWindowsFinger.Tap(m_Host, offer.SkipBtn!.SceneObject)),
             CompletedLevelCarUpgradeUIScreenFlow.StepDelay, 2f);
         Assert.IsType<BossUnlockScreenUI>(UIController.Current!.CurrentUI);
         Assert.Equal(new[] { "PitStopStarted", "PitStopFinished" }, m_Events);
