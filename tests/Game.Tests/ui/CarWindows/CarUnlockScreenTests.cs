@@ -112,4 +112,23 @@ public sealed class CarUnlockScreenTests : IDisposable
         Assert.False(window.IsActive);
         Assert.False(window.Preview is { Camera.Enabled: true });
     }
+
+    [Fact]
+    public void Without_its_preview_scene_the_window_logs_only_that_and_still_shows_the_car_s_name_and_specs_and_ends()
+    {
+        CarUnlockScreenUI window = m_World.Window<CarUnlockScreenUI>();
+        window.RenderLoader!.Scene = new RenderSceneLoader.SceneID("Scenes/NoSuchPreview.json", 0);
+        int carId = PlayerProfile.Current!.SelectedCarID;
+        window.Show(new CarUnlockScreenUI.Parameters { carId = carId, onFinish = () => m_Finished++ });
+        Assert.True(m_World.Host.RunUntil(() => window.IsShowed, 120), "the window did not show");
+
+        Assert.Null(window.Preview);
+        Assert.NotEmpty(m_World.Errors);
+        Assert.All(m_World.Errors, error => Assert.Contains("NoSuchPreview", error, StringComparison.Ordinal));
+        Assert.Equal(The.CarsBank!.GetItemT(carId)!.carName, window.CarTxt!.Text);
+        Assert.Equal(UpgradeCarHelper.GetSpecValueCurrent(carId, window.SpecPanel!.SpecBars[0].Spec).ToString(CultureInfo.InvariantCulture),
+            window.SpecPanel.SpecBars[0].ValueText!.Text);
+        m_World.Tap(window.BackBtn!.SceneObject);
+        Assert.Equal(1, m_Finished);
+    }
 }

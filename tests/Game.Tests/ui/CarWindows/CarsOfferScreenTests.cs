@@ -236,4 +236,17 @@ public sealed class CarsOfferScreenTests : IDisposable
         Assert.True(The.CameraAnimator.RenderEnabled);
         Assert.Empty(m_World.Errors);
     }
+
+    [Fact]
+    public void An_offered_id_the_bank_lacks_gets_no_card_and_the_rest_of_the_offer_works()
+    {
+        const int unknown = 9999;
+        Fund(Bank(Common).cost, 0);
+        CarsOfferScreenUI window = Open(new List<int> { unknown, Common });
+
+        Assert.Equal(new[] { Common }, window.GridList!.SpawnedItems.Select(item => item.ItemID));
+        Assert.Contains(m_World.Errors, error => error.Contains(unknown.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        Buy(window, Common);
+        Assert.True(Saved().CarDatas.IsReceived(Common));
+    }
 }
