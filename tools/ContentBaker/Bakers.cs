@@ -25,6 +25,7 @@ public static class Bakers
         new PlayerCarBaker(),
         new RenderScenes.GarageSceneBaker(),
         new RenderScenes.RenderScenesBaker(),
+        new RenderScenes.CarUnlockSceneBaker(),
         new RemoteConfigBaker(),
         new FontAtlasBaker(),
     };

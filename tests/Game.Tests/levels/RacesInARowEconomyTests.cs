@@ -171,6 +171,9 @@ public sealed class RacesInARowEconomyTests : IDisposable
                         ResultWindowsFinger.Tap(m_Host, won.CallbackBtns[0]!.SceneObject);
                         ResultWindowsFinger.Tap(m_Host, won.CallbackBtns[1]!.SceneObject);
                         break;
+                    case CarsOfferScreenUI offer:
+                        ResultWindowsFinger.Tap(m_Host, offer.SkipBtn!.SceneObject);
+                        break;
                     case StandInWindowUI standIn:
                         ResultWindowsFinger.Tap(m_Host, standIn.CallbackBtns[0]!.SceneObject);
                         break;

@@ -24,7 +24,7 @@ public sealed class MainSceneContentTests : IDisposable
         SceneObject tutorial = Resources.Load<Template>(UIController.TutorialsFolder + TutorialTypeExtensions.SwipeToMoveTutorialName)!.Instantiate(null)!;
         windows.Add(tutorial.GetComponent<UIAnimatedWindowBase>()!);
 
-        Assert.Equal(23, windows.Count);
+        Assert.Equal(24, windows.Count);
         SoundManager.Create(EUpdateLayer.Sounds.GetUpdater());
         foreach (UIAnimatedWindowBase window in windows)
         {
@@ -42,7 +42,7 @@ public sealed class MainSceneContentTests : IDisposable
         Assert.Empty(m_World.Errors);
     }
 
-    public static TheoryData<string> Openings => new() { "Countdown", "GameOver", "Money", "PremiumNoStore", "Location", "Level", "Hud", "HudLaps", "Start", "Result", "ResultBossCup", "Progress", "ProgressFull", "Chest", "ChestOpened", "Upgrade", "CarsOffer", "BossUnlock", "BossWon", "BossLost", "BossLostNoReward", "BossMap", "SpecialChests", "Store", "OfferPopup" };
+    public static TheoryData<string> Openings => new() { "Countdown", "GameOver", "Money", "PremiumNoStore", "Location", "Level", "Hud", "HudLaps", "Start", "Result", "ResultBossCup", "Progress", "ProgressFull", "Chest", "ChestOpened", "Upgrade", "CarsOffer", "CarUnlock", "BossUnlock", "BossWon", "BossLost", "BossLostNoReward", "BossMap", "SpecialChests", "Store", "OfferPopup" };
 
     [Theory]
     [MemberData(nameof(Openings))]
@@ -66,6 +66,7 @@ public sealed class MainSceneContentTests : IDisposable
             case "ChestOpened": UnlockWindowsWorld.ShowChests(ui); m_World.RunClip(); ui.GetWindow<UnlockChestScreenUI>()!.Chests[1].OpenChest(false); break;
             case "Upgrade": StandInWindowSamples.OpenUpgrade(ui); break;
             case "CarsOffer": StandInWindowSamples.OpenCarsOffer(ui); break;
+            case "CarUnlock": CarWindowSamples.OpenCarUnlock(ui); break;
             case "BossUnlock": StandInWindowSamples.OpenBossUnlock(ui); break;
             case "BossWon": StandInWindowSamples.OpenBossWon(ui); break;
             case "BossLost": StandInWindowSamples.OpenBossLost(ui, withReward: true); break;

@@ -15,10 +15,10 @@ internal sealed class MainSceneWorld : IDisposable
 {
     public const float FrameSeconds = HeadlessHost.DefaultFrameSeconds;
 
-    public MainSceneWorld()
+    public MainSceneWorld(SettingsStore? settings = null)
     {
         Host = new HeadlessHost();
-        TestBoot.ToMainScene(Host);
+        TestBoot.ToMainScene(Host, settings);
         Log.MessageReceived += OnLog;
         Controller = UIController.Current!;
         Assert.NotNull(Controller);

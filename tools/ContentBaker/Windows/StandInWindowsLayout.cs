@@ -31,7 +31,6 @@ internal sealed class StandInWindowsLayout : WindowLayoutBase
 
     public void Build(Transform layer)
     {
-        StandIn<CarsOfferScreenUI>(layer, 0, out _);
         StandIn<BossUnlockScreenUI>(layer, 0, out _);
         StandIn<BossLevelCompletedUI>(layer, 0, out _);
         StandIn<BossLevelFailedUI>(layer, 0, out _);

@@ -80,6 +80,7 @@ public sealed class WindowsBaker : IBaker
         new ResultWindowLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).LevelCompletedScreen(windows.Transform);
         new UnlockWindowsLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).Build(windows.Transform);
         new CarWindowsLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).Build(windows.Transform);
+        new CarOfferWindowsLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).Build(windows.Transform);
         new StandInWindowsLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).Build(windows.Transform);
         new GarageScreenLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).GarageScreen(windows.Transform);
         new BoosterScreenLayout(layouts.Kit, AnimationControllers.Require(AnimationControllers.WindowPath)).BoosterScreen(windows.Transform);

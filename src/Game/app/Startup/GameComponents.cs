@@ -169,6 +169,9 @@ public static class GameComponents
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.PrizeBuble>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.CarUnlockPanel>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.CarsOfferScreenUI>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.ShopGridList>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.ShopItem>();
+        ContentScenes.RegisterComponent<Corvane.Quarrow.UI.CarUnlockScreenUI>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.BossUnlockScreenUI>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.BossLevelCompletedUI>();
         ContentScenes.RegisterComponent<Corvane.Quarrow.UI.BossLevelFailedUI>();

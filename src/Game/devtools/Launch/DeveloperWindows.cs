@@ -39,6 +39,7 @@ public static class DeveloperWindows
         ("UpgradeScreenUI", static ui => StandInWindowSamples.OpenUpgrade(ui)),
         ("UpgradeScreenUI:TierUp", static ui => CarWindowSamples.OpenUpgradeTierUp(ui)),
         ("CarsOfferScreenUI", static ui => StandInWindowSamples.OpenCarsOffer(ui)),
+        ("CarUnlockScreenUI", static ui => CarWindowSamples.OpenCarUnlock(ui)),
         ("BossUnlockScreenUI", static ui => StandInWindowSamples.OpenBossUnlock(ui)),
         ("BossLevelCompletedUI", static ui => StandInWindowSamples.OpenBossWon(ui)),
         ("BossLevelFailedUI", static ui => StandInWindowSamples.OpenBossLost(ui, withReward: true)),

@@ -35,6 +35,14 @@ public static class CarWindowSamples
         window?.StartRoutine(BuyWhenShown(window, Spec.Handling));
     }
 
+    /// <summary>The car-unlocked window for the selected car, alone on the screen; its end hides it.</summary>
+    public static void OpenCarUnlock(UIController ui)
+    {
+        ui.HideCurrentScreenUI();
+        CarUnlockScreenUI? window = ui.GetWindow<CarUnlockScreenUI>();
+        window?.Show(new CarUnlockScreenUI.Parameters { carId = The.PlayerProfile?.SelectedCarID ?? 0, onFinish = window.Hide });
+    }
+
     private static IEnumerator BuyWhenShown(UpgradeScreenUI window, Spec spec)
     {
         while (!window.IsShowed)

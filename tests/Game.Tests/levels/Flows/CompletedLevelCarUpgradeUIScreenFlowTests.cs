@@ -86,10 +86,44 @@ public sealed class CompletedLevelCarUpgradeUIScreenFlowTests : IDisposable
         CarsOfferScreenUI offer = ResultWindowsFinger.WaitFor<CarsOfferScreenUI>(m_Host);
         Assert.Equal(offered, offer.WindowParameters!.offeredCars);
         // No owned car is left to upgrade, so the skip leads to the boss news after the pause.
-        Assert.InRange(TimeToNextWindow(offer, () => ResultWindowsFinger.Tap(m_Host, offer.CallbackBtns[0]!.SceneObject)),
+        Assert.InRange(TimeToNextWindow(offer, () => ResultWindowsFinger.Tap(m_Host, offer.SkipBtn!.SceneObject)),
             CompletedLevelCarUpgradeUIScreenFlow.StepDelay, 2f);
         Assert.IsType<BossUnlockScreenUI>(UIController.Current!.CurrentUI);
         Assert.Equal(new[] { "PitStopStarted", "PitStopFinished" }, m_Events);
+    }
+
+    [Fact]
+    public void A_car_bought_on_the_offer_is_saved_shown_over_it_and_its_continue_ends_both_the_flow_going_on_once_to_the_new_car_s_pit_stop()
+    {
+        CarUpgradeState state = PlayerProfile.Current!.CarUpgradeData.GetCarUpgradeState(Car);
+        state.CarTier = UpgradeCarHelper.GetCarTierLevelMax(Car);
+        foreach (Spec spec in UpgradeCarHelper.GetAllSpecs())
+            UpgradeCarHelper.SetSpecLevelCurrent(Car, spec, UpgradeCarHelper.GetSpecLevelMax(Car, spec));
+        m_Flow.Start(new CompletedLevelCarUpgradeUIScreenFlow.Data(true), () => m_HandedBack++);
+
+        CarsOfferScreenUI offer = ResultWindowsFinger.WaitFor<CarsOfferScreenUI>(m_Host);
+        int bought = offer.WindowParameters!.offeredCars[0];
+        Car car = The.CarsBank!.GetItemT(bought)!;
+        ShopItem card = offer.GridList!.SpawnedItems.First(item => item.ItemID == bought);
+        ResultWindowsFinger.Tap(m_Host, card.PurchaseBtn!.SceneObject);
+        PlayerProfile saved = Saved();
+        Assert.True(saved.CarDatas.IsReceived(bought));
+        Assert.Equal(100000 - car.cost, saved.CurrencyAmount);
+        Assert.Equal(1000 - (car.premium ? car.costPremium : 0), saved.PremiumCurrencyAmount);
+        CarUnlockScreenUI unlock = UIController.Current!.GetWindow<CarUnlockScreenUI>()!;
+        Assert.True(m_Host.RunUntil(() => unlock.IsShowed, 300), "the car-unlocked window did not show");
+        Assert.Same(offer, UIController.Current!.CurrentUI);
+
+        ResultWindowsFinger.Tap(m_Host, unlock.BackBtn!.SceneObject);
+        UpgradeScreenUI pitStop = ResultWindowsFinger.WaitFor<UpgradeScreenUI>(m_Host);
+        m_Host.RunFrames(60);
+
+        Assert.Equal(bought, pitStop.WindowParameters!.carID);
+        Assert.False(offer.IsActive);
+        Assert.False(unlock.IsActive);
+        Assert.Equal(new[] { "PitStopStarted" }, m_Events);
+        Assert.Equal(0, m_HandedBack);
+        Assert.Equal(bought, Saved().CarDatas.SelectedId);
     }
 
     public static TheoryData<string> StopPoints => new() { "pit stop showing", "pause after it" };

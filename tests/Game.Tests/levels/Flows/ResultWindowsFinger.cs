@@ -79,6 +79,7 @@ internal static class ResultWindowsFinger
             : progress.UnlockPanel is { ActiveInHierarchy: true } ? progress.RefuseBtn?.SceneObject : null,
         UnlockChestScreenUI chest => chest.LoseItBtn?.SceneObject,
         UpgradeScreenUI pitStop => pitStop.CloseBtn?.SceneObject,
+        CarsOfferScreenUI offer => offer.SkipBtn?.SceneObject,
         StandInWindowUI standIn => standIn.CallbackBtns[0]?.SceneObject,
         _ => null,
     };
