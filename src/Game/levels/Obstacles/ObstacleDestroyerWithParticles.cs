@@ -35,7 +35,15 @@ public class ObstacleDestroyerWithParticles : ObstacleDestroyerBase
         }
     }
 
-    protected override void OnStarted() => Prepare();
+    protected override void OnStarted()
+    {
+        // An obstacle that starts hidden (a crate waiting to drop) has no active renderer yet to take its material
+        // and size from: it prepares when it is first destroyed, by which time it shows.
+        Obstacle? obstacle = m_Obstacle.IsAlive() ? m_Obstacle : GetComponent<Obstacle>();
+        if (obstacle.IsAlive() && obstacle!.ObstacleObject.IsAlive() && !obstacle.ObstacleObject!.ActiveInHierarchy)
+            return;
+        Prepare();
+    }
 
     public override void DestroyObstacle(PlayerCarActor playerCar)
     {

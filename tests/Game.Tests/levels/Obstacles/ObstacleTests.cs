@@ -290,6 +290,27 @@ public class ObstacleTests : IDisposable
     }
 
     [Fact]
+    public void A_particles_destroyer_on_an_obstacle_that_starts_hidden_takes_its_material_and_size_once_it_shows()
+    {
+        using var log = new LogCapture();
+        var rig = new ObstacleRig(obstacle => obstacle.initialState = InitialState.Disabled);
+        var renderer = rig.Body.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.CreateBox(new Vector3(10f, 10f, 10f));
+        var material = new Material("Crate");
+        renderer.Materials.Add(material);
+        m_World.Host.RunFrame();
+        Assert.False(rig.Body.ActiveSelf);
+
+        ObstacleTrigger activation = rig.AddZone(EventType.Activation);
+        activation.OnTriggerEnter(ObstacleRig.Stranger());
+        var destroyer = rig.Root.GetComponent<ObstacleDestroyerWithParticles>()!;
+
+        Assert.Equal(1f, destroyer.PrecalculatedScaleFactor, 3);
+        Assert.Same(material, destroyer.m_ObstacleVFXDestroyMaterial);
+        Assert.False(log.Contains("can't find Renderer component in child!"));
+    }
+
+    [Fact]
     public void A_particles_destroyer_without_an_obstacle_or_a_renderer_says_so()
     {
         var loose = new SceneObject("Loose");
