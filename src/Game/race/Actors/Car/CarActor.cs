@@ -145,6 +145,7 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
         respawnTimer = new BaseTimer(0f, false, respawnAction, false);
         levelClearedHandler = OnLevelCleared;
         raceStartedHandler = OnRaceStarted;
+        SoundManager.Instance?.PreloadClip(carCollisionSound);
     }
 
     protected override void OnEnabled()
