@@ -6,8 +6,11 @@ namespace Engine.Audio;
 /// </summary>
 internal sealed class AudioPlayback
 {
+    // Room for a busy scene's sources playing at once, so a burst of sounds never grows the list mid-game.
+    private const int PlayingCapacity = 32;
+
     private readonly GameHost m_Host;
-    private readonly List<AudioSource> m_Playing = new();
+    private readonly List<AudioSource> m_Playing = new(PlayingCapacity);
     private readonly List<AudioMixer> m_Transitions = new();
 
     private AudioPlayback(GameHost host)

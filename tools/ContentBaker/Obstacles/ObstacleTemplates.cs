@@ -132,7 +132,8 @@ public static class ObstacleTemplates
         obstacle.activationSound = KnockSound;
         Zone(root, obstacle, ObstacleTrigger.EObstacleTriggerEventType.Warning, ObstaclePlacer.WarningLeadMetres);
         Zone(root, obstacle, ObstacleTrigger.EObstacleTriggerEventType.Activation, ObstaclePlacer.DropLeadMetres);
-        root.AddComponent<ObstacleDestroyerWithParticles>();
+        // Hidden when the level starts, the crate shows the destroyer no material to take for its parts.
+        root.AddComponent<ObstacleDestroyerWithParticles>().m_ObstacleVFXDestroyMaterial = kit.Material("Crate");
         return root;
     }
 

@@ -18,7 +18,9 @@ public class SoundManager
     public const float DefaultAudioSnapshotTransitionTime = 0.15f;
     public const string SoundsResourceFolderPath = "Sounds";
 
-    private const int StartEmitterCount = 3;
+    // The race's music and a crash sound from each car of a full race at once: every emitter the pool adds
+    // mid-race is a new scene object.
+    private const int StartEmitterCount = 9;
 
     // Fades keep the curve they are given, so one shared linear curve serves every linear fade.
     private static readonly Curve s_LinearCurve = Curve.Linear(0f, 0f, 1f, 1f);
@@ -112,6 +114,13 @@ public class SoundManager
         PlayByPath(clipFilePath, soundPlayParameters.loop, soundPlayParameters.volume, soundPlayParameters.pitch);
 
     public SoundObject? PlaySoundLoopedByClipPath(string? clipPath, float volume) => PlayByPath(clipPath, true, volume, 1f);
+
+    /// <summary>Loads the clip now, so its first play in a race reads no file and allocates nothing.</summary>
+    public void PreloadClip(string? clipPath)
+    {
+        if (!string.IsNullOrEmpty(clipPath))
+            GetClip(clipPath);
+    }
 
     /// <summary>0 for an empty path or one that names no clip.</summary>
     public float GetClipLengthInSecondsByClipPath(string? clipPath) =>

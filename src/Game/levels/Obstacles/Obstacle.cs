@@ -92,6 +92,8 @@ public class Obstacle : Component
     protected override void OnCreated()
     {
         disableTimerCompletion = SwitchOffAfterDelay;
+        SoundManager.Instance?.PreloadClip(activationSound);
+        SoundManager.Instance?.PreloadClip(interactionSound);
         obstacleDisableTimer = new BaseTimer();
         switch (initialState)
         {

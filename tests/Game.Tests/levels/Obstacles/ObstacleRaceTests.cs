@@ -56,6 +56,30 @@ public class ObstacleRaceTests
 
     [Theory]
     [MemberData(nameof(LevelNumbers))]
+    public void On_each_level_every_obstacle_destroyer_finds_a_material_for_its_parts_even_under_a_hidden_obstacle(int levelNumber)
+    {
+        var warnings = new List<string>();
+        Action<Engine.LogEntry> onLog = entry =>
+        {
+            if (entry.Text.Contains(ObstacleDestroyerWithParticles.MissingRendererMessage, StringComparison.Ordinal))
+                warnings.Add(entry.Text);
+        };
+        Engine.Log.MessageReceived += onLog;
+        try
+        {
+            using TestRace test = TestRace.Start(levelNumber, opponents: 0);
+            test.Host.RunFrames(2);
+        }
+        finally
+        {
+            Engine.Log.MessageReceived -= onLog;
+        }
+
+        Assert.Empty(warnings);
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelNumbers))]
     public void On_each_level_with_its_obstacles_the_player_finishes_and_until_then_every_car_keeps_gaining_race_distance(int levelNumber)
     {
         using TestRace test = TestRace.Start(levelNumber);

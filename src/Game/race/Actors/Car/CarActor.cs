@@ -145,6 +145,7 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
         respawnTimer = new BaseTimer(0f, false, respawnAction, false);
         levelClearedHandler = OnLevelCleared;
         raceStartedHandler = OnRaceStarted;
+        SoundManager.Instance?.PreloadClip(carCollisionSound);
     }
 
     protected override void OnEnabled()
@@ -209,6 +210,7 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
         m_CarBody ??= GetComponentInChildren<CarBody>(includeInactive: true);
         LinkBakedBody();
         CacheTrailRenderers();
+        CacheExplosionParticleSystems();
         CarRespawnPositionCalculationUtility.Prepare();
 
         carExplosionVFX?.SetActive(false);
@@ -650,17 +652,24 @@ public abstract class CarActor : Component, IRegisterableUpdatable, IDistanceFro
         if (carExplosionVFX == null)
             return;
         carExplosionVFX.SetActive(true);
-        if (carExplosionParticleSystems == null)
+        List<ParticleSystem> systems = CacheExplosionParticleSystems()!;
+        // Every system of the tree from its start, as playing the root with its children would.
+        for (int i = 0; i < systems.Count; i++)
+        {
+            if (systems[i].IsAlive())
+                systems[i].Play(withChildren: false);
+        }
+    }
+
+    // Gathered when the car is placed, so its first crash in the race allocates nothing.
+    private List<ParticleSystem>? CacheExplosionParticleSystems()
+    {
+        if (carExplosionParticleSystems == null && carExplosionVFX != null)
         {
             carExplosionParticleSystems = new List<ParticleSystem>();
             carExplosionVFX.GetComponentsInChildren(carExplosionParticleSystems, includeInactive: true);
         }
-        // Every system of the tree from its start, as playing the root with its children would.
-        for (int i = 0; i < carExplosionParticleSystems.Count; i++)
-        {
-            if (carExplosionParticleSystems[i].IsAlive())
-                carExplosionParticleSystems[i].Play(withChildren: false);
-        }
+        return carExplosionParticleSystems;
     }
 
     private void CacheTrailRenderers()
