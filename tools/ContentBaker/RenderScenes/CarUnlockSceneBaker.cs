@@ -48,22 +48,12 @@ public sealed class CarUnlockSceneBaker : IBaker
         var root = new SceneObject(RootName) { Layer = layer };
         root.Transform.Position = RootPosition;
 
-        SceneObject cameraObject = Child(root, "Camera", layer);
         var eye = new Vector3(-4.4f, 2.2f, 5.2f);
-        cameraObject.Transform.LocalPosition = eye;
-        cameraObject.Transform.LocalRotation = Rotations.LookRotation(new Vector3(0f, 0.5f, 0f) - eye);
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.CullingMask = 1 << layer;
-        camera.FieldOfView = 36f;
-        camera.BackgroundColor = ThemeSource.Build().Palette.PanelRaised;
-        camera.Enabled = false;
+        Camera camera = PreviewSceneParts.Camera(root, "Camera", layer, eye, Rotations.LookRotation(new Vector3(0f, 0.5f, 0f) - eye), 36f,
+            ThemeSource.Build().Palette.PanelRaised);
+        Light light = PreviewSceneParts.Light(root, layer, Rotations.Euler(45f, 150f, 0f), 1.15f);
 
-        SceneObject lightObject = Child(root, "Light", layer);
-        lightObject.Transform.LocalRotation = Rotations.Euler(45f, 150f, 0f);
-        Light light = lightObject.AddComponent<Light>();
-        light.Intensity = 1.15f;
-
-        SceneObject pivot = Child(root, PivotName, layer);
+        SceneObject pivot = PreviewSceneParts.Child(root, PivotName, layer);
         pivot.AddComponent<TurntableAnimation>().DegreesPerSecond = TurntableDegreesPerSecond;
 
         SingleObjectRenderScene scene = root.AddComponent<SingleObjectRenderScene>();
@@ -74,10 +64,4 @@ public sealed class CarUnlockSceneBaker : IBaker
         return root;
     }
 
-    private static SceneObject Child(SceneObject parent, string name, int layer)
-    {
-        var child = new SceneObject(name) { Layer = layer };
-        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        return child;
-    }
 }

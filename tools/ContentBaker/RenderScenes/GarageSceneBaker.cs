@@ -63,26 +63,16 @@ public sealed class GarageSceneBaker : IBaker
         root.Transform.Position = RootPosition;
         root.AddComponent<RenderSceneCarDistanceFromStartProvider>();
 
-        var cameraObject = Child(root, "Camera", layer);
         var eye = new Vector3(-4.6f, 2.5f, 5.7f);
-        cameraObject.Transform.LocalPosition = eye;
-        cameraObject.Transform.LocalRotation = Rotations.LookRotation(new Vector3(0f, 0.55f, 0f) - eye);
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.CullingMask = 1 << layer;
-        camera.FieldOfView = 34f;
-        camera.BackgroundColor = ThemeSource.Build().Palette.PanelRaised;
-        camera.Enabled = false;
+        Camera camera = PreviewSceneParts.Camera(root, "Camera", layer, eye, Rotations.LookRotation(new Vector3(0f, 0.55f, 0f) - eye), 34f,
+            ThemeSource.Build().Palette.PanelRaised);
+        Light light = PreviewSceneParts.Light(root, layer, Rotations.Euler(45f, 150f, 0f), 1.15f);
 
-        var lightObject = Child(root, "Light", layer);
-        lightObject.Transform.LocalRotation = Rotations.Euler(45f, 150f, 0f);
-        Light light = lightObject.AddComponent<Light>();
-        light.Intensity = 1.15f;
-
-        SceneObject stand = Child(root, StandName, layer);
-        SceneObject pivot = Child(stand, PivotName, layer);
+        SceneObject stand = PreviewSceneParts.Child(root, StandName, layer);
+        SceneObject pivot = PreviewSceneParts.Child(stand, PivotName, layer);
         pivot.AddComponent<TurntableAnimation>().DegreesPerSecond = TurntableDegreesPerSecond;
 
-        SceneObject shadow = Child(root, FakeShadowName, layer);
+        SceneObject shadow = PreviewSceneParts.Child(root, FakeShadowName, layer);
         shadow.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
         MeshRenderer renderer = shadow.AddComponent<MeshRenderer>();
         renderer.ProceduralMesh = new ProceduralMesh(MeshShape.Cylinder, new Vector3(4.6f, 0.01f, 4.6f), 32);
@@ -98,10 +88,4 @@ public sealed class GarageSceneBaker : IBaker
         return root;
     }
 
-    private static SceneObject Child(SceneObject parent, string name, int layer)
-    {
-        var child = new SceneObject(name) { Layer = layer };
-        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        return child;
-    }
 }
