@@ -15,7 +15,7 @@ namespace ContentBaker.Windows;
 /// <summary>
 /// The pit stop: no dim, so the pit-stop scene behind it shows through the middle of the screen. At the top the
 /// close button, the currency and the car's name and tiers over the tier bar with its prize bubbles; at the bottom a
-/// priced panel per spec and the advert button.
+/// priced panel for each car spec and the advert button.
 /// </summary>
 internal sealed class CarWindowsLayout : WindowLayoutBase
 {
@@ -168,7 +168,7 @@ internal sealed class CarWindowsLayout : WindowLayoutBase
         return panel;
     }
 
-    // The spec's name, value and gain over its value bar and level markers; the price on the right.
+    // The car spec's name, value and gain over its value bar and level markers; the price on the right.
     private UpgradeScreenUI.SpecViewsPair SpecPanel(RectTransform root, Spec spec, string title, float top)
     {
         RectTransform panelRect = Pinned(root, SpecPanelPart + spec, new Vector2(0.5f, 0f), Inner, PanelHeight, new Vector2(0f, top));

@@ -11,7 +11,7 @@ namespace Corvane.Quarrow.UI;
 
 /// <summary>
 /// The pit stop after a race: over the pit-stop scene, the car's name and tiers, a bar of every spec level of the
-/// tier with its prizes, and a priced panel per spec. Every purchase goes through the car-upgrade rules; the last
+/// tier with its prizes, and a priced panel for each car spec. Every purchase goes through the car-upgrade rules; the last
 /// stage of a tier hides the window for the tier sequence, and the purchase that completes the car ends it.
 /// </summary>
 public sealed class UpgradeScreenUI : UIAnimatedWindowBase

@@ -30,6 +30,6 @@ public sealed partial class CarSpecValuePanel : Component
         }
     }
 
-    /// <summary>An empty bar when no car has any of the spec, never a bar of NaN.</summary>
+    /// <summary>An empty bar when no car has any of that car spec, never a bar of NaN.</summary>
     public static float Fraction(int value, int largest) => largest > 0 ? Math.Clamp((float)value / largest, 0f, 1f) : 0f;
 }

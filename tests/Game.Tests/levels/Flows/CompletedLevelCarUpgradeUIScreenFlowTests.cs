@@ -148,7 +148,7 @@ public sealed class CompletedLevelCarUpgradeUIScreenFlowTests : IDisposable
     // Presses the pit stop's close button and counts the seconds until another window is the current one.
     private float CloseAndTime(UpgradeScreenUI window) => TimeToNextWindow(window, () => ResultWindowsFinger.Tap(m_Host, window.CloseBtn!.SceneObject));
 
-    // The spec panel's level markers that show a bought level.
+    // The car spec panel's level markers that show a bought level.
     private static int FilledLevels(UpgradeScreenUI window, Spec spec)
     {
         int filled = 0;

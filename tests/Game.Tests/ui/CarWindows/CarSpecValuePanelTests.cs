@@ -7,7 +7,7 @@ using Game.Tests.framework.UI;
 
 namespace Game.Tests.ui.CarWindows;
 
-/// <summary>The spec bars of a car, on a small canvas with no car bank: no car has any value to compare with.</summary>
+/// <summary>The car spec bars of a car, on a small canvas with no car bank: no car has any value to compare with.</summary>
 public sealed class CarSpecValuePanelTests : IDisposable
 {
     private readonly TestUI m_UI = new();
