@@ -132,7 +132,7 @@ public sealed class RaylibRenderer : IRenderBackend
     // Drawn into the held picture exactly as onto the screen, at the framebuffer's size, then copied out each frame.
     private void DrawHeld(Camera camera, RenderSettings settings)
     {
-        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        int width = Math.Max(1, Raylib.GetRenderWidth()), height = Math.Max(1, Raylib.GetRenderHeight());
         if (!m_HeldFrame.Holds(camera, width, height))
         {
             m_HeldFrame.BeginDrawing(camera, width, height);
