@@ -9,10 +9,10 @@ using Engine;
 namespace Bench;
 
 /// <summary>
-/// The garage with its turning preview, then with the preview camera off. Drawn: the built game in two fresh
+/// The garage with its turning preview, then with the preview camera off. Drawn: the built game in four fresh
 /// processes on the current display (run it under `xvfb-run -a -s "-screen 0 540x960x24"`), 900 frames each at
-/// 540x960, printing the median frame time of each and the difference; the goals are a preview within 2 ms and a
-/// garage within a 90 Hz frame. Headless: the same garage on a booted host, printing the game code's managed bytes
+/// 540x960, printing the median frame time of each at the game's frame rate (the goal: a garage within a 90 Hz
+/// frame), then the same uncapped and the difference, the preview's cost (the goal: within 2 ms). Headless: the same garage on a booted host, printing the game code's managed bytes
 /// per frame after the warm-up, whose goal is none.
 /// </summary>
 public static partial class GaragePreviewBenchmark
@@ -41,11 +41,17 @@ public static partial class GaragePreviewBenchmark
             Console.Error.WriteLine("garage-preview: no display; run it under xvfb-run for the drawn frames");
             return 2;
         }
-        double with = Drawn(game, "GarageScreenUI");
-        double without = Drawn(game, "GarageScreenUI:NoPreview");
+        double with = Drawn(game, "GarageScreenUI", uncapped: false);
+        double without = Drawn(game, "GarageScreenUI:NoPreview", uncapped: false);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "garage-preview: drawn at 540x960, median {0:0.00} ms per frame with the preview, {1:0.00} ms without, the preview costs {2:0.00} ms (goal at most {3:0.0} ms; the garage's goal is {4:0.00} ms, 90 frames per second)",
-            with, without, with - without, PreviewGoalMilliseconds, FrameGoalMilliseconds));
+            "garage-preview: drawn at 540x960 at the game's frame rate, median {0:0.00} ms per frame with the preview, {1:0.00} ms without (the garage's goal is {2:0.00} ms, 90 frames per second)",
+            with, without, FrameGoalMilliseconds));
+        // Under the cap both wait out the same frame, which hides what the preview costs; uncapped, a frame is its work.
+        double withWork = Drawn(game, "GarageScreenUI", uncapped: true);
+        double withoutWork = Drawn(game, "GarageScreenUI:NoPreview", uncapped: true);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "garage-preview: drawn at 540x960 uncapped, median {0:0.00} ms per frame with the preview, {1:0.00} ms without, the preview costs {2:0.00} ms (goal at most {3:0.0} ms)",
+            withWork, withoutWork, withWork - withoutWork, PreviewGoalMilliseconds));
         return 0;
     }
 
@@ -61,7 +67,7 @@ public static partial class GaragePreviewBenchmark
         return BenchmarkRun.Measure(host, Frames, WarmUpFrames).Result;
     }
 
-    private static double Drawn(string game, string window)
+    private static double Drawn(string game, string window, bool uncapped)
     {
         string dataHome = Path.Combine(Path.GetTempPath(), "quarrow-garage-bench-" + Environment.ProcessId + "-" + window.Replace(':', '-'));
         try
@@ -70,6 +76,8 @@ public static partial class GaragePreviewBenchmark
             start.ArgumentList.Add(game);
             foreach (string arg in new[] { "--window-size", "540x960", "--window", window, "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--stats" })
                 start.ArgumentList.Add(arg);
+            if (uncapped)
+                start.ArgumentList.Add("--uncapped");
             start.Environment["XDG_DATA_HOME"] = dataHome;
             using Process process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start");
             Task<string> errors = process.StandardError.ReadToEndAsync();

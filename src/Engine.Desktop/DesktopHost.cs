@@ -60,6 +60,9 @@ public sealed class DesktopHost : GameHost
     /// </summary>
     public float? FixedFrameSeconds { get; set; }
 
+    /// <summary>When set, frames are drawn as fast as they come, whatever <see cref="Time.TargetFrameRate"/> asks: for timing the work of a frame.</summary>
+    public bool IgnoresTargetFrameRate { get; set; }
+
     public override bool IsHeadless => false;
 
     /// <summary>Whether the window's frame is drawn with 4x multisampling (see <see cref="DesktopHostOptions.Multisampling"/>).</summary>
@@ -121,7 +124,7 @@ public sealed class DesktopHost : GameHost
 
     private void ApplyTargetFrameRate()
     {
-        int target = Clock.TargetFrameRate;
+        int target = IgnoresTargetFrameRate ? 0 : Clock.TargetFrameRate;
         if (target == m_AppliedTargetFrameRate)
             return;
         m_AppliedTargetFrameRate = target;

@@ -29,6 +29,7 @@ public sealed class RaylibRenderer : IRenderBackend
     private readonly RenderLists m_Lists;
     private readonly LitShader m_Shader;
     private readonly SkyPainter m_Sky = new();
+    private readonly HeldFrame m_HeldFrame = new();
     private readonly MeshCache m_Meshes = new();
     private readonly TextureCache m_Textures = new();
     private readonly EffectPainter m_Effects = new();
@@ -75,19 +76,28 @@ public sealed class RaylibRenderer : IRenderBackend
         if (camera == null)
         {
             // An interface needs no camera of its own.
+            m_HeldFrame.Release();
             Raylib.ClearBackground(s_NoCameraBackground);
             DrawCanvas();
             Rlgl.DrawRenderBatchActive();
             m_Textures.ReleaseDestroyed();
             return;
         }
-        Raylib.ClearBackground(RaylibSpace.Color(camera.BackgroundColor));
-        DrawWorld(camera, settings);
+        if (camera.HoldsFrame)
+            DrawHeld(camera, settings);
+        else
+        {
+            m_HeldFrame.Release();
+            Raylib.ClearBackground(RaylibSpace.Color(camera.BackgroundColor));
+            DrawWorld(camera, settings);
+        }
         DrawCanvas();
         // Text waits in Raylib's batch until the frame is presented; flush it so the frame is complete once
         // rendering is over, for a screenshot or an end-of-frame reader.
         Rlgl.DrawRenderBatchActive();
-        m_Meshes.ReleaseUnused(m_Host.Clock.FrameCount);
+        // A held picture's meshes are not drawn while it is held, yet come back the moment it is let go.
+        if (!camera.HoldsFrame)
+            m_Meshes.ReleaseUnused(m_Host.Clock.FrameCount);
         m_Textures.ReleaseDestroyed();
     }
 
@@ -101,6 +111,7 @@ public sealed class RaylibRenderer : IRenderBackend
         m_Glyphs.Unload();
         m_Effects.Unload();
         m_Sky.Unload();
+        m_HeldFrame.Release();
         // The material would unload the textures in its map slots, which belong to the cache.
         m_Shader.Properties?.ResetMaps(m_Material);
         m_Textures.Clear();
@@ -116,6 +127,20 @@ public sealed class RaylibRenderer : IRenderBackend
         Raylib.ClearBackground(RaylibSpace.Color(camera.BackgroundColor));
         DrawWorld(camera, settings);
         Raylib.EndTextureMode();
+    }
+
+    // Drawn into the held picture exactly as onto the screen, at the framebuffer's size, then copied out each frame.
+    private void DrawHeld(Camera camera, RenderSettings settings)
+    {
+        int width = Math.Max(1, Raylib.GetRenderWidth()), height = Math.Max(1, Raylib.GetRenderHeight());
+        if (!m_HeldFrame.Holds(camera, width, height))
+        {
+            m_HeldFrame.BeginDrawing(camera, width, height);
+            Raylib.ClearBackground(RaylibSpace.Color(camera.BackgroundColor));
+            DrawWorld(camera, settings);
+            HeldFrame.EndDrawing();
+        }
+        m_HeldFrame.Paint();
     }
 
     private void DrawWorld(Camera camera, RenderSettings settings)

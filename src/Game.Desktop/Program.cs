@@ -87,7 +87,7 @@ public static class Program
             Height = options.WindowHeight ?? s_DefaultWindowOptions.Height,
             SafeAreaInsets = options.SafeArea,
         };
-        using var host = new DesktopHost(windowOptions);
+        using var host = new DesktopHost(windowOptions) { IgnoresTargetFrameRate = options.Uncapped };
         if (options.Stats)
             host.FrameTimes = new FrameTimes();
         if (options.ScreenshotPath != null)

@@ -25,6 +25,7 @@ public sealed class Camera : Component
     [Serialized] private int m_CullingMask = -1;
     [Serialized] private bool m_LayerCullSpherical;
     private RenderTexture? m_TargetTexture;
+    private bool m_HoldsFrame;
 
     /// <summary>The current host's first enabled, live camera marked main whose object is active; null when there is none.</summary>
     public static Camera? Main => RenderLists.For(GameHost.RequireCurrent("Camera.Main")).MainCamera;
@@ -87,6 +88,18 @@ public sealed class Camera : Component
     {
         get => m_TargetTexture != null && !m_TargetTexture.IsDestroyed ? m_TargetTexture : null;
         set => m_TargetTexture = value;
+    }
+
+    /// <summary>
+    /// While on, a screen camera's world is drawn once and that picture is shown again every frame instead of drawing
+    /// the world anew: for a view an interface hides all but slivers of, where redrawing it would cost a frame's worth
+    /// of draws for pixels that barely change. Turning it off, moving to another window size or another camera
+    /// draws afresh. Cameras with a target ignore it.
+    /// </summary>
+    public bool HoldsFrame
+    {
+        get => m_HoldsFrame;
+        set => m_HoldsFrame = value;
     }
 
     public int PixelWidth => TargetTexture?.Width ?? Math.Max(1, SceneObject.Host.Screen.Width);

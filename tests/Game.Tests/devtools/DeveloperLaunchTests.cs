@@ -34,25 +34,28 @@ public class DeveloperLaunchTests : IDisposable
         Assert.Equal(framesBefore, m_Host.Clock.FrameCount);
     }
 
-    public static TheoryData<string, bool, bool?> StatsAndMultisampling => new()
+    public static TheoryData<string, bool, bool?, bool> StatsAndMultisampling => new()
     {
-        // A command line, then whether it asks for the frame statistics and how it sets the window's multisampling.
-        { "--race 1", false, null },
-        { "--race 1 --stats", true, null },
-        { "--race 1 --stats --screenshot shot.png", true, null },
-        { "--headless --stats --frames 10", true, null },
-        { "--msaa on --level 2", false, true },
-        { "--stats --msaa off", true, false },
+        // A command line, then whether it asks for the frame statistics, how it sets the window's multisampling and
+        // whether the frames go uncapped.
+        { "--race 1", false, null, false },
+        { "--race 1 --stats", true, null, false },
+        { "--race 1 --stats --screenshot shot.png", true, null, false },
+        { "--headless --stats --frames 10", true, null, false },
+        { "--msaa on --level 2", false, true, false },
+        { "--stats --msaa off", true, false, false },
+        { "--window GarageScreenUI --stats --uncapped", true, null, true },
     };
 
     [Theory]
     [MemberData(nameof(StatsAndMultisampling))]
-    public void Frame_statistics_go_with_any_run_and_multisampling_is_forced_only_when_asked(string commandLine, bool stats, bool? multisampling)
+    public void Frame_statistics_go_with_any_run_and_multisampling_is_forced_only_when_asked(string commandLine, bool stats, bool? multisampling, bool uncapped)
     {
         Assert.True(LaunchOptions.TryParse(commandLine.Split(' '), out LaunchOptions options, out string error), error);
 
         Assert.Equal(stats, options.Stats);
         Assert.Equal(multisampling, options.Multisampling);
+        Assert.Equal(uncapped, options.Uncapped);
     }
 
     [Theory]

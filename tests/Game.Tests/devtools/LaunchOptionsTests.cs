@@ -18,6 +18,7 @@ public class LaunchOptionsTests
         { "--obstacle-at", " <METRES>" },
         { "--stats", "" },
         { "--msaa", " <on|off>" },
+        { "--uncapped", "" },
         { "--language", " <VALUE>" },
         { "--ui-gallery", " <SECTION>" },
         { "--window-size", " <WxH>" },

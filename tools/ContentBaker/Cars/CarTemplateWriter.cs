@@ -125,7 +125,9 @@ public sealed class CarTemplateWriter
         var root = new SceneObject(neon.FileName) { Layer = Layers.NameToLayer(GameLayers.Vehicle) };
         try
         {
-            Renderer(root, m_Mesh(CarBaker.NeonStripsMeshName), m_Material(CarBaker.NeonMaterialName(neon)));
+            MeshRenderer strips = Renderer(root, m_Mesh(CarBaker.NeonStripsMeshName), m_Material(CarBaker.NeonMaterialName(neon)));
+            // Unlit strips would show as a dark wire frame flat under the car; a car without underglow shows none.
+            strips.Enabled = !neon.IsSwitchedOff;
             return SceneDocument.Write(root);
         }
         finally
@@ -259,11 +261,12 @@ public sealed class CarTemplateWriter
     private static Vector3 Millimetres(Vector3 v) =>
         new(MathF.Round(v.X * 1000f) / 1000f, MathF.Round(v.Y * 1000f) / 1000f, MathF.Round(v.Z * 1000f) / 1000f);
 
-    private static void Renderer(SceneObject target, Mesh mesh, Material material)
+    private static MeshRenderer Renderer(SceneObject target, Mesh mesh, Material material)
     {
         MeshRenderer renderer = target.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Materials.Add(material);
+        return renderer;
     }
 
     private static void ProceduralRenderer(SceneObject target, ProceduralMesh shape, Material material)

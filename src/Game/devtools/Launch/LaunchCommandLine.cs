@@ -28,6 +28,7 @@ internal sealed class LaunchCommandLine
     private readonly Option<bool> m_Stats;
     // Kept as its word: an option typed bool would take only true or false from the command line.
     private readonly Option<string?> m_Msaa;
+    private readonly Option<bool> m_Uncapped;
     private readonly Option<PellumLanguage?> m_Language;
     private readonly Option<string?> m_UiGallery;
     private readonly Option<(int Width, int Height)?> m_WindowSize;
@@ -56,6 +57,7 @@ internal sealed class LaunchCommandLine
         m_Boosters = Valued<Boosters.EBoosterType[]?>("--boosters", "nitro,shield", "grants those boosters' charges on the saved profile and starts them just after the race starts (with --race)",
             ParseBoosters);
         m_Stats = Flag("--stats", "prints at exit the frames drawn or run and their median, 95th percentile and worst frame time");
+        m_Uncapped = Flag("--uncapped", "draws the window's frames as fast as it can instead of at the game's frame rate, to time them");
         m_Msaa = Valued<string?>("--msaa", "on|off", "forces the window's multisampling on or off (otherwise on, except under software GL)", ParseOnOff);
         m_Language = Valued("--language", "VALUE", "the language the texts start in, by number (0-43) or name, such as 10 or English", ParseLanguage);
         m_UiGallery = new Option<string?>("--ui-gallery")
@@ -89,6 +91,7 @@ internal sealed class LaunchCommandLine
         m_Command.Add(m_Boosters);
         m_Command.Add(m_Stats);
         m_Command.Add(m_Msaa);
+        m_Command.Add(m_Uncapped);
         m_Command.Add(m_Language);
         m_Command.Add(m_UiGallery);
         m_Command.Add(m_WindowSize);
@@ -147,7 +150,7 @@ internal sealed class LaunchCommandLine
             result.GetValue(m_Stats), multisampling, result.GetValue(m_Language), gallery, result.GetValue(m_UiGallery),
             windowSize?.Width, windowSize?.Height, result.GetValue(m_SafeArea), window, AdsResult: result.GetValue(m_AdsResult),
             ShowAdvert: showAdvert, ProfilePath: result.GetValue(m_Profile), Boosters: boosters,
-            RemoteConfigPath: result.GetValue(m_RemoteConfig));
+            RemoteConfigPath: result.GetValue(m_RemoteConfig), Uncapped: result.GetValue(m_Uncapped));
         return true;
     }
 

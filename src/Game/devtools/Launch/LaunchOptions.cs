@@ -13,6 +13,7 @@ namespace Corvane.Quarrow.DevTools;
 /// document to start from, held in memory and never saved (null: the saved profile); <see cref="WindowWidth"/> and <see cref="WindowHeight"/> size the window (null: the host's
 /// default); <see cref="Boosters"/> are the boosters a `--race` grants and starts just after its start (null: none);
 /// <see cref="RemoteConfigPath"/> is the remote configuration read at start (null: the data folder's);
+/// <see cref="Uncapped"/> draws the window's frames as fast as they come, for timing them;
 /// <see cref="SafeArea"/> simulates the insets of a notched phone, in window pixels; <see cref="Help"/> asks
 /// for <see cref="HelpText"/> and nothing else.
 /// </summary>
@@ -20,7 +21,8 @@ public readonly record struct LaunchOptions(bool Headless, int? Frames, string? 
     float? ObstacleAtMetres = null, bool Stats = false, bool? Multisampling = null, PellumLanguage? Language = null,
     bool Gallery = false, string? GallerySection = null, int? WindowWidth = null, int? WindowHeight = null, SafeAreaInsets? SafeArea = null,
     string? Window = null, bool Help = false, StandInAdvertResult? AdsResult = null, DeveloperAdvertKind? ShowAdvert = null,
-    string? ProfilePath = null, Corvane.Quarrow.Boosters.EBoosterType[]? Boosters = null, string? RemoteConfigPath = null)
+    string? ProfilePath = null, Corvane.Quarrow.Boosters.EBoosterType[]? Boosters = null, string? RemoteConfigPath = null,
+    bool Uncapped = false)
 {
     /// <summary>The largest window side the options take, in pixels.</summary>
     public const int MaxWindowSide = 8192;

@@ -28,6 +28,7 @@ public sealed class GarageScreenUI : UIAnimatedWindowBase
     private bool initialized;
     private bool m_Bound;
     private Action? m_ResetToDefault;
+    private Engine.Rendering.Camera? m_HeldCamera;
 
     public override bool IsMobileBackButtonAvailable => true;
 
@@ -88,6 +89,7 @@ public sealed class GarageScreenUI : UIAnimatedWindowBase
     {
         base.Show(parameters);
         justOpened = true;
+        HoldLevelCamera(true);
         carPreview?.SetShown(true);
         RebuildAll();
     }
@@ -101,6 +103,21 @@ public sealed class GarageScreenUI : UIAnimatedWindowBase
     {
         base.HiddenCallback();
         carPreview?.SetShown(false);
+        HoldLevelCamera(false);
+    }
+
+    /// <summary>The camera whose picture the garage holds still while it covers the level; null when none.</summary>
+    public Engine.Rendering.Camera? HeldCamera => m_HeldCamera;
+
+    // The garage hides the level but for its rounded corners, and nothing there moves while it is open, so the
+    // level is drawn once rather than every frame behind it.
+    private void HoldLevelCamera(bool hold)
+    {
+        if (m_HeldCamera.IsAlive())
+            m_HeldCamera!.HoldsFrame = false;
+        m_HeldCamera = hold ? Engine.Rendering.Camera.Main : null;
+        if (m_HeldCamera != null)
+            m_HeldCamera.HoldsFrame = true;
     }
 
     public override void OnMobileBackButtonClicked() => Finish();

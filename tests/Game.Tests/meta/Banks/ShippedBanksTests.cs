@@ -98,6 +98,25 @@ public class ShippedBanksTests : IDisposable
     }
 
     [Fact]
+    public void Only_the_default_neon_keeps_its_strips_switched_off_and_the_car_templates_wear_it()
+    {
+        foreach (CarNeon neon in The.CarNeonsBank!.ItemsT)
+        {
+            SceneObject built = neon.NeonPrefab!.Instantiate()!;
+            Assert.Equal(neon.ID != UnlockedItemData.DefaultItemId, built.GetComponentInChildren<MeshRenderer>()!.Enabled);
+            Component.DestroyImmediate(built);
+        }
+        foreach (string template in new[] { "PlayerCar", "PlayerCar_Garage" })
+        {
+            SceneObject car = Resources.Load<Template>(template)!.Instantiate()!;
+            SceneObject neon = car.GetComponent<Corvane.Quarrow.Actors.Car.CarVisualConfigurator>()!.CurrentNeon!;
+            Assert.False(neon.GetComponentInChildren<MeshRenderer>()!.Enabled, template);
+            Component.DestroyImmediate(car);
+        }
+        Assert.Empty(m_World.Faults());
+    }
+
+    [Fact]
     public void Every_shipped_item_and_every_car_tier_has_an_icon_picture_that_loads()
     {
         var icons = new List<(string item, Texture2D? icon)>();

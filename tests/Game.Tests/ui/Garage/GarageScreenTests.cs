@@ -156,6 +156,27 @@ public sealed class GarageScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_level_camera_holds_its_picture_only_while_the_garage_covers_it_and_the_race_camera_draws_live()
+    {
+        OpenFromStartScreen();
+        Camera level = Camera.Main!;
+        Assert.Same(level, Screen.HeldCamera);
+        Assert.True(level.HoldsFrame);
+        Assert.False(Screen.CarPreview!.Scene!.Camera!.HoldsFrame);
+
+        m_World.Tap(Screen.BackButton!.SceneObject);
+        m_World.RunClip();
+        Assert.IsType<StartScreenUI>(m_World.Controller.CurrentUI);
+        Assert.False(level.HoldsFrame);
+        Assert.Null(Screen.HeldCamera);
+
+        m_World.Tap(m_World.Window<StartScreenUI>().StartGameButton!.SceneObject);
+        Assert.True(Level.Current is { IsStarted: true });
+        Assert.False(Camera.Main!.HoldsFrame);
+        Assert.Empty(m_World.Errors);
+    }
+
+    [Fact]
     public void Tapping_the_selected_tile_saves_nothing_and_tells_nobody()
     {
         OpenFromStartScreen();
