@@ -96,10 +96,9 @@ public sealed class CarsOfferScreenUI : UIAnimatedWindowBase
             RefreshAll();
             return;
         }
-        if (shopSceneLoader.IsLoaded && shopSceneLoader.CurrentRenderScene != null
-            && RenderSceneLoader.LoadedSceneIDToRenderSceneMap.ContainsKey(shopSceneLoader.Scene))
+        if (shopSceneLoader.IsCurrentSceneLoaded)
         {
-            shopSceneLoader.CurrentRenderScene.EnableRender();
+            shopSceneLoader.CurrentRenderScene!.EnableRender();
             RefreshAll();
         }
         else

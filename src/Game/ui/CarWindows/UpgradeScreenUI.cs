@@ -124,10 +124,9 @@ public sealed class UpgradeScreenUI : UIAnimatedWindowBase
             RefreshAll();
             return;
         }
-        if (pitStopSceneLoader.IsLoaded && pitStopSceneLoader.CurrentRenderScene != null
-            && RenderSceneLoader.LoadedSceneIDToRenderSceneMap.ContainsKey(pitStopSceneLoader.Scene))
+        if (pitStopSceneLoader.IsCurrentSceneLoaded)
         {
-            pitStopSceneLoader.CurrentRenderScene.EnableRender();
+            pitStopSceneLoader.CurrentRenderScene!.EnableRender();
             RefreshAll();
         }
         else

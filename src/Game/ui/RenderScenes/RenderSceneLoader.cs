@@ -51,6 +51,12 @@ public partial class RenderSceneLoader : Component
 
     // The routines run on the shared holder, not on this object: a screen hides (and deactivates its loader) in the
     // same call that asks for the unload, and a load cut off half way would leave its id reserved for every other loader.
+    /// <summary>
+    /// Its last load found a render scene and that copy is still loaded: a screen may switch it back on instead of
+    /// loading again.
+    /// </summary>
+    public bool IsCurrentSceneLoaded => IsLoaded && CurrentRenderScene != null && LoadedSceneIDToRenderSceneMap.ContainsKey(scene);
+
     public void Load(Action? onFinish) => CoroutinesHolder.StartCoroutineST(LoadRoutine, onFinish);
 
     public void Unload(Action? onFinish) => CoroutinesHolder.StartCoroutineST(UnloadRoutine, onFinish);
